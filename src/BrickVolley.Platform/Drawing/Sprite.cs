@@ -1,0 +1,33 @@
+namespace BrickVolley.Platform.Drawing;
+
+/// <summary>The shapes the renderer draws by code; every look in the game is one of these with a colour.</summary>
+public enum SpriteShape
+{
+    Square,
+    RoundedSquare,
+    Circle,
+    Ring,
+    TriangleBottomLeft,
+    TriangleBottomRight,
+    TriangleTopRight,
+    TriangleTopLeft,
+    Diamond,
+    Star,
+    Plus,
+    Cross,
+    ArrowUp,
+    Bolt,
+    Burst,
+    Lock,
+    Gem,
+    Glow,
+}
+
+/// <summary>
+/// A look: a shape, its base colour, and an optional short glyph drawn on top (an icon letter).
+/// Sprites are shared, immutable values; renderers multiply the base colour by their own colour.
+/// </summary>
+public sealed record Sprite(string Name, SpriteShape Shape, Color Tint, string? Glyph = null, Color? GlyphColor = null)
+{
+    public static Sprite Of(SpriteShape shape, Color tint, string? name = null) => new(name ?? shape.ToString(), shape, tint);
+}

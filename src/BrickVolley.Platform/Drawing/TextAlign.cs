@@ -1,0 +1,8 @@
+namespace BrickVolley.Platform.Drawing;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}

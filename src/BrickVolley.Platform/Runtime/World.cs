@@ -1,0 +1,365 @@
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Physics;
+
+namespace BrickVolley.Platform.Runtime;
+
+/// <summary>
+/// Every live object and the services they share: clock, random numbers, routines, delayed calls, value
+/// animations, physics, input and scenes. <see cref="RunFrame"/> is the one frame loop both hosts drive.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> live = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private bool hasDeadComponents;
+
+    public World(int seed = 0)
+    {
+        Clock = new GameClock();
+        Random = new GameRandom(seed);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Drawing = new DrawRegistry();
+    }
+
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Every enabled drawable, canvas and the main camera.</summary>
+    public DrawRegistry Drawing { get; }
+
+    /// <summary>This frame's input, written by the host before <see cref="RunFrame"/>.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Raised once per frame after input is read and before physics: the interface routes the pointer here.</summary>
+    public event Action? InputPhase;
+
+    /// <summary>Set when something asked the application to quit; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Adds a root object to the world and wakes it if it is active.</summary>
+    public GameObject AddRoot(GameObject root)
+    {
+        if (root.Parent != null) throw new InvalidOperationException($"'{root.Name}' has a parent and cannot be a root");
+        if (root.World == this) return root;
+        if (root.World != null) throw new InvalidOperationException($"'{root.Name}' belongs to another world");
+        roots.Add(root);
+        Attach(root);
+        return root;
+    }
+
+    /// <summary>The first active object with this name, searched depth-first from the roots.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive(roots[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject node, string name)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        if (node.Name == name) return node;
+        for (int i = 0; i < node.Children.Count; i++)
+        {
+            var found = FindActive(node.Children[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T on active objects, in creation order.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < live.Count; i++)
+            if (live[i] is T match && !live[i].IsDestroyed && live[i].GameObject.ActiveInHierarchy) into.Add(match);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < live.Count; i++)
+            if (live[i] is T match && !live[i].IsDestroyed && live[i].GameObject.ActiveInHierarchy) return match;
+        return null;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame; it is switched off at once.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        pendingDestroy.Add(obj);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame: starts, physics steps due (each: step hooks, step routines, the world step and its contact
+    /// events), frame hooks, routines, delayed calls, value animations, removal of destroyed objects, scene loads.
+    /// </summary>
+    public void RunFrame(float realSeconds)
+    {
+        Clock.BeginFrame(realSeconds);
+        InputPhase?.Invoke();
+        RunPendingStarts();
+        int steps = Clock.TakeDuePhysicsSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            int count = live.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = live[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.OnPhysicsStep(); }
+                catch (Exception e) { Report(c, "physics step", e); }
+            }
+            Routines.RunPhysicsStep();
+            Physics.Step(GameClock.PhysicsStepSeconds);
+        }
+        RunPendingStarts();
+        int frameCount = live.Count;
+        for (int i = 0; i < frameCount; i++)
+        {
+            var c = live[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnUpdate(); }
+            catch (Exception e) { Report(c, "frame", e); }
+        }
+        Routines.RunFrame();
+        Scheduler.Run();
+        Tweens.Run(Clock.DeltaTime, Clock.RealDeltaTime);
+        SweepDestroyed();
+        Scenes.RunPendingLoad();
+    }
+
+    /// <summary>Tells every live component that the application is quitting.</summary>
+    public void Quit()
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.IsDestroyed) continue;
+            try { c.OnQuit(); }
+            catch (Exception e) { Report(c, "quit", e); }
+        }
+    }
+
+    public void BroadcastFocus(bool hasFocus)
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnFocusChanged(hasFocus); }
+            catch (Exception e) { Report(c, "focus", e); }
+        }
+    }
+
+    public void BroadcastPause(bool isPaused)
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnPauseChanged(isPaused); }
+            catch (Exception e) { Report(c, "pause", e); }
+        }
+    }
+
+    /// <summary>Destroys every root not marked to survive (scene unload); runs their disable and destroy hooks now.</summary>
+    internal void DestroyNonSurvivingRoots()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var root = roots[i];
+            if (root.SurvivesSceneLoad) continue;
+            root.IsDestroyed = true;
+            DestroyNow(root);
+        }
+        pendingStarts.RemoveAll(c => c.IsDestroyed);
+    }
+
+    // ---- lifecycle plumbing used by GameObject and Component ----
+
+    internal void Attach(GameObject obj)
+    {
+        SetWorldRecursive(obj, this);
+        bool parentActive = obj.Parent?.ActiveInHierarchy ?? true;
+        obj.SetActiveInHierarchyFlag(false);
+        SetInactiveFlags(obj);
+        if (obj.ActiveSelf && parentActive) Activate(obj);
+    }
+
+    private static void SetWorldRecursive(GameObject obj, World? world)
+    {
+        obj.World = world;
+        for (int i = 0; i < obj.Children.Count; i++) SetWorldRecursive(obj.Children[i], world);
+    }
+
+    private static void SetInactiveFlags(GameObject obj)
+    {
+        obj.SetActiveInHierarchyFlag(false);
+        for (int i = 0; i < obj.Children.Count; i++) SetInactiveFlags(obj.Children[i]);
+    }
+
+    internal void AddRootEntry(GameObject obj)
+    {
+        if (!roots.Contains(obj)) roots.Add(obj);
+    }
+
+    internal void RemoveRootEntry(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>The object became active in the hierarchy: wake it and its active children.</summary>
+    internal void Activate(GameObject obj)
+    {
+        if (obj.IsDestroyed && !pendingDestroy.Contains(obj)) return;
+        obj.SetActiveInHierarchyFlag(true);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return; // a hook switched the object off again
+            Wake(comps[i]);
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            var child = kids[i];
+            if (child.ActiveSelf && !child.ActiveInHierarchy) Activate(child);
+        }
+    }
+
+    /// <summary>The object stopped being active: disable its components and children and stop their routines.</summary>
+    internal void Deactivate(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        obj.SetActiveInHierarchyFlag(false);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsEnableCalled) continue;
+            c.IsEnableCalled = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { Report(c, "disable", e); }
+        }
+        Routines.StopAllOn(obj);
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) Deactivate(kids[i]);
+    }
+
+    internal void Wake(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            live.Add(c);
+            try { c.OnCreate(); }
+            catch (Exception e) { Report(c, "create", e); }
+        }
+        if (c.Enabled && !c.IsEnableCalled && c.GameObject.ActiveInHierarchy) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.IsEnableCalled) return;
+        c.IsEnableCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception e) { Report(c, "enable", e); }
+        if (!c.IsStarted && !c.IsStartQueued)
+        {
+            c.IsStartQueued = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.IsEnableCalled) return;
+        c.IsEnableCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Report(c, "disable", e); }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may enable more objects; those start in the same pass.
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            c.IsStartQueued = false;
+            if (c.IsDestroyed || c.IsStarted) continue;
+            if (!c.IsActiveAndEnabled) continue; // re-queued by its next enable
+            c.IsStarted = true;
+            try { c.OnStart(); }
+            catch (Exception e) { Report(c, "start", e); }
+        }
+        pendingStarts.Clear();
+    }
+
+    private void SweepDestroyed()
+    {
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var obj = pendingDestroy[i];
+            if (obj.World != this) continue;
+            DestroyNow(obj);
+        }
+        pendingDestroy.Clear();
+        if (hasDeadComponents)
+        {
+            live.RemoveAll(static c => c.IsDestroyed);
+            hasDeadComponents = false;
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.ActiveInHierarchy) Deactivate(obj);
+        DestroySubtree(obj);
+        if (obj.Parent == null) roots.Remove(obj);
+        obj.DetachFromParentForDestroy();
+    }
+
+    private void DestroySubtree(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        for (int i = obj.Children.Count - 1; i >= 0; i--) DestroySubtree(obj.Children[i]);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            hasDeadComponents = true;
+            if (!c.IsCreated) continue;
+            Routines.StopAll(c);
+            Scheduler.CancelAll(c);
+            try { c.OnDestroy(); }
+            catch (Exception e) { Report(c, "destroy", e); }
+        }
+        obj.World = null;
+    }
+
+    private static void Report(Component c, string hook, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.GameObject?.Name}' failed in its {hook} hook: {e}");
+}

@@ -1,0 +1,9 @@
+namespace BrickVolley.Platform.Ui;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}
