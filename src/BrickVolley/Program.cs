@@ -1,1 +1,38 @@
-System.Console.WriteLine("x");
+using System.CommandLine;
+using BrickVolley.Startup;
+
+var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
+var frames = new Option<long?>("--frames") { Description = "Quit after this many frames." };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before quitting (window only)." };
+var script = new Option<string?>("--script") { Description = "Play timed input from this file, then quit (wait S, press X Y, drag X Y, release, click NAME, key back, dump, quit)." };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley." };
+var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
+var level = new Option<int?>("--level") { Description = "Play this level, as the level select does." };
+var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+
+var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
+{
+    headless, frames, screenshot, script, dataDir, resources, level, seed,
+};
+frames.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1.");
+});
+level.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1.");
+});
+
+root.SetAction(parsed => GameLauncher.Run(new GameOptions
+{
+    Headless = parsed.GetValue(headless),
+    Frames = parsed.GetValue(frames),
+    Screenshot = parsed.GetValue(screenshot),
+    Script = parsed.GetValue(script),
+    DataDir = parsed.GetValue(dataDir),
+    Resources = parsed.GetValue(resources),
+    Level = parsed.GetValue(level),
+    Seed = parsed.GetValue(seed),
+}, Console.Out, Console.Error));
+
+return root.Parse(args).Invoke();

@@ -35,7 +35,17 @@ public sealed class Camera2D : Component
         return Center + new Vector2(rel.X, -rel.Y) / PixelsPerUnit;
     }
 
-    protected internal override void OnEnable() => World.Drawing.MainCamera ??= this;
+    protected internal override void OnEnable()
+    {
+        var drawing = World.Drawing;
+        drawing.MainCamera ??= this;
+        // The host refreshes the viewport before each frame; a camera made mid-frame starts from the current one.
+        if (drawing.MainCamera == this)
+        {
+            ViewportOrigin = drawing.ViewportOrigin;
+            ViewportSize = drawing.ViewportSize;
+        }
+    }
 
     protected internal override void OnDisable()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrickVolley.Platform.Ui;
 
 namespace BrickVolley.Platform.Drawing;
@@ -11,6 +12,14 @@ public sealed class DrawRegistry
     public readonly List<Canvas> Canvases = new();
 
     public Camera2D? MainCamera { get; set; }
+
+    /// <summary>Window size in pixels, set by the host before every frame.</summary>
+    public Vector2 WindowSize { get; set; } = new(540, 960);
+
+    /// <summary>Top-left corner of the letterboxed 9:16 area in window pixels; the game draws and takes input only there.</summary>
+    public Vector2 ViewportOrigin { get; set; }
+
+    public Vector2 ViewportSize { get; set; } = new(540, 960);
 
     public void Add(SpriteRenderer s) => Sprites.Add(s);
     public void Remove(SpriteRenderer s) => Sprites.Remove(s);

@@ -10,6 +10,7 @@ public sealed class TextMesh : Component, IColorTarget
     public Color Color { get; set; } = Color.White;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public int SortingOrder { get; set; } = 10;
+    public bool Bold { get; set; }
 
     protected internal override void OnEnable() => World.Drawing.Add(this);
     protected internal override void OnDisable() => World.Drawing.Remove(this);

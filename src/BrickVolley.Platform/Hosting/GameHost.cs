@@ -36,6 +36,7 @@ public abstract class GameHost : IDisposable
 
     public void RunFrame()
     {
+        PollWindow();
         float seconds = NextFrameSeconds();
         UpdateViewport();
         Input.Poll(World.Input);
@@ -73,14 +74,22 @@ public abstract class GameHost : IDisposable
     /// <summary>Saves a picture of the last drawn frame; false on hosts that draw nothing.</summary>
     public virtual bool SaveScreenshot(string path) => false;
 
+    /// <summary>Called first in every frame: window events such as a full-screen key or a focus change.</summary>
+    protected virtual void PollWindow() { }
+
     protected abstract float NextFrameSeconds();
     protected abstract void Draw();
 
     private void UpdateViewport()
     {
-        var camera = World.Drawing.MainCamera;
+        var drawing = World.Drawing;
+        var window = WindowSize;
+        var (origin, size) = Letterbox.Fit(window);
+        drawing.WindowSize = window;
+        drawing.ViewportOrigin = origin;
+        drawing.ViewportSize = size;
+        var camera = drawing.MainCamera;
         if (camera == null) return;
-        var (origin, size) = Letterbox.Fit(WindowSize);
         camera.ViewportOrigin = origin;
         camera.ViewportSize = size;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 
@@ -7,22 +8,30 @@ namespace BrickVolley.Platform.Hosting;
 
 /// <summary>
 /// No window and no GPU: fixed 1/60 s frames as fast as the CPU allows, input from a script, silent sound.
-/// Tests, the autoplay bot, benchmarks and --headless run here.
+/// Tests, the autoplay bot, benchmarks and --headless run here. It skips drawing unless given a back end
+/// (a recording one in tests, <see cref="NullDrawBackend"/> in benchmarks of the draw pass).
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public HeadlessHost(World world, ScriptedInput? input = null, IAudioDevice? audio = null)
+    private readonly Renderer? renderer;
+    private Vector2 windowSize = new(540, 960);
+
+    public HeadlessHost(World world, ScriptedInput? input = null, IAudioDevice? audio = null, IDrawBackend? drawing = null)
         : base(world, input ?? new ScriptedInput(), audio ?? new SilentAudioDevice())
     {
+        if (drawing != null) renderer = new Renderer(drawing);
     }
 
     public ScriptedInput Pointer => (ScriptedInput)Input;
 
-    public override Vector2 WindowSize => new(540, 960);
+    /// <summary>A virtual 540 × 960 window unless a test resizes it to check the letterbox.</summary>
+    public override Vector2 WindowSize => windowSize;
+
+    public void Resize(Vector2 size) => windowSize = size;
 
     protected override float NextFrameSeconds() => FrameSeconds;
 
-    protected override void Draw() { }
+    protected override void Draw() => renderer?.Draw(World.Drawing);
 }

@@ -2,6 +2,7 @@ using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Ui;
 
 namespace BrickVolley.Platform.Runtime;
 
@@ -28,6 +29,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Input = new InputState();
         Drawing = new DrawRegistry();
+        Ui = new UiEventSystem(this);
     }
 
     public GameClock Clock { get; }
@@ -40,6 +42,9 @@ public sealed class World
 
     /// <summary>Every enabled drawable, canvas and the main camera.</summary>
     public DrawRegistry Drawing { get; }
+
+    /// <summary>Routes the pointer to interface elements during <see cref="InputPhase"/>.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>This frame's input, written by the host before <see cref="RunFrame"/>.</summary>
     public InputState Input { get; }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Platform.Drawing;
+
+/// <summary>The window and its letterboxed viewport for one frame, in window pixels.</summary>
+public readonly record struct FrameView(Vector2 WindowSize, Vector2 ViewportOrigin, Vector2 ViewportSize, Color Background);
+
+/// <summary>
+/// What the <see cref="Renderer"/> asks of a drawing back end, all in window pixels (origin top-left, y down).
+/// Calls come in draw order, later ones on top, between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
+/// </summary>
+public interface IDrawBackend
+{
+    /// <summary>Clears the window black, fills the viewport with the background and clips everything after it to the viewport.</summary>
+    void BeginFrame(in FrameView view);
+
+    /// <summary>
+    /// A shape filling the unit square (-0.5 … 0.5 on both axes, y up) mapped to the window by
+    /// <paramref name="unitToScreen"/>. With a fill method, only <paramref name="fillAmount"/> (0 to 1) of it shows:
+    /// from the left, from the bottom, or clockwise from the top.
+    /// </summary>
+    void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f);
+
+    /// <summary>
+    /// Text whose lines (split at '\n') are each <paramref name="lineHeight"/> high in the space that
+    /// <paramref name="textToScreen"/> maps to the window (y up there). The block is centred vertically on that
+    /// space's origin; each line starts at it, ends at it or is centred on it as the alignment says.
+    /// </summary>
+    void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool bold);
+
+    /// <summary>A line <paramref name="width"/> pixels thick; with a dot spacing above 0, round dots that far apart, the first at <paramref name="from"/>.</summary>
+    void DrawLine(Vector2 from, Vector2 to, float width, Color color, float dotSpacing);
+
+    void EndFrame();
+}

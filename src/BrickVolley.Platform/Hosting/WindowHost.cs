@@ -1,0 +1,142 @@
+using System.Numerics;
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Runtime;
+using Raylib_cs;
+
+namespace BrickVolley.Platform.Hosting;
+
+/// <summary>
+/// A real, resizable raylib window at 60 frames per second, letterboxed to 9:16, with the mouse as the pointer
+/// and raylib sound. F11 toggles full screen. One per process: raylib has a single window.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    public const int DefaultWidth = 540;    // window pixels
+    public const int DefaultHeight = 960;
+    public const int FramesPerSecond = 60;
+    public const float MaxFrameSeconds = 0.1f; // a stall (dragging the window, a breakpoint) is not played as one long frame
+    public const string Title = "Brick Volley";
+
+    private readonly RaylibDrawBackend backend;
+    private readonly Renderer renderer;
+    private bool isFocused = true;
+    private bool isMinimized;
+    private bool isClosed;
+
+    public WindowHost(World world, int width = DefaultWidth, int height = DefaultHeight, IAudioDevice? audio = null)
+        : base(world, OpenWindow(width, height), audio ?? RaylibAudioDevice.OpenOrSilent())
+    {
+        backend = new RaylibDrawBackend();
+        renderer = new Renderer(backend);
+    }
+
+    public override Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public override bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Draws the current scene once more into an off-screen target and writes it as a PNG (at any path, made
+    /// absolute against the current directory). Drawing only reads the scene, so this is the last frame shown.
+    /// </summary>
+    public override unsafe bool SaveScreenshot(string path)
+    {
+        if (isClosed) return false;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Draw(World.Drawing);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            // Blending also writes alpha; the window itself is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            byte[] png = EncodePng(image);
+            Raylib.UnloadImage(image);
+            if (png.Length == 0) return false;
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(full, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (isClosed) return;
+        isClosed = true;
+        backend.Dispose();
+        base.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    protected override void PollWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != isFocused)
+        {
+            isFocused = focused;
+            World.BroadcastFocus(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != isMinimized)
+        {
+            isMinimized = minimized;
+            World.BroadcastPause(minimized);
+        }
+    }
+
+    protected override float NextFrameSeconds()
+    {
+        float seconds = Raylib.GetFrameTime();
+        if (seconds <= 0) return 1f / FramesPerSecond;
+        return MathF.Min(seconds, MaxFrameSeconds);
+    }
+
+    protected override void Draw()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(World.Drawing);
+        Raylib.EndDrawing();
+    }
+
+    private static MouseInput OpenWindow(int width, int height)
+    {
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open; raylib has one window per process");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        Raylib.SetTargetFPS(FramesPerSecond);
+        return new MouseInput();
+    }
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return Array.Empty<byte>();
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
+    }
+}

@@ -1,0 +1,84 @@
+using BrickVolley.Platform.Runtime;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace BrickVolley.Platform.Physics;
+
+/// <summary>
+/// One engine body and how it stays in step with its object's transform: either simulated (a dynamic or
+/// kinematic <see cref="Rigidbody"/>: the transform is pushed in only when game code moved it, and the
+/// body's motion is written back) or a follower (a collider without a Rigidbody, a static Rigidbody, or one
+/// flagged <see cref="Rigidbody.FollowsTransform"/>: the transform is pushed in every step, nothing comes back).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    // Transform pose at the last sync, in world units and degrees.
+    private Vector2 syncedPosition;
+    private float syncedRotation;
+
+    // Body pose at the last sync, to tell whether the step moved it.
+    private AVector2 bodyPosition;
+    private float bodyRotation;
+
+    public PhysicsBody(Body body, GameObject owner, Rigidbody? rigidbody)
+    {
+        Body = body;
+        Owner = owner;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+    }
+
+    public Body Body { get; }
+    public GameObject Owner { get; }
+
+    /// <summary>The component that owns the body, or null for a collider's own implicit body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    /// <summary>Index in the world's list of enabled bodies, or -1.</summary>
+    public int ActiveIndex { get; set; } = -1;
+
+    private bool IsSimulated => Rigidbody != null && Rigidbody.BodyType != BodyType.Static && !Rigidbody.FollowsTransform;
+
+    /// <summary>Moves the body to its transform if game code moved the transform (or, for followers, if the body drifted).</summary>
+    public void PushFromTransform(bool force)
+    {
+        var transform = Owner.Transform;
+        var position = transform.Position;
+        float rotation = transform.Rotation;
+        bool moved = force || position != syncedPosition || rotation != syncedRotation;
+        if (!moved && !IsSimulated) moved = Body.Position != bodyPosition || Body.Rotation != bodyRotation;
+        if (moved)
+        {
+            Body.SetTransform(position.ToAether(), rotation * AetherMath.DegreesToRadians);
+            // A body moved by hand must look at its new surroundings; the engine itself would leave it asleep.
+            if (Body.Enabled && Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Body.Awake = true;
+            syncedPosition = position;
+            syncedRotation = rotation;
+            bodyPosition = Body.Position;
+            bodyRotation = Body.Rotation;
+        }
+        if (Rigidbody is { FollowsTransform: true })
+        {
+            Body.LinearVelocity = AVector2.Zero;
+            Body.AngularVelocity = 0f;
+        }
+    }
+
+    /// <summary>Writes a simulated body's motion during the step back into its transform.</summary>
+    public void WriteBack()
+    {
+        if (!IsSimulated) return;
+        var position = Body.Position;
+        float rotation = Body.Rotation;
+        if (position == bodyPosition && rotation == bodyRotation) return;
+        var transform = Owner.Transform;
+        transform.Position = position.ToNumerics();
+        transform.Rotation = rotation * AetherMath.RadiansToDegrees;
+        // Read back what the transform holds, so rounding through the parent chain is not mistaken for a move.
+        syncedPosition = transform.Position;
+        syncedRotation = transform.Rotation;
+        bodyPosition = position;
+        bodyRotation = rotation;
+    }
+}

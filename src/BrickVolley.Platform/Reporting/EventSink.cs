@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using BrickVolley.Platform.Diagnostics;
+
+namespace BrickVolley.Platform.Reporting;
+
+/// <summary>One event as the sink recorded it: unix milliseconds, service tag, event name and its values.</summary>
+public sealed record SentEvent(long UnixMilliseconds, string Service, string Name, IReadOnlyDictionary<string, object?> Params);
+
+/// <summary>
+/// Where the desktop's reporting services send their events: one JSON line per event appended to a file
+/// (<c>{"t": unix ms, "service": …, "event": …, "params": {…}}</c>), and a copy kept in memory for the state
+/// dump and tests. Int, long, float, double, bool and string values keep their JSON types; other values are
+/// written as their invariant text. Safe to call from any thread. A file that cannot be written loses its
+/// lines, says so once in the log, and the game goes on.
+/// </summary>
+public sealed class EventSink
+{
+    public const string FileName = "events.jsonl";
+
+    /// <summary>Events kept in memory; older ones drop off the front so a long run stays bounded.</summary>
+    public const int MaxKeptEvents = 4096;
+
+    private static readonly IReadOnlyDictionary<string, object?> noParams = new Dictionary<string, object?>();
+
+    private readonly object gate = new();
+    private readonly List<SentEvent> events = new();
+    private readonly Func<long> clock;
+    private bool failing;
+
+    /// <param name="path">The file to append to; null keeps events in memory only.</param>
+    /// <param name="unixMillisecondsClock">The time stamp source; the system's UTC clock when null.</param>
+    public EventSink(string? path, Func<long>? unixMillisecondsClock = null)
+    {
+        Path = path;
+        clock = unixMillisecondsClock ?? (static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>A sink appending to <c>&lt;dataDir&gt;/events.jsonl</c>.</summary>
+    public static EventSink InDataDir(string dataDir, Func<long>? unixMillisecondsClock = null) =>
+        new(System.IO.Path.Combine(dataDir, FileName), unixMillisecondsClock);
+
+    /// <summary>A sink that writes no file.</summary>
+    public static EventSink InMemory(Func<long>? unixMillisecondsClock = null) => new(null, unixMillisecondsClock);
+
+    /// <summary>The file appended to, or null for a memory-only sink.</summary>
+    public string? Path { get; }
+
+    /// <summary>A snapshot of the events sent in this run, oldest first (at most <see cref="MaxKeptEvents"/>).</summary>
+    public IReadOnlyList<SentEvent> Events
+    {
+        get
+        {
+            lock (gate) return events.ToArray();
+        }
+    }
+
+    /// <summary>Records one event of <paramref name="service"/>; the values are copied, so the caller may reuse its map.</summary>
+    public void Send(string service, string name, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        var copy = Copy(parameters);
+        lock (gate)
+        {
+            var sent = new SentEvent(clock(), service, name, copy);
+            if (events.Count >= MaxKeptEvents) events.RemoveRange(0, MaxKeptEvents / 4);
+            events.Add(sent);
+            if (Path != null) Append(ToJsonLine(sent));
+        }
+    }
+
+    /// <summary>The line written for one event, without its line break.</summary>
+    public static string ToJsonLine(SentEvent sent)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("t", sent.UnixMilliseconds);
+            json.WriteString("service", sent.Service);
+            json.WriteString("event", sent.Name);
+            json.WriteStartObject("params");
+            foreach (var (key, value) in sent.Params)
+            {
+                json.WritePropertyName(key);
+                WriteValue(json, value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static IReadOnlyDictionary<string, object?> Copy(IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (parameters == null || parameters.Count == 0) return noParams;
+        var copy = new Dictionary<string, object?>(parameters.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in parameters) copy[key] = value;
+        return copy;
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case string s: json.WriteStringValue(s); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case int i: json.WriteNumberValue(i); break;
+            case long l: json.WriteNumberValue(l); break;
+            // JSON has no NaN or infinity: those go as text rather than breaking the line.
+            case float f when float.IsFinite(f): json.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): json.WriteNumberValue(d); break;
+            case IFormattable formattable: json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: json.WriteStringValue(value.ToString()); break;
+        }
+    }
+
+    // Called under the gate, so lines from several threads never interleave.
+    private void Append(string line)
+    {
+        try
+        {
+            File.AppendAllText(Path!, line + "\n");
+            if (failing) Log.Info($"events file '{Path}' is writable again");
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            if (!failing) Log.Warn($"events file '{Path}' cannot be written ({e.Message}); events are kept in memory only");
+            failing = true;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using BrickVolley.Platform.Diagnostics;
+
+namespace BrickVolley.Platform.Resources;
+
+/// <summary>
+/// Packaged resources by path ("mapdata5", "ctlv/mapdata5", "Localization/German/…"), read from the shipped
+/// data folder or the folder given by --resources. Paths never leave that folder.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private readonly string root;
+
+    public ResourceLoader(string root) => this.root = Path.GetFullPath(root);
+
+    public string Root => root;
+
+    /// <summary>The text of a resource, or false when it is missing or unreadable (one log line names it).</summary>
+    public bool TryLoadText(string path, out string text)
+    {
+        text = "";
+        string? full = Resolve(path);
+        if (full == null)
+        {
+            Log.Warn($"resource '{path}' is outside the resource folder");
+            return false;
+        }
+        try
+        {
+            text = File.ReadAllText(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"resource '{path}' could not be read ({full}): {e.GetType().Name}");
+            return false;
+        }
+    }
+
+    public bool Exists(string path)
+    {
+        string? full = Resolve(path);
+        return full != null && File.Exists(full);
+    }
+
+    /// <summary>The texts of every file in a resource folder, by file name, in name order.</summary>
+    public IReadOnlyList<(string Name, string Text)> LoadAllTexts(string folder)
+    {
+        var result = new List<(string, string)>();
+        string? full = Resolve(folder);
+        if (full == null || !Directory.Exists(full)) return result;
+        var files = Directory.GetFiles(full);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files)
+        {
+            try { result.Add((Path.GetFileName(f), File.ReadAllText(f))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"resource '{f}' could not be read: {e.GetType().Name}"); }
+        }
+        return result;
+    }
+
+    /// <summary>The full path of a resource, or null when the path would leave the resource folder.</summary>
+    public string? Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path)) return null;
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Text.Json;
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Diagnostics;
+
+namespace BrickVolley.Platform.Settings;
+
+/// <summary>
+/// The game's settings: the shipped <c>settings.json</c> of the resources dir, overlaid key by key with the
+/// data dir's <c>settings.json</c> when there is one. Values are strings, ints, floats or bools; a read of a
+/// missing key or of another kind gives the caller's default. Log lines name files and keys, never values:
+/// some values are service keys.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string PrefsSaltKey = "prefsSalt";
+    public const string CipherSaltKey = "cipherSalt";
+
+    // The two salts are keys of the scrambled preference store: changing either makes every stored value
+    // unreadable. So they come only from the shipped file, and these built-in copies, used when the shipped
+    // file is broken, must stay equal to what data/settings.json holds.
+    internal const string BuiltInJson = """
+        {
+          "prefsSalt": 1129235495,
+          "cipherSalt": "D+g9Hro1i1GEEsquGw==",
+          "ball_bonus": 0
+        }
+        """;
+
+    private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] lockedKeys = [PrefsSaltKey, CipherSaltKey];
+
+    private readonly Dictionary<string, JsonElement> values;
+    private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+
+    private GameSettings(Dictionary<string, JsonElement> values)
+    {
+        this.values = values;
+        PrefsSalt = ReadPrefsSalt();
+        CipherSalt = ReadCipherSalt();
+    }
+
+    /// <summary>The 32-bit salt of the scrambled store's per-key passwords.</summary>
+    public int PrefsSalt { get; }
+
+    /// <summary>The 13-byte salt of the crypto module (Base64 in the file).</summary>
+    public byte[] CipherSalt { get; }
+
+    /// <summary>
+    /// Reads <c>&lt;resourcesDir&gt;/settings.json</c>, then the data dir's file over it. A broken shipped file
+    /// gives the built-in defaults; a broken data-dir file is ignored as a whole. Either way: one log line.
+    /// </summary>
+    public static GameSettings Load(string resourcesDir, string? dataDir)
+    {
+        string shippedPath = Path.Combine(resourcesDir, FileName);
+        var merged = TryReadFile(shippedPath, shipped: true) ?? Parse(BuiltInJson, "built-in settings")!;
+        if (dataDir is not null)
+        {
+            string overlayPath = Path.Combine(dataDir, FileName);
+            var overlay = TryReadFile(overlayPath, shipped: false);
+            if (overlay is not null) Overlay(merged, overlay, overlayPath);
+        }
+        return new GameSettings(merged);
+    }
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (!values.TryGetValue(key, out var e)) return defaultValue;
+        return e.ValueKind == JsonValueKind.String ? e.GetString()! : Mismatch(key, defaultValue);
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!values.TryGetValue(key, out var e)) return defaultValue;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value) ? value : Mismatch(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (!values.TryGetValue(key, out var e)) return defaultValue;
+        // A number beyond the float range parses as infinity; that is not a setting.
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value) ? value : Mismatch(key, defaultValue);
+    }
+
+    public bool GetBool(string key, bool defaultValue)
+    {
+        if (!values.TryGetValue(key, out var e)) return defaultValue;
+        return e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => Mismatch(key, defaultValue),
+        };
+    }
+
+    // A present key of another kind: reported once per key, then read as the default.
+    private T Mismatch<T>(string key, T defaultValue)
+    {
+        if (reportedKeys.Add(key)) Log.Warn($"settings: \"{key}\" is not of the kind the game reads; using the default");
+        return defaultValue;
+    }
+
+    private int ReadPrefsSalt()
+    {
+        if (values.TryGetValue(PrefsSaltKey, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int salt)) return salt;
+        Log.Error($"settings: \"{PrefsSaltKey}\" is missing or not an int; using the built-in salt");
+        return BuiltIn(PrefsSaltKey).GetInt32();
+    }
+
+    private byte[] ReadCipherSalt()
+    {
+        if (values.TryGetValue(CipherSaltKey, out var e) && e.ValueKind == JsonValueKind.String && TryDecodeSalt(e.GetString()!, out var salt)) return salt;
+        Log.Error($"settings: \"{CipherSaltKey}\" is missing or not {PrefsCipher.SaltLength} bytes of Base64; using the built-in salt");
+        TryDecodeSalt(BuiltIn(CipherSaltKey).GetString()!, out salt);
+        return salt;
+    }
+
+    private static bool TryDecodeSalt(string text, out byte[] salt)
+    {
+        Span<byte> buffer = stackalloc byte[PrefsCipher.SaltLength + 3];
+        if (Convert.TryFromBase64String(text, buffer, out int length) && length == PrefsCipher.SaltLength)
+        {
+            salt = buffer[..length].ToArray();
+            return true;
+        }
+        salt = [];
+        return false;
+    }
+
+    private static JsonElement BuiltIn(string key) => Parse(BuiltInJson, "built-in settings")![key];
+
+    private static void Overlay(Dictionary<string, JsonElement> merged, Dictionary<string, JsonElement> overlay, string overlayPath)
+    {
+        foreach (var (key, value) in overlay)
+        {
+            if (Array.IndexOf(lockedKeys, key) >= 0)
+            {
+                Log.Warn($"settings: {overlayPath} sets \"{key}\", which only the shipped file sets; ignored");
+                continue;
+            }
+            merged[key] = value;
+        }
+    }
+
+    private static Dictionary<string, JsonElement>? TryReadFile(string path, bool shipped)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                if (shipped) Log.Error($"settings: {path} is missing; using the built-in settings");
+                return null;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings: cannot read {path} ({e.GetType().Name}); {Fallback(shipped)}");
+            return null;
+        }
+        return Parse(text, path, shipped);
+    }
+
+    private static Dictionary<string, JsonElement>? Parse(string text, string source, bool shipped = true)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, options);
+        }
+        catch (JsonException e)
+        {
+            // The exception's message quotes the file; only the position is safe to log.
+            Log.Error($"settings: {source} is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}); {Fallback(shipped)}");
+            return null;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"settings: {source} is not a JSON object; {Fallback(shipped)}");
+                return null;
+            }
+
+            var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                var kind = member.Value.ValueKind;
+                if (kind is JsonValueKind.String or JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
+                    result[member.Name] = member.Value.Clone();
+                else
+                    Log.Warn($"settings: {source}: \"{member.Name}\" is not a string, number or bool; ignored");
+            }
+            return result;
+        }
+    }
+
+    private static string Fallback(bool shipped) => shipped ? "using the built-in settings" : "using the shipped settings only";
+}

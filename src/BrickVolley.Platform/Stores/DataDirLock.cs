@@ -1,0 +1,55 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+
+namespace BrickVolley.Platform.Stores;
+
+/// <summary>
+/// One game process per data dir: an exclusive hold on <c>&lt;dataDir&gt;/.lock</c>, kept for the life of the
+/// process. The OS drops the hold when the process dies, however it dies, so a stale file never blocks a start.
+/// </summary>
+public sealed class DataDirLock : IDisposable
+{
+    public const string FileName = ".lock";
+
+    private readonly FileStream stream;
+
+    private DataDirLock(FileStream stream, string path)
+    {
+        this.stream = stream;
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Takes the data dir for this process. False when another open holds it (a live game process, or a
+    /// second take in this one). Other failures, such as a missing or read-only folder, throw.
+    /// </summary>
+    public static bool TryAcquire(string dataDir, [NotNullWhen(true)] out DataDirLock? lk)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows:
+            // both end with the process.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            lk = null;
+            return false;
+        }
+
+        // The holder's process id, for whoever wonders which game has the dir; nothing reads it.
+        stream.SetLength(0);
+        stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+        stream.Flush();
+        lk = new DataDirLock(stream, path);
+        return true;
+    }
+
+    /// <summary>Lets the data dir go. The file stays: removing it would race with a process opening it.</summary>
+    public void Dispose() => stream.Dispose();
+}

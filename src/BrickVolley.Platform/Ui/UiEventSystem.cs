@@ -1,0 +1,239 @@
+using System.Numerics;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Platform.Ui;
+
+/// <summary>
+/// Routes the pointer to interface elements once per frame, in the world's input phase (headless too).
+/// A press goes to the topmost element under the pointer: canvases with a higher sorting order first, and
+/// inside a canvas later siblings and deeper children over earlier ones (the draw order). An element catches
+/// the pointer when its object is active, has a rectangle containing the point, and has an enabled
+/// <see cref="UiImage"/> with <see cref="UiImage.RaycastTarget"/> or an enabled pointer handler of its own.
+/// The press then belongs to the first enabled <see cref="IPointerHandler"/> on that object or its parents:
+/// drags (only on frames the pointer moved), one exit each time the pointer leaves that handler's rectangle,
+/// and the release all go to it. An element that catches the press without any handler above it swallows it.
+/// A press whose handler is switched off before the release is dropped without further events.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private const float DefaultOrthographicSize = 8.53f; // world units, half the height, when no camera is shown
+
+    private readonly World world;
+    private readonly List<Canvas> order = new();
+    private IPointerHandler? handler;
+    private Component? handlerComponent;
+    private bool isInside;
+    private Vector2 lastScreen;
+
+    internal UiEventSystem(World world)
+    {
+        this.world = world;
+        world.InputPhase += Route;
+    }
+
+    /// <summary>The world's event system; every world has exactly one, so calling this again is harmless.</summary>
+    public static UiEventSystem Attach(World world) => world.Ui;
+
+    /// <summary>This frame's pointer in window pixels, canvas reference pixels and world units.</summary>
+    public PointerEvent Pointer { get; private set; }
+
+    /// <summary>The element that caught the current press (whether or not anything handles it); null when the press hit nothing or there is no press.</summary>
+    public GameObject? PressedObject { get; private set; }
+
+    /// <summary>The handler the current press belongs to, or null.</summary>
+    public IPointerHandler? PressedHandler => handler;
+
+    /// <summary>The topmost element that catches the pointer at this canvas point, or null; points outside the canvas hit nothing.</summary>
+    public GameObject? Hit(Vector2 canvasPoint)
+    {
+        var reference = Canvas.ReferenceResolution;
+        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > reference.X || canvasPoint.Y > reference.Y) return null;
+        UiTree.SortForDrawing(world.Drawing.Canvases, order);
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var canvas = order[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var root = canvas.GameObject;
+            var hit = HitIn(root, root, canvasPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) =>
+        ScreenSpace.ScreenToCanvas(screen, world.Drawing.ViewportOrigin, world.Drawing.ViewportSize);
+
+    public Vector2 CanvasToScreen(Vector2 canvas) =>
+        ScreenSpace.CanvasToScreen(canvas, world.Drawing.ViewportOrigin, world.Drawing.ViewportSize);
+
+    /// <summary>Window pixels to world units through the main camera (a default camera at the origin when there is none).</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var camera = world.Drawing.MainCamera;
+        if (camera != null) return camera.ScreenToWorld(screen);
+        var drawing = world.Drawing;
+        var rel = screen - drawing.ViewportOrigin - drawing.ViewportSize / 2;
+        return new Vector2(rel.X, -rel.Y) / DefaultPixelsPerUnit();
+    }
+
+    public Vector2 WorldToScreen(Vector2 worldPoint)
+    {
+        var camera = world.Drawing.MainCamera;
+        if (camera != null) return camera.WorldToScreen(worldPoint);
+        var drawing = world.Drawing;
+        var rel = worldPoint * DefaultPixelsPerUnit();
+        return drawing.ViewportOrigin + drawing.ViewportSize / 2 + new Vector2(rel.X, -rel.Y);
+    }
+
+    public Vector2 WorldToCanvas(Vector2 worldPoint) => ScreenToCanvas(WorldToScreen(worldPoint));
+
+    public Vector2 CanvasToWorld(Vector2 canvas) => ScreenToWorld(CanvasToScreen(canvas));
+
+    /// <summary>The window pixel at the centre of an element's rectangle, where a click on it lands; false when it has no rectangle.</summary>
+    public bool TryGetScreenCenter(GameObject element, out Vector2 screen)
+    {
+        if (!UiTree.TryGetRect(element, out var min, out var size))
+        {
+            screen = default;
+            return false;
+        }
+        screen = CanvasToScreen(min + size / 2);
+        return true;
+    }
+
+    private void Route()
+    {
+        var input = world.Input;
+        var screen = input.PointerPosition;
+        var canvas = ScreenToCanvas(screen);
+        var e = new PointerEvent(screen, canvas, ScreenToWorld(screen));
+        Pointer = e;
+
+        if (handlerComponent != null && !handlerComponent.IsActiveAndEnabled) Drop();
+
+        if (input.PointerPressed)
+        {
+            Drop();
+            Press(e);
+        }
+        else if (input.PointerDown)
+        {
+            if (handler == null) return;
+            bool inside = HandlerContains(canvas);
+            if (isInside && !inside)
+            {
+                Send(handler, PointerPhase.Exit, e);
+                if (handlerComponent?.IsActiveAndEnabled != true)
+                {
+                    Drop();
+                    return;
+                }
+            }
+            isInside = inside;
+            if (screen != lastScreen) Send(handler, PointerPhase.Drag, e);
+            lastScreen = screen;
+        }
+        else if (input.PointerReleased)
+        {
+            var released = handler;
+            Drop();
+            if (released != null) Send(released, PointerPhase.Up, e);
+        }
+    }
+
+    private void Press(in PointerEvent e)
+    {
+        var hit = Hit(e.CanvasPosition);
+        PressedObject = hit;
+        if (hit == null) return;
+        handlerComponent = FindHandler(hit);
+        handler = (IPointerHandler?)handlerComponent;
+        if (handler == null) return;
+        isInside = true;
+        lastScreen = e.ScreenPosition;
+        Send(handler, PointerPhase.Down, e);
+    }
+
+    private void Drop()
+    {
+        handler = null;
+        handlerComponent = null;
+        PressedObject = null;
+        isInside = false;
+    }
+
+    private bool HandlerContains(Vector2 canvasPoint)
+    {
+        var owner = handlerComponent?.GameObject;
+        if (owner == null) return false;
+        return UiTree.TryGetRect(owner, out var min, out var size) && UiTree.Contains(min, size, canvasPoint);
+    }
+
+    private static GameObject? HitIn(GameObject node, GameObject root, Vector2 point)
+    {
+        if (!node.ActiveInHierarchy || UiTree.IsNestedCanvas(node, root)) return null;
+        var children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i], root, point);
+            if (hit != null) return hit;
+        }
+        return Catches(node, point) ? node : null;
+    }
+
+    private static bool Catches(GameObject node, Vector2 point)
+    {
+        if (!UiTree.TryGetRect(node, out var min, out var size) || !UiTree.Contains(min, size, point)) return false;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UiImage image && image.RaycastTarget) return true;
+            if (c is IPointerHandler) return true;
+        }
+        return false;
+    }
+
+    private static Component? FindHandler(GameObject hit)
+    {
+        for (var node = hit; node != null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerHandler && components[i].IsActiveAndEnabled) return components[i];
+            if (node.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private float DefaultPixelsPerUnit() => world.Drawing.ViewportSize.Y / (2 * DefaultOrthographicSize);
+
+    private static void Send(IPointerHandler target, PointerPhase phase, in PointerEvent e)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case PointerPhase.Down: target.OnPointerDown(e); break;
+                case PointerPhase.Drag: target.OnPointerDrag(e); break;
+                case PointerPhase.Up: target.OnPointerUp(e); break;
+                case PointerPhase.Exit: target.OnPointerExit(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{target} failed in its pointer {phase} handler: {ex}");
+        }
+    }
+
+    private enum PointerPhase
+    {
+        Down,
+        Drag,
+        Up,
+        Exit,
+    }
+}

@@ -1,0 +1,14 @@
+namespace BrickVolley.Economy;
+
+/// <summary>The player's wallet and boost stocks, each read from the scrambled store on every use.</summary>
+public static class GameState
+{
+    /// <summary>Number of levels; the level select shows 1 to this one.</summary>
+    public const int maxLevel = 3000;
+
+    public static readonly StoredValue<int> gem = new("gem", 100);
+    public static readonly StoredValue<int> boostBom = new("boostBom", 3);
+    public static readonly StoredValue<int> boostBall = new("boostBall", 3);
+    public static readonly StoredValue<int> boostLaser1 = new("boostLaser1", 3);
+    public static readonly StoredValue<int> boostAim = new("boostAim", 3);
+}

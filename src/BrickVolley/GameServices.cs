@@ -1,0 +1,13 @@
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Stores;
+
+namespace BrickVolley;
+
+/// <summary>What the scenes are given by the program: the stores, resources, sound and reporting.</summary>
+public sealed record GameServices(
+    IPreferenceStore Prefs,
+    ResourceLoader Resources,
+    IAudioDevice Audio,
+    Reporting.ReportingServices Reporting,
+    int BallBonus);

@@ -1,0 +1,19 @@
+using BrickVolley.Field;
+using BrickVolley.Level;
+
+namespace BrickVolley;
+
+/// <summary>The run-wide statics the game's named single instances live in; a new run (or test) starts them afresh.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameControll.ResetStatics();
+        ObjectPoolerManager.Instance = null;
+        BallControll.posEnd = default;
+        Menus.ControlSound.instance = null;
+        Menus.SettingPause.sound = true;
+        ContrastTestCtr.instance = null;
+        RemoteSettingsHandler.remoteSettingsHandler = null;
+    }
+}

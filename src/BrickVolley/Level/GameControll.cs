@@ -1,0 +1,319 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Field;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Level;
+
+/// <summary>
+/// The play scene's controller: the level being played, its ball count, the live board record, the grid,
+/// the score and the turn flags. This file holds its data and the level start; the other parts of the class
+/// live beside it by subject.
+/// </summary>
+public sealed partial class GameControll : Component
+{
+    public const string BallTablePath = "ball_starting";
+    public static readonly Vector2 LaunchPoint = new(0, -5.445f);
+
+    // ---- shared across the run ----
+
+    public static event Action? eventBallComeBack;
+    public static event Action? eventX2;
+    public static GameControll? instane;
+    public static int totalBall;
+    public static int levelPlaying;
+    public static List<int> startBalls = new();
+    public static List<int> keysDim = new();
+    public static List<int> valuesDim = new();
+
+    // ---- scene wiring, in declaration order ----
+
+    public BoostCtr? bc;
+    public bool isBanBoost;
+    public GameObject? GuideItemAddball, GuideItemLaser, GuideItemBoom, GuideBoostBoom, GuideBoostAddball,
+        GuideItemBoomAll, GuideBoostLaser, GuideBoost3, GuideItemXoay;
+    public Prefab? addScore;
+    public GameObject? canvasTransform;
+    public GameObject? panelGuide;
+    public PlacementIntersAds placementIntersAds = PlacementIntersAds.AFTER;
+    public GameObject? tutorial;
+    public GameObject? panelContinue;
+    public GameObject? ballDim, ballDim2;
+    public GameObject? x2;
+    public GameObject? dangreous;
+    public UiText? txtScore;
+    public UiImage? imgRunStar;
+    public GameObject? panelEndgame;
+    public GameObject? panelRate;
+    public UiText? txtStage;
+    public GameObject? groupShootBall, groupBallComeBack;
+    public GameObject? panelPause;
+    public float Xspace = 0.02f, Yspace = 0.02f, Xstart = 4.08f, Ystart = -3.45f;
+    public LineRenderer? lineRenderer1, lineRenderer2, lineRenderer3;
+    public int layerWall = 1 << 16;
+    public GameObject? ballImageStart, ballImageEnd;
+    public TextMesh? txtSllBallStart, txtSllBallEnd;
+    public Vector2 posBallFirst;
+    public int totalBallNow;
+    public bool endTurn;
+    public UiSlider? slider;
+    public string[] valueData = new string[2];
+    public List<int> keys = null!;
+    public List<int> values = null!;
+    public List<Vector2> posSpawnItem = new();
+    public Vector2 vectorUnit;
+    public int loaded;
+    public Vector2 posSpawnBall;
+    public GameObject? ObjectPooling;
+    public int baseScore, score, maxScore, totalBricks, star;
+    public float ratioScore, setFillAmountOneStar;
+    public bool ballEnd, shotBall;
+    public int ballShooted;
+    public float previousTime;
+    public bool checkKey;
+    public int slMoveNext;
+    public string strKey = "", strValue = "";
+    public bool isNeedItemAct;
+    public bool isUse3Boost;
+    public bool enableBoost;
+    public UiText? gemText;
+
+    // ---- our own wiring ----
+
+    private readonly GameServices services;
+    private int shownGem = int.MinValue;
+
+    /// <summary>Shown in place of the board when the level's data could not be loaded.</summary>
+    public GameObject? panelLoadError;
+    public UiText? txtLoadError;
+
+    public GameControll(GameServices services) => this.services = services;
+
+    private IPreferenceStore Prefs => services.Prefs;
+
+    /// <summary>False when the level's data could not be loaded; the board then stays empty.</summary>
+    public bool LevelLoaded { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (instane == null) instane = this;
+        keys = keysDim;
+        values = valuesDim;
+        if (SettingPause.sound) ControlSound.instance?.OnSound();
+        else ControlSound.instance?.OffSound();
+        if (!Prefs.HasKey("b")) Prefs.SetInt("b", 1);
+        if (!Prefs.HasKey("1")) Prefs.SetInt("1", 0);
+        isUse3Boost = false;
+        bc?.UpdateBoosts();
+    }
+
+    protected override void OnStart()
+    {
+        ShowGuidePanel();
+        ResetForLevel(keepBoardStep: false);
+        if (!ReadBallTable()) return;
+        ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
+        ControlSound.instance?.PlaySoundStart();
+        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: false);
+        Begin(decision);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instane == this) instane = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        int gem = GameState.gem.GetValue();
+        if (gem != shownGem && gemText != null)
+        {
+            shownGem = gem;
+            gemText.Text = " x " + gem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Starts <see cref="levelPlaying"/> again inside the running scene. The caller has put the board container
+    /// back at the origin, switched every pooled object off and set <see cref="totalBall"/>.
+    /// </summary>
+    public void StartPlay()
+    {
+        ShowGuidePanel();
+        enableBoost = false;
+        isUse3Boost = false;
+        isNeedItemAct = false;
+        bc?.UpdateBoosts();
+        ResetForLevel(keepBoardStep: true);
+        ControlSound.instance?.PlaySoundStart();
+        dangreous?.SetActive(false);
+        dangreous?.Parent?.SetActive(true);
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: true);
+        Begin(decision);
+    }
+
+    /// <summary>Reads and parses the level data file of <see cref="levelPlaying"/>; false (with one log line) when it cannot be loaded.</summary>
+    public bool LoadDataMap()
+    {
+        string path = ContrastTestCtr.instance?.GetLv(levelPlaying) ?? "mapdata" + levelPlaying;
+        valueData = new string[2];
+        if (!services.Resources.TryLoadText(path, out string text))
+            return FailLevel($"level file '{path}' is missing");
+        if (!LevelText.TrySplit(text, valueData))
+            return FailLevel($"level file '{path}' line 1: no '.' between the kind codes and the values");
+        GetDataKeys();
+        GetDataValues();
+        if (values.Count < keys.Count)
+            return FailLevel($"level file '{path}' line 1: {keys.Count} kind codes but only {values.Count} values");
+        return true;
+    }
+
+    public void GetDataKeys()
+    {
+        LevelText.ParseReversed(valueData[0], keys);
+        totalBricks = LevelText.CountNonEmpty(keys);
+    }
+
+    public void GetDataValues() => LevelText.ParseReversed(valueData[1], values);
+
+    private void ShowGuidePanel()
+    {
+        var variant = ContrastTestCtr.instance?._contrastTestType ?? ContrastTestType.none;
+        string? key = GuidePanels.ForLevel(levelPlaying, variant);
+        if (key == null || CPlayerPrefs.GetBool(key, false)) return;
+        GuidePanel(key)?.SetActive(true);
+        CPlayerPrefs.SetBool(key, true);
+    }
+
+    private GameObject? GuidePanel(string key) => key switch
+    {
+        GuidePanels.GuideItemAddball => GuideItemAddball,
+        GuidePanels.GuideItemLaser => GuideItemLaser,
+        GuidePanels.GuideItemBoom => GuideItemBoom,
+        GuidePanels.GuideBoostBoom => GuideBoostBoom,
+        GuidePanels.GuideBoostAddball => GuideBoostAddball,
+        GuidePanels.GuideItemBoomAll => GuideItemBoomAll,
+        GuidePanels.GuideBoostLaser => GuideBoostLaser,
+        GuidePanels.GuideBoost3 => GuideBoost3,
+        GuidePanels.GuideItemXoay => GuideItemXoay,
+        _ => null,
+    };
+
+    private void ResetForLevel(bool keepBoardStep)
+    {
+        slMoveNext = 0;
+        if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+        if (!keepBoardStep) vectorUnit = new Vector2(0, Yspace + 0.99f);
+    }
+
+    private bool ReadBallTable()
+    {
+        bool alternative = (ContrastTestCtr.instance?._contrastTestType ?? ContrastTestType.none) == ContrastTestType.jpLv;
+        if (!services.Resources.TryLoadText(BallTablePath, out string text))
+            return FailLevel($"ball table '{BallTablePath}' is missing");
+        if (!BallTable.TryParse(text, alternative, startBalls, out int badLine))
+            return FailLevel($"ball table '{BallTablePath}' line {badLine}: not a whole number");
+        return true;
+    }
+
+    private void Begin(StartDecision decision)
+    {
+        if (decision.Resume && TryLoadGame())
+        {
+            FinishStart();
+            return;
+        }
+        levelPlaying = decision.Level;
+        if (!StartFresh()) return;
+        FinishStart();
+    }
+
+    private bool StartFresh()
+    {
+        var banner = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
+        if (banner != null)
+        {
+            banner.Transform.Position = Vector2.Zero;
+            banner.SetActive(true);
+        }
+        if (levelPlaying < 1 || levelPlaying > startBalls.Count)
+            return FailLevel($"ball table '{BallTablePath}' has no line {levelPlaying} ({startBalls.Count} lines)");
+        totalBall = startBalls[levelPlaying - 1];
+        if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
+        posBallFirst = LaunchPoint;
+        BallControll.posEnd = LaunchPoint;
+        if (ballImageStart != null)
+        {
+            ballImageStart.Transform.Position = posBallFirst;
+            ballImageStart.SetActive(true);
+        }
+        if (txtSllBallStart != null)
+        {
+            txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
+            txtSllBallStart.GameObject.SetActive(true);
+        }
+        ballImageEnd?.SetActive(false);
+        score = 0;
+        star = 0;
+        StopAllRoutines();
+        if (!LoadDataMap()) return false;
+        GetPositionSpawnItem();
+        SpawnItemFirst();
+        LevelLoaded = true;
+        return true;
+    }
+
+    private void FinishStart()
+    {
+        if (levelPlaying == 1) tutorial?.SetActive(true);
+        endTurn = true;
+        totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
+        Prefs.SetInt("j", 1);
+        services.Reporting.PlatformAnalytics.CustomEvent("game_play");
+        services.Reporting.PlatformAnalytics.CustomEvent("game_play_level", new Dictionary<string, object> { ["level_number"] = levelPlaying });
+    }
+
+    /// <summary>Restores the saved level; false when there is no usable save, and the level then starts fresh.</summary>
+    private bool TryLoadGame()
+    {
+        // Boards are not saved yet, so a level marked in progress has nothing to restore: it starts fresh.
+        Log.Warn("a level is marked in progress but there is no saved board to restore; starting it fresh");
+        if (levelPlaying == 0) levelPlaying = Prefs.GetInt("b");
+        return false;
+    }
+
+    /// <summary>The level cannot start: the board stays empty, the error panel names the level, nothing is stored.</summary>
+    private bool FailLevel(string logLine)
+    {
+        LevelLoaded = false;
+        Log.Error(logLine);
+        if (txtLoadError != null) txtLoadError.Text = $"Level {levelPlaying} could not be loaded.";
+        panelLoadError?.SetActive(true);
+        endTurn = false;
+        return false;
+    }
+
+    internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
+    internal static void RaiseX2() => eventX2?.Invoke();
+
+    /// <summary>Clears the run-wide statics; a new run (or test) starts from the class set-up values.</summary>
+    internal static void ResetStatics()
+    {
+        eventBallComeBack = null;
+        eventX2 = null;
+        instane = null;
+        totalBall = 0;
+        levelPlaying = 0;
+        startBalls = new List<int>();
+        keysDim = new List<int>();
+        valuesDim = new List<int>();
+    }
+}

@@ -1,0 +1,22 @@
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+/// <summary>Carries the tunable start-ball bonus; the scene builder sets it from the "ball_bonus" setting.</summary>
+public sealed class RemoteSettingsHandler : Component
+{
+    public const string BallBonusSetting = "ball_bonus";
+
+    /// <summary>The handler created last; null once it is destroyed.</summary>
+    public static RemoteSettingsHandler? remoteSettingsHandler;
+
+    /// <summary>Balls added to the count at every level start; 0 leaves the counts unchanged.</summary>
+    public int ball_bonus;
+
+    protected override void OnCreate() => remoteSettingsHandler = this;
+
+    protected override void OnDestroy()
+    {
+        if (remoteSettingsHandler == this) remoteSettingsHandler = null;
+    }
+}

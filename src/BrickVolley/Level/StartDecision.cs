@@ -1,0 +1,20 @@
+namespace BrickVolley.Level;
+
+/// <summary>Whether a play scene entry resumes the saved level or starts one fresh, and which level.</summary>
+public readonly record struct StartDecision(bool Resume, int Level)
+{
+    /// <summary>
+    /// A chosen level resumes only when it is the next level to play ("b"), a level is in progress ("j" ≠ 0) and the
+    /// save is of that level or later ("o"). Without a chosen level the saved level resumes if there is one,
+    /// else the next level to play starts. A restart inside the scene never resumes a chosen level.
+    /// </summary>
+    public static StartDecision Decide(int levelPlaying, int storedB, int storedJ, int storedO, bool isRestart)
+    {
+        if (levelPlaying != 0)
+        {
+            bool resume = !isRestart && levelPlaying == storedB && storedJ != 0 && storedO >= levelPlaying;
+            return new StartDecision(resume, levelPlaying);
+        }
+        return storedJ != 0 ? new StartDecision(true, levelPlaying) : new StartDecision(false, storedB);
+    }
+}

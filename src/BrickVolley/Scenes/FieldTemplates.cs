@@ -1,0 +1,203 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>The templates of every pooled field object: bricks, pick-ups, balls, hit flashes, blasts and beams.</summary>
+public static class FieldTemplates
+{
+
+    public const float BallRadius = 0.15f;
+    public const float CellSize = 1f;
+    public const float BlastSeconds = 0.2f;
+    public const float FlashSeconds = 0.12f;
+
+    /// <summary>Balls bounce without losing speed and without friction; the slider shot sets bounciness to 1 again.</summary>
+    public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 1f, Friction = 0f };
+
+    /// <summary>Fills every template field of the manager.</summary>
+    public static void Assign(ObjectPoolerManager m)
+    {
+        m.effectTouchTgtrTemplate = Flash("effectTouchTgtr", SpriteShape.TriangleTopRight);
+        m.effectTouchTgtlTemplate = Flash("effectTouchTgtl", SpriteShape.TriangleTopLeft);
+        m.effectTouchTgbtTemplate = Flash("effectTouchTgbt", SpriteShape.TriangleBottomRight);
+        m.effectTouchTgblTemplate = Flash("effectTouchTgbl", SpriteShape.TriangleBottomLeft);
+        m.effectTouchSquareTemplate = Flash("effectTouchSquare", SpriteShape.RoundedSquare);
+        m.effectStartTemplate = Burst("effectStart", Looks.Accent, 1.2f, 3f);
+        m.effectPlusBallTemplate = Burst("effectPlusBall", Looks.PickUpBall, 0.4f, 1.4f);
+        m.brokenTemplate = Burst("broken", Color.White, 0.3f, 1.3f);
+        m.effectLazerVerticalTemplate = Beam("effectLazerVertical", new Vector2(0.6f, 20f));
+        m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", new Vector2(20f, 0.6f));
+        m.effectBoomSquareTemplate = Blast("effectBoomSquare", new Vector2(2f, 2f));
+        m.effectBoomVerticalTemplate = Blast("effectBoomVertical", new Vector2(0.6f, 8.4f));
+        m.effectBoomHorizontalTemplate = Blast("effectBoomHorizontal", new Vector2(9.2f, 0.6f));
+        m.xoayTemplate = PickUp("xoay", PhysicsLayers.Spinner, SpriteShape.Ring, Looks.PickUpSpinner, SpriteShape.Star, go => go.AddComponent(new ItemXoay()));
+        m.plusBallTemplate = PickUp("plusBall", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpBall, SpriteShape.Plus, go => go.AddComponent(new ItemPlusBall()));
+        m.laserCrossTemplate = PickUp("laserCross", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Cross, go => go.AddComponent(new ItemLaser { cross = true }));
+        m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { vertical = true }));
+        m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { horizontal = true }), iconRotation: 90);
+        m.squareTemplate = Brick("square", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; });
+        m.ballTemplate = Ball();
+        m.triangleBottomLeftTemplate = Brick("triangleBottomLeft", SpriteShape.TriangleBottomLeft, item => { item.none = true; item.effectTgbl = true; });
+        m.triagleBottomRightTemplate = Brick("triagleBottomRight", SpriteShape.TriangleBottomRight, item => { item.none = true; item.effectTgbr = true; });
+        m.triagleTopLeftTemplate = Brick("triagleTopLeft", SpriteShape.TriangleTopLeft, item => { item.none = true; item.effectTgtl = true; });
+        m.triagleTopRightTemplate = Brick("triagleTopRight", SpriteShape.TriangleTopRight, item => { item.none = true; item.effectTgtr = true; });
+        m.squareHorizontalBomTemplate = Brick("squareHorizontalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.horizontal = true; }, BombIcon.Row);
+        m.squareVerticalBomTemplate = Brick("squareVerticalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.vertical = true; }, BombIcon.Column);
+        m.squareCrossBomTemplate = Brick("squareCrossBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.cross = true; }, BombIcon.Cross);
+        m.squareSquareBomTemplate = Brick("squareSquareBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.square = true; }, BombIcon.Area);
+    }
+
+    private enum BombIcon { None, Row, Column, Cross, Area }
+
+    private static Prefab Brick(string name, SpriteShape shape, Action<Item> flags, BombIcon icon = BombIcon.None) => new(name, () =>
+    {
+        var go = new GameObject(name) { Layer = PhysicsLayers.Brick };
+        var sprite = go.AddComponent(new SpriteRenderer { Size = new Vector2(CellSize), SortingOrder = 0 });
+        if (icon != BombIcon.None) AddBombIcon(go, icon);
+        var label = new GameObject("value");
+        label.SetParent(go, keepWorldPosition: false);
+        label.Transform.LocalPosition = TextOffset(shape);
+        var text = label.AddComponent(new TextMesh { Size = icon == BombIcon.None ? 0.42f : 0.36f, Color = Color.FromHex("#10142A"), SortingOrder = 3 });
+        var item = new Item
+        {
+            sprite = sprite,
+            text = text,
+            red = Looks.Shape(shape, Looks.Red),
+            blue = Looks.Shape(shape, Looks.Blue),
+            green = Looks.Shape(shape, Looks.Green),
+            purple = Looks.Shape(shape, Looks.Purple),
+            orange = Looks.Shape(shape, Looks.Orange),
+            pink = Looks.Shape(shape, Looks.Pink),
+            lightYellow = Looks.Shape(shape, Looks.LightYellow),
+            yellow = Looks.Shape(shape, Looks.Yellow),
+        };
+        flags(item);
+        sprite.Sprite = item.red;
+        go.AddComponent(item);
+        // One solid fixture on bricks and aim stoppers: a second shape would count every hit twice.
+        Collider collider = shape switch
+        {
+            SpriteShape.TriangleBottomLeft => new PolygonCollider(Triangle(shape)),
+            SpriteShape.TriangleBottomRight => new PolygonCollider(Triangle(shape)),
+            SpriteShape.TriangleTopLeft => new PolygonCollider(Triangle(shape)),
+            SpriteShape.TriangleTopRight => new PolygonCollider(Triangle(shape)),
+            _ => new BoxCollider { Size = new Vector2(CellSize) },
+        };
+        collider.ExtraCategories = 1 << PhysicsLayers.AimStop;
+        go.AddComponent(collider);
+        return go;
+    });
+
+    /// <summary>The triangle's corners in a unit cell; the right angle is at the corner the name gives.</summary>
+    public static Vector2[] Triangle(SpriteShape shape)
+    {
+        const float h = CellSize / 2;
+        var bl = new Vector2(-h, -h);
+        var br = new Vector2(h, -h);
+        var tl = new Vector2(-h, h);
+        var tr = new Vector2(h, h);
+        return shape switch
+        {
+            SpriteShape.TriangleBottomLeft => new[] { bl, br, tl },
+            SpriteShape.TriangleBottomRight => new[] { bl, br, tr },
+            SpriteShape.TriangleTopLeft => new[] { bl, tr, tl },
+            _ => new[] { br, tr, tl },
+        };
+    }
+
+    // Numbers sit in the filled half of a triangle so they stay readable.
+    private static Vector2 TextOffset(SpriteShape shape) => shape switch
+    {
+        SpriteShape.TriangleBottomLeft => new Vector2(-0.17f, -0.17f),
+        SpriteShape.TriangleBottomRight => new Vector2(0.17f, -0.17f),
+        SpriteShape.TriangleTopLeft => new Vector2(-0.17f, 0.17f),
+        SpriteShape.TriangleTopRight => new Vector2(0.17f, 0.17f),
+        _ => Vector2.Zero,
+    };
+
+    private static void AddBombIcon(GameObject brick, BombIcon icon)
+    {
+        var dark = Color.FromHex("#10142AA0");
+        void Bar(Vector2 size, float rotation)
+        {
+            var bar = new GameObject("bomb");
+            bar.SetParent(brick, keepWorldPosition: false);
+            bar.Transform.LocalRotation = rotation;
+            bar.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, dark), Size = size, SortingOrder = 1 });
+        }
+        switch (icon)
+        {
+            case BombIcon.Row: Bar(new Vector2(0.86f, 0.16f), 0); break;
+            case BombIcon.Column: Bar(new Vector2(0.16f, 0.86f), 0); break;
+            case BombIcon.Cross: Bar(new Vector2(0.86f, 0.16f), 0); Bar(new Vector2(0.16f, 0.86f), 0); break;
+            case BombIcon.Area:
+                var ring = new GameObject("bomb");
+                ring.SetParent(brick, keepWorldPosition: false);
+                ring.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Burst, dark), Size = new Vector2(0.9f), SortingOrder = 1 });
+                break;
+        }
+    }
+
+    private static Prefab PickUp(string name, int layer, SpriteShape body, Color tint, SpriteShape iconShape, Action<GameObject> behaviour, float iconRotation = 0) => new(name, () =>
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(body, tint), Size = new Vector2(0.72f), SortingOrder = 0 });
+        var icon = new GameObject("icon");
+        icon.SetParent(go, keepWorldPosition: false);
+        icon.Transform.LocalRotation = iconRotation;
+        icon.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(iconShape, tint), Size = new Vector2(0.4f), SortingOrder = 1 });
+        go.AddComponent(new CircleCollider { Radius = 0.36f, IsTrigger = true });
+        behaviour(go);
+        return go;
+    });
+
+    private static Prefab Ball() => new("ball", () =>
+    {
+        var go = new GameObject("ball") { Layer = PhysicsLayers.Ball };
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(BallRadius * 2), SortingOrder = 4 });
+        go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
+        go.AddComponent(new CircleCollider { Radius = BallRadius, Material = BallMaterial });
+        return go;
+    });
+
+    private static Prefab Flash(string name, SpriteShape shape) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(shape, Color.White), Color = new Color(1, 1, 1, 0.55f), Size = new Vector2(CellSize), SortingOrder = 2 });
+        go.AddComponent(new OffObject { offTime = true, timeOff = FlashSeconds });
+        return go;
+    });
+
+    private static Prefab Burst(string name, Color tint, float seconds, float size) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Burst, tint), Color = new Color(1, 1, 1, 0.8f), Size = new Vector2(size), SortingOrder = 6 });
+        go.AddComponent(new OffObject { offTime = true, timeOff = seconds });
+        return go;
+    });
+
+    /// <summary>A bomb brick's blast: a trigger area on the blast layer that rides the board and vanishes before the next advance.</summary>
+    private static Prefab Blast(string name, Vector2 size) => new(name, () =>
+    {
+        var go = new GameObject(name) { Layer = PhysicsLayers.Blast };
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Blast), Color = new Color(1, 1, 1, 0.75f), Size = size, SortingOrder = 6 });
+        go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
+        go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
+        go.AddComponent(new OffObject { offTime = true, timeOff = BlastSeconds });
+        return go;
+    });
+
+    private static Prefab Beam(string name, Vector2 size) => new(name, () =>
+    {
+        var go = new GameObject(name) { Layer = PhysicsLayers.Beam };
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Beam), Color = new Color(1, 1, 1, 0.85f), Size = size, SortingOrder = 6 });
+        go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
+        go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
+        go.AddComponent(new OffObject { offTime = true, timeOff = BlastSeconds, lazer = true });
+        return go;
+    });
+}

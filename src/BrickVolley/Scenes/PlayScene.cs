@@ -1,0 +1,169 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>
+/// Scene 1: the play field (walls, floor, zones, launch point), the pools, the interface and the play
+/// controller, wired as the scene data of a phone engine would be.
+/// </summary>
+public sealed class PlayScene : ISceneBuilder
+{
+    public const float WallInnerX = 4.6f;
+    public const float CeilingY = 5.25f;
+    public const float FloorTopY = -5.62f;
+    public const float LaunchLineY = -4.8f;
+    public const float DangerTopY = -3.40f;
+    public const float DangerBottomY = -4.45f;
+    public static readonly Vector2 ControllerPosition = new(0, 0.35f);
+    public static readonly Vector2 BoxCheckAllSize = new(4.6f, 4.8f);
+
+    private readonly GameServices services;
+
+    public PlayScene(GameServices services) => this.services = services;
+
+    /// <summary>The interface of the scene last built; tests and scripts reach its controls here.</summary>
+    public PlayHud? Hud { get; private set; }
+
+    public void Build(SceneContents scene)
+    {
+        PhysicsLayers.Configure(scene.World.Physics);
+
+        var camera = scene.Add(new GameObject("Main Camera"));
+        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
+        camera.AddComponent(new AutoResize { expectedFieldWidth = 4.8f });
+
+        // Run-long objects: later copies of them destroy themselves.
+        var pools = scene.Add(new GameObject(ObjectPoolerManager.ContainerName));
+        var manager = new ObjectPoolerManager();
+        FieldTemplates.Assign(manager);
+        pools.AddComponent(manager);
+        var sound = scene.Add(new GameObject("ControlSound"));
+        sound.AddComponent(new ControlSound(services.Audio));
+
+        // The variant and the remote settings exist before the controller reads them.
+        scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());
+        scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
+
+        var field = scene.Add(new GameObject("Field"));
+        BuildField(field, out var dangerZone, out var warning);
+
+        var startMarker = BallMarker(field, "ballImageStart", out var startLabel);
+        var endMarker = BallMarker(field, "ballImageEnd", out var endLabel);
+        endMarker.SetActive(false);
+
+        var hud = new PlayHud(services);
+        Hud = hud;
+        scene.Add(hud.Canvas);
+
+        var controllerObject = scene.Add(new GameObject("GameControll", ControllerPosition));
+        controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllSize, IsTrigger = true, Enabled = false });
+        var controller = new GameControll(services)
+        {
+            bc = hud.Boosts,
+            canvasTransform = hud.FloatingTexts,
+            tutorial = hud.Tutorial,
+            x2 = hud.X2,
+            dangreous = warning,
+            txtScore = hud.Score,
+            imgRunStar = hud.StarBar,
+            txtStage = hud.Stage,
+            groupShootBall = hud.GroupShootBall,
+            groupBallComeBack = hud.GroupBallComeBack,
+            ballImageStart = startMarker,
+            ballImageEnd = endMarker,
+            txtSllBallStart = startLabel,
+            txtSllBallEnd = endLabel,
+            slider = hud.Slider,
+            gemText = hud.Gems,
+            panelLoadError = hud.LoadError,
+            txtLoadError = hud.LoadErrorText,
+            GuideItemAddball = hud.Guides[GuidePanels.GuideItemAddball],
+            GuideItemLaser = hud.Guides[GuidePanels.GuideItemLaser],
+            GuideItemBoom = hud.Guides[GuidePanels.GuideItemBoom],
+            GuideBoostBoom = hud.Guides[GuidePanels.GuideBoostBoom],
+            GuideBoostAddball = hud.Guides[GuidePanels.GuideBoostAddball],
+            GuideItemBoomAll = hud.Guides[GuidePanels.GuideItemBoomAll],
+            GuideBoostLaser = hud.Guides[GuidePanels.GuideBoostLaser],
+            GuideBoost3 = hud.Guides[GuidePanels.GuideBoost3],
+            GuideItemXoay = hud.Guides[GuidePanels.GuideItemXoay],
+        };
+        _ = dangerZone;
+        controllerObject.AddComponent(controller);
+        hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
+    }
+
+    /// <summary>The way back from a level that could not be loaded: the start menu, or quitting where there is none.</summary>
+    private static void LeaveAfterLoadError(World world)
+    {
+        if (world.Scenes.IsRegistered(SceneIndex.StartMenu)) world.Scenes.Load(SceneIndex.StartMenu);
+        else world.RequestQuit();
+    }
+
+    private static void BuildField(GameObject field, out GameObject dangerZone, out GameObject warning)
+    {
+        float wallHeight = CeilingY - FloorTopY;
+        float wallCentreY = (CeilingY + FloorTopY) / 2;
+        var backdrop = Child(field, "Backdrop", new Vector2(0, wallCentreY));
+        backdrop.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Color.FromHex("#161C3A")), Size = new Vector2(2 * WallInnerX, wallHeight), SortingOrder = -10 });
+
+        Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop);
+        Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop);
+        Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop);
+        var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(11.2f, 1), PhysicsLayers.Floor);
+        floor.Tag = "bottom";
+
+        var launchLine = Child(field, "LaunchLine", Vector2.Zero);
+        var line = launchLine.AddComponent(new LineRenderer { Width = 0.03f, Color = Color.FromHex("#FFFFFF30"), DotSpacing = 0.2f, SortingOrder = -5 });
+        line.SetPosition(0, new Vector2(-WallInnerX, LaunchLineY));
+        line.SetPosition(1, new Vector2(WallInnerX, LaunchLineY));
+
+        dangerZone = Zone(field, "DangerZone", DangerBottomY, DangerTopY);
+        warning = Child(dangerZone, "dangreous", dangerZone.Transform.Position);
+        warning.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Danger), Color = new Color(1, 1, 1, 0.5f), Size = new Vector2(2 * WallInnerX, DangerTopY - DangerBottomY), SortingOrder = -4 });
+        warning.SetActive(false);
+        Zone(field, "LoseZone", FloorTopY, DangerBottomY);
+    }
+
+    /// <summary>A trigger band across the field that sees bricks only; it rides nothing, but must be dynamic to meet kinematic bricks.</summary>
+    private static GameObject Zone(GameObject parent, string name, float bottom, float top)
+    {
+        var zone = Child(parent, name, new Vector2(0, (bottom + top) / 2));
+        zone.Layer = PhysicsLayers.Zone;
+        zone.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
+        zone.AddComponent(new BoxCollider { Size = new Vector2(2 * WallInnerX, top - bottom), IsTrigger = true });
+        return zone;
+    }
+
+    private static GameObject Solid(GameObject parent, string name, Vector2 centre, Vector2 size, int layer)
+    {
+        var go = Child(parent, name, centre);
+        go.Layer = layer;
+        go.AddComponent(new Rigidbody { BodyType = BodyType.Static });
+        go.AddComponent(new BoxCollider { Size = size, Material = FieldTemplates.BallMaterial });
+        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Wall), Size = size, SortingOrder = -9 });
+        return go;
+    }
+
+    private static GameObject BallMarker(GameObject parent, string name, out TextMesh label)
+    {
+        var marker = Child(parent, name, GameControll.LaunchPoint);
+        marker.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(FieldTemplates.BallRadius * 2), SortingOrder = 4 });
+        var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", GameControll.LaunchPoint + new Vector2(0, -0.42f));
+        label = text.AddComponent(new TextMesh { Text = "x0", Size = 0.36f, Color = Looks.Text });
+        return marker;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 worldPosition)
+    {
+        var go = new GameObject(name);
+        go.SetParent(parent, keepWorldPosition: false);
+        go.Transform.Position = worldPosition;
+        return go;
+    }
+}

@@ -1,0 +1,8 @@
+namespace BrickVolley.Scenes;
+
+public static class SceneIndex
+{
+    public const int Loading = 0;
+    public const int Play = 1;
+    public const int StartMenu = 2;
+}

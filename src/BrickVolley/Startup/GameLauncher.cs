@@ -1,0 +1,112 @@
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Platform.Audio;
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Reporting;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Settings;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
+using BrickVolley.Scenes;
+
+namespace BrickVolley.Startup;
+
+/// <summary>Sets up the stores, services, scenes and host the command line asked for, and runs the game.</summary>
+public static class GameLauncher
+{
+    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    {
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        if (!DataDirLock.TryAcquire(dataDir, out var dataLock))
+        {
+            error.WriteLine($"Another Brick Volley is already running with the data folder {dataDir}.");
+            return 3;
+        }
+        using var heldLock = dataLock;
+        using var logFile = OpenLog(dataDir);
+
+        string resourcesDir = options.Resources ?? Path.Combine(AppContext.BaseDirectory, "data");
+        if (!Directory.Exists(resourcesDir))
+        {
+            error.WriteLine($"The resource folder {resourcesDir} does not exist.");
+            return 2;
+        }
+
+        List<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptCommand.Parse(File.ReadAllText(options.Script)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                error.WriteLine($"The script {options.Script} cannot be used: {e.Message}");
+                return 2;
+            }
+        }
+
+        var settings = GameSettings.Load(resourcesDir, dataDir);
+        var prefs = new FilePreferenceStore(dataDir);
+        CPlayerPrefs.Bind(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt);
+        var events = EventSink.InDataDir(dataDir);
+
+        GameStatics.Reset();
+        var world = new World(options.Seed);
+        UiEventSystem.Attach(world);
+        var pointer = new ScriptedInput();
+        using GameHost host = CreateHost(options, world, pointer, script != null);
+
+        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt("ball_bonus", 0));
+        world.Scenes.Register(SceneIndex.Play, new PlayScene(services));
+        if (options.Level is int level) GameControll.levelPlaying = level;
+
+        host.FrameEnded += prefs.Flush;
+        if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
+
+        world.Scenes.LoadNow(SceneIndex.Play);
+        host.Run(options.Frames);
+        if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
+        {
+            error.WriteLine(options.Headless
+                ? "--screenshot needs a window; it is ignored with --headless."
+                : $"The screenshot could not be written to {options.Screenshot}.");
+        }
+        prefs.Flush();
+        return 0;
+    }
+
+    private static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)
+    {
+        if (options.Headless) return new HeadlessHost(world, pointer);
+        var window = new WindowHost(world);
+        if (scripted) window.Input = pointer;
+        return window;
+    }
+
+    /// <summary>Sends the platform log to the data folder's log.txt as well; disposing detaches and closes it.</summary>
+    private static IDisposable? OpenLog(string dataDir)
+    {
+        try
+        {
+            var writer = new StreamWriter(Path.Combine(dataDir, "log.txt"), append: true) { AutoFlush = true };
+            return new LogFile(writer, Log.AddSink(writer.WriteLine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the log file in {dataDir} cannot be written: {e.GetType().Name}");
+            return null;
+        }
+    }
+
+    private sealed class LogFile(StreamWriter writer, IDisposable sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            sink.Dispose();
+            writer.Dispose();
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace BrickVolley.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public string? DataDir { get; init; }
+    public string? Resources { get; init; }
+    public int? Level { get; init; }
+    public int Seed { get; init; }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace BrickVolley.Startup;
+
+public enum ScriptVerb
+{
+    Wait,
+    Press,
+    Drag,
+    Release,
+    Click,
+    KeyBack,
+    Dump,
+    Quit,
+}
+
+/// <summary>One line of an input script.</summary>
+public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, Vector2 Point = default, string Name = "")
+{
+    /// <summary>Parses a script; a line that is not understood is an error naming its number.</summary>
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            commands.Add(ParseLine(words, i + 1));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand ParseLine(string[] w, int lineNumber)
+    {
+        string verb = w[0].ToLowerInvariant();
+        return verb switch
+        {
+            "wait" when w.Length == 2 => new ScriptCommand(ScriptVerb.Wait, Seconds: Number(w[1], lineNumber)),
+            "press" when w.Length == 3 => new ScriptCommand(ScriptVerb.Press, Point: new Vector2(Number(w[1], lineNumber), Number(w[2], lineNumber))),
+            "drag" when w.Length == 3 => new ScriptCommand(ScriptVerb.Drag, Point: new Vector2(Number(w[1], lineNumber), Number(w[2], lineNumber))),
+            "release" when w.Length == 1 => new ScriptCommand(ScriptVerb.Release),
+            "click" when w.Length == 2 => new ScriptCommand(ScriptVerb.Click, Name: w[1]),
+            "key" when w.Length == 2 && w[1] == "back" => new ScriptCommand(ScriptVerb.KeyBack),
+            "dump" when w.Length == 1 => new ScriptCommand(ScriptVerb.Dump),
+            "quit" when w.Length == 1 => new ScriptCommand(ScriptVerb.Quit),
+            _ => throw new FormatException($"script line {lineNumber}: cannot read '{string.Join(' ', w)}'"),
+        };
+    }
+
+    private static float Number(string s, int lineNumber) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"script line {lineNumber}: '{s}' is not a number");
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Startup;
+
+/// <summary>
+/// Plays a timed input script against a host, one step per frame: pointer positions are world units on the
+/// touch area, "click" presses and releases on a named interface element. Quits when the script ends.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameHost host;
+    private readonly ScriptedInput pointer;
+    private readonly IPreferenceStore prefs;
+    private readonly TextWriter output;
+    private readonly List<ScriptCommand> commands;
+    private int next;
+    private double waitUntil;
+    private bool releaseNextFrame;
+
+    public ScriptRunner(GameHost host, ScriptedInput pointer, IPreferenceStore prefs, List<ScriptCommand> commands, TextWriter output)
+    {
+        this.host = host;
+        this.pointer = pointer;
+        this.prefs = prefs;
+        this.commands = commands;
+        this.output = output;
+        host.FrameEnded += Step;
+    }
+
+    public bool IsDone => next >= commands.Count && !releaseNextFrame;
+
+    private World World => host.World;
+
+    private void Step()
+    {
+        if (releaseNextFrame)
+        {
+            pointer.Release();
+            releaseNextFrame = false;
+            return;
+        }
+        if (World.Clock.Time < waitUntil) return;
+        while (next < commands.Count)
+        {
+            var c = commands[next++];
+            switch (c.Verb)
+            {
+                case ScriptVerb.Wait:
+                    waitUntil = World.Clock.Time + c.Seconds;
+                    return;
+                case ScriptVerb.Press:
+                    pointer.Press(WorldToScreen(c.Point));
+                    return;
+                case ScriptVerb.Drag:
+                    pointer.MoveTo(WorldToScreen(c.Point));
+                    return;
+                case ScriptVerb.Release:
+                    pointer.Release();
+                    return;
+                case ScriptVerb.Click:
+                    Click(c.Name);
+                    return;
+                case ScriptVerb.KeyBack:
+                    pointer.PressBack();
+                    return;
+                case ScriptVerb.Dump:
+                    output.WriteLine(StateSnapshot.Capture(World, prefs));
+                    output.Flush();
+                    break;
+                case ScriptVerb.Quit:
+                    World.RequestQuit();
+                    return;
+            }
+        }
+        World.RequestQuit();
+    }
+
+    private void Click(string name)
+    {
+        var target = World.Find(name);
+        var rect = target?.GetComponent<UiRect>();
+        if (rect == null)
+        {
+            Log.Warn($"script: no interface element named '{name}' is shown");
+            return;
+        }
+        pointer.Press(CanvasToScreen(rect.CanvasCenter));
+        releaseNextFrame = true;
+    }
+
+    private Vector2 WorldToScreen(Vector2 world) =>
+        World.Drawing.MainCamera?.WorldToScreen(world) ?? world;
+
+    private Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var (origin, size) = Letterbox.Fit(host.WindowSize);
+        var reference = Canvas.ReferenceResolution;
+        return origin + new Vector2(canvas.X / reference.X * size.X, (1 - canvas.Y / reference.Y) * size.Y);
+    }
+}

@@ -1,0 +1,120 @@
+using BrickVolley.Economy;
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Economy;
+
+[Collection("game")]
+public class StoredValueTests
+{
+    private readonly MemoryPreferenceStore store = new();
+
+    public StoredValueTests() => CPlayerPrefs.Bind(store, new PrefsCipher(ScrambledForm.CipherSalt), ScrambledForm.Salt);
+
+    [Fact]
+    public void A_fresh_install_has_100_gems_and_3_of_each_boost_and_stores_nothing()
+    {
+        Assert.Equal(100, GameState.gem.GetValue());
+        Assert.Equal(
+            [3, 3, 3, 3],
+            new[] { GameState.boostBom, GameState.boostBall, GameState.boostLaser1, GameState.boostAim }.Select(v => v.GetValue()));
+        Assert.Empty(store.Snapshot());
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void Spending_70_of_the_first_100_gems_stores_the_encrypted_30()
+    {
+        GameState.gem.ChangeValue(-70);
+
+        string stored = store.GetString("gem", "absent");
+        Assert.Equal("30", ScrambledForm.Decrypt("gem", stored));
+        Assert.Equal(ScrambledForm.Expected("gem", "30"), stored);
+        Assert.Equal(30, GameState.gem.GetValue());
+        Assert.Equal(["gem"], store.Snapshot().Keys);
+    }
+
+    [Fact]
+    public void A_change_of_zero_still_writes_the_value_and_notifies()
+    {
+        int raised = 0;
+        void Count() => raised++;
+        GameState.boostAim.onValueChanged += Count;
+        try
+        {
+            GameState.boostAim.ChangeValue(0);
+        }
+        finally
+        {
+            GameState.boostAim.onValueChanged -= Count;
+        }
+
+        Assert.Equal(1, raised);
+        Assert.Equal("3", ScrambledForm.Decrypt("boostAim", store.GetString("boostAim", "absent")));
+    }
+
+    [Fact]
+    public void Every_read_goes_to_the_store()
+    {
+        Assert.Equal(3, GameState.boostBall.GetValue());
+        CPlayerPrefs.SetInt("boostBall", 11);
+        Assert.Equal(11, GameState.boostBall.GetValue());
+
+        GameState.boostBall.ChangeValue(-12); // no lower clamp
+        Assert.Equal(-1, GameState.boostBall.GetValue());
+
+        CPlayerPrefs.Bind(new MemoryPreferenceStore(), new PrefsCipher(ScrambledForm.CipherSalt), ScrambledForm.Salt);
+        Assert.Equal(3, GameState.boostBall.GetValue());
+    }
+
+    [Fact]
+    public void Float_values_are_scrambled_and_double_values_are_plain()
+    {
+        var f = new StoredValue<float>("sf", 0.5f);
+        f.ChangeValue(0.25f);
+        Assert.Equal(0.75f, f.GetValue());
+        Assert.Equal("0.75", ScrambledForm.Decrypt("sf", store.GetString("sf", "absent")));
+
+        var d = new StoredValue<double>("sd", 1.5);
+        Assert.Equal(1.5, d.GetValue());
+        d.ChangeValue(0.25);
+        Assert.Equal("1.75", store.GetString("sd", "absent"));
+        Assert.Equal(1.75, d.GetValue());
+    }
+
+    [Fact]
+    public void Another_number_type_is_read_as_a_double_and_never_written_but_still_notifies()
+    {
+        var value = new StoredValue<long>("sl", 40);
+        int raised = 0;
+        value.onValueChanged += () => raised++;
+
+        Assert.Equal(40L, value.GetValue());
+        value.ChangeValue(5);
+        Assert.False(store.HasKey("sl"));
+        Assert.Equal(1, raised);
+
+        store.SetString("sl", "12");
+        Assert.Equal(12L, value.GetValue());
+        value.ChangeValue(5);
+        Assert.Equal("12", store.GetString("sl", "absent"));
+        Assert.Equal(2, raised);
+    }
+
+    [Fact]
+    public void Reading_the_gem_balance_again_makes_no_garbage()
+    {
+        // The play screen and the start menu read it every frame.
+        GameState.gem.ChangeValue(-70);
+        for (int i = 0; i < 10; i++) GameState.gem.GetValue();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 1000; i++) sum += GameState.gem.GetValue();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30_000, sum);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Text;
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Reporting;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
+using BrickVolley.Scenes;
+
+namespace BrickVolley.Tests.Harness;
+
+/// <summary>
+/// The real game on the headless host, with a memory store and its own resource folder, so a test can
+/// write the level files it needs. Tests using it belong to the "game" collection.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public static readonly byte[] TestCipherSalt = Encoding.ASCII.GetBytes("test-salt-13b");
+    public const int TestPrefsSalt = 424242;
+
+    private readonly TempDirectory folder;
+
+    public TestGame(string test, IPreferenceStore? prefs = null)
+    {
+        folder = new TempDirectory(test);
+        ResourcesDir = folder.Path;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        CPlayerPrefs.Bind(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt);
+        GameStatics.Reset();
+        Events = EventSink.InMemory();
+        World = new World(seed: 7);
+        UiEventSystem.Attach(World);
+        Host = new HeadlessHost(World);
+        Services = new GameServices(Prefs, new ResourceLoader(ResourcesDir), Host.Audio, new ReportingServices(Events), BallBonus: 0);
+    }
+
+    public string ResourcesDir { get; }
+    public IPreferenceStore Prefs { get; }
+    public EventSink Events { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public GameServices Services { get; private set; }
+    public PlayScene? Scene { get; private set; }
+    public PlayHud Hud => Scene!.Hud!;
+    public GameControll Controller => GameControll.instane!;
+
+    public TestGame WithBallBonus(int bonus)
+    {
+        Services = Services with { BallBonus = bonus };
+        return this;
+    }
+
+    /// <summary>Writes a level file in the shipped format.</summary>
+    public TestGame WithLevel(int level, string text, string folderName = "")
+    {
+        string dir = Path.Combine(ResourcesDir, folderName);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "mapdata" + level), text);
+        return this;
+    }
+
+    /// <summary>A level of <paramref name="cells"/> cells, rows listed last first as in the shipped files.</summary>
+    public TestGame WithLevelCells(int level, int[] codesByCell, int[] valuesByCell) =>
+        WithLevel(level, LevelFile(codesByCell, valuesByCell));
+
+    public TestGame WithBallTable(params int[] counts) => WithBallTableText(string.Join("\n", counts));
+
+    public TestGame WithBallTableText(string text)
+    {
+        File.WriteAllText(Path.Combine(ResourcesDir, GameControll.BallTablePath), text);
+        return this;
+    }
+
+    /// <summary>Builds the play scene and runs its first frame.</summary>
+    public TestGame Start(int levelPlaying)
+    {
+        GameControll.levelPlaying = levelPlaying;
+        Scene = new PlayScene(Services);
+        World.Scenes.Register(SceneIndex.Play, Scene);
+        World.Scenes.LoadNow(SceneIndex.Play);
+        Host.RunFrame();
+        return this;
+    }
+
+    /// <summary>The file text for cells given in cell-index order (cell 0 first).</summary>
+    public static string LevelFile(int[] codesByCell, int[] valuesByCell)
+    {
+        var codes = codesByCell.Reverse();
+        var values = valuesByCell.Reverse();
+        return string.Join(",", codes) + "." + string.Join(",", values);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+        folder.Dispose();
+    }
+}

@@ -1,0 +1,33 @@
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Level;
+
+[Collection("game")]
+public class BadLevelDataTests
+{
+    [Theory]
+    [InlineData("missing", null, "5", "level file 'mapdata1' is missing")]
+    [InlineData("no full stop", "1,1,1", "5", "level file 'mapdata1' line 1: no '.'")]
+    [InlineData("short values", "1,1,1.4", "5", "3 kind codes but only 1 values")]
+    [InlineData("bad ball line", "1.4", "x", "ball table 'ball_starting' line 1")]
+    [InlineData("blank ball line", "1.4", "5\n", "ball table 'ball_starting' line 2")]
+    [InlineData("table too short", "1.4", "5", "ball table 'ball_starting' has no line 2")]
+    public void A_level_that_cannot_be_loaded_does_not_start(string _, string? levelText, string ballTable, string logged)
+    {
+        using var log = new LogCapture();
+        using var game = new TestGame("BadData" + Math.Abs(logged.GetHashCode()));
+        int level = logged.Contains("no line 2") ? 2 : 1;
+        if (levelText != null) game.WithLevel(level, levelText);
+        game.WithBallTableText(ballTable).Start(level);
+
+        Assert.Contains(log.All(), l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.True(game.Hud.LoadError.ActiveSelf);
+        Assert.Contains($"Level {level} could not be loaded", game.Hud.LoadErrorText.Text);
+        Assert.False(game.Prefs.HasKey("j"));
+        Assert.False(game.Controller.endTurn);
+        Assert.Empty(game.Events.Events);
+        Assert.Equal(0, ObjectPoolerManager.Instance!.squarePooler!.ActiveCount);
+    }
+}

@@ -1,0 +1,99 @@
+using BrickVolley.Level;
+
+namespace BrickVolley.Tests.Level;
+
+public class LevelTextTests
+{
+    [Theory]
+    [InlineData("0,1,2.0,5,7")]
+    [InlineData("0,1,2,.0,5,7,")]            // trailing commas load like the text without them
+    [InlineData(" 0 ,\t1,\n2\r\n. 0,5 , 7 ")] // white space around numbers is accepted
+    [InlineData("0,,1,x,2.0,5,,7.999")]        // bad entries are skipped, a third piece is ignored
+    public void Cells_are_taken_last_entry_first(string text)
+    {
+        var pieces = new string[2];
+        Assert.True(LevelText.TrySplit(text, pieces));
+        var codes = new List<int>();
+        var values = new List<int>();
+        LevelText.ParseReversed(pieces[0], codes);
+        LevelText.ParseReversed(pieces[1], values);
+
+        Assert.Equal(new[] { 2, 1, 0 }, codes);
+        Assert.Equal(new[] { 7, 5, 0 }, values);
+        Assert.Equal(2, LevelText.CountNonEmpty(codes));
+    }
+
+    [Fact]
+    public void A_text_without_a_full_stop_cannot_be_split()
+    {
+        Assert.False(LevelText.TrySplit("1,2,3", new string[2]));
+    }
+
+    [Fact]
+    public void Parsing_empties_the_list_first()
+    {
+        var list = new List<int> { 9, 9 };
+        LevelText.ParseReversed("4", list);
+        Assert.Equal(new[] { 4 }, list);
+    }
+}
+
+public class BallTableTests
+{
+    [Theory]
+    [InlineData("49\n50\n51", true, new[] { 49, 60, 51 })]
+    [InlineData("49\n50\n51", false, new[] { 49, 50, 51 })]
+    [InlineData("7\r\n8\r\n9", false, new[] { 7, 8, 9 })]
+    public void Counts_are_read_line_by_line(string text, bool alternativeSet, int[] expected)
+    {
+        var counts = new List<int>();
+        Assert.True(BallTable.TryParse(text, alternativeSet, counts, out _));
+        Assert.Equal(expected, counts);
+    }
+
+    [Theory]
+    [InlineData("5\n6\n", 3)]   // a blank line after the final line break is invalid
+    [InlineData("5\n\n6", 2)]
+    [InlineData("5\nsix", 2)]
+    public void A_bad_line_is_named(string text, int expectedLine)
+    {
+        var counts = new List<int>();
+        Assert.False(BallTable.TryParse(text, false, counts, out int badLine));
+        Assert.Equal(expectedLine, badLine);
+        Assert.Empty(counts);
+    }
+}
+
+public class StartDecisionTests
+{
+    [Theory]
+    // level, b, j, o, restart → resume, level
+    [InlineData(7, 7, 1, 7, false, true, 7)]
+    [InlineData(7, 8, 1, 7, false, false, 7)]   // not the next level to play: fresh
+    [InlineData(7, 7, 0, 7, false, false, 7)]   // nothing in progress
+    [InlineData(7, 7, 1, 6, false, false, 7)]   // the save is of an earlier level
+    [InlineData(7, 7, 1, 7, true, false, 7)]    // a restart never resumes a chosen level
+    [InlineData(0, 5, 0, 0, false, false, 5)]   // no level chosen: the stored "b"
+    [InlineData(0, 5, 1, 5, false, true, 0)]    // no level chosen and one in progress: resume it
+    [InlineData(0, 5, 1, 5, true, true, 0)]
+    public void Resume_or_fresh(int level, int b, int j, int o, bool restart, bool resume, int playLevel)
+    {
+        var d = StartDecision.Decide(level, b, j, o, restart);
+        Assert.Equal(resume, d.Resume);
+        Assert.Equal(playLevel, d.Level);
+    }
+
+    [Theory]
+    [InlineData(2, ContrastTestType.none, GuidePanels.GuideItemAddball)]
+    [InlineData(2, ContrastTestType.baseLv, GuidePanels.GuideItemAddball)]
+    [InlineData(3, ContrastTestType.jpLv, GuidePanels.GuideItemAddball)]
+    [InlineData(2, ContrastTestType.jpLv, null)]
+    [InlineData(33, ContrastTestType.none, GuidePanels.GuideItemXoay)]
+    [InlineData(12, ContrastTestType.jpLv, GuidePanels.GuideItemXoay)]
+    [InlineData(15, ContrastTestType.jpLv, GuidePanels.GuideBoostBoom)]
+    [InlineData(1, ContrastTestType.none, null)]
+    public void Guide_panel_by_level_and_variant(int level, ContrastTestType variant, string? expected)
+    {
+        Assert.Equal(expected, GuidePanels.ForLevel(level, variant));
+    }
+}

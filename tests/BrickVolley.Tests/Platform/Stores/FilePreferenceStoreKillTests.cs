@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Platform.Stores;
+
+public class FilePreferenceStoreKillTests
+{
+    private static readonly TimeSpan startCap = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public async Task A_writer_killed_at_any_moment_leaves_a_whole_store_and_frees_the_data_dir()
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        int lastRound = 0;
+
+        // Different lifetimes land the kill at different points of the write, rename and loop.
+        foreach (int lifeMs in new[] { 0, 37, 150, 400 })
+        {
+            using var child = StartWriter(dir.Path);
+            string? first = await child.StandardOutput.ReadLineAsync().WaitAsync(startCap);
+            Assert.Equal(PrefsWriterChild.ReadyLine, first);
+            Assert.False(DataDirLock.TryAcquire(dir.Path, out _)); // held by the live child
+
+            await Task.Delay(lifeMs);
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+
+            var store = new FilePreferenceStore(dir.Path);
+            int round = store.GetInt("round", -1);
+            Assert.True(round > lastRound, $"round {round} after {lastRound}: the child's writes did not reach the file");
+            for (int k = 0; k < PrefsWriterChild.KeyCount; k++)
+                Assert.Equal(round, store.GetInt("k" + k.ToString(CultureInfo.InvariantCulture), -1));
+            Assert.Equal(round / 3f, store.GetFloat("third", -1f));
+            Assert.Equal(PrefsWriterChild.Padding(round), store.GetString("padding"));
+            Assert.Equal(
+                [DataDirLock.FileName, FilePreferenceStore.FileName],
+                Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            lastRound = round;
+
+            Assert.True(DataDirLock.TryAcquire(dir.Path, out var freed)); // the OS let go with the process
+            freed.Dispose();
+        }
+
+        Assert.Empty(log.Mentioning(dir.Path));
+    }
+
+    private static Process StartWriter(string dataDir)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(PrefsWriterChild).Assembly.Location);
+        start.ArgumentList.Add(PrefsWriterChild.Argument);
+        start.ArgumentList.Add(dataDir);
+        return Process.Start(start) ?? throw new InvalidOperationException("The writer process did not start.");
+    }
+
+    // The muxer that runs this test run, so the child gets the same runtime.
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return "dotnet";
+    }
+}
