@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Runtime;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -135,6 +136,7 @@ public sealed class PhysicsWorld
     internal void EnableBody(PhysicsBody body)
     {
         if (body.ActiveIndex >= 0) return;
+        if (body.Rigidbody != null) AdoptColliders(body);
         // Enabled first, so the push below finds the new neighbours at once.
         body.Body.Enabled = true;
         body.PushFromTransform(force: true);
@@ -150,6 +152,18 @@ public sealed class PhysicsWorld
         RemoveAt(activeBodies, body.ActiveIndex);
         if (body.ActiveIndex < activeBodies.Count) activeBodies[body.ActiveIndex].ActiveIndex = body.ActiveIndex;
         body.ActiveIndex = -1;
+    }
+
+    /// <summary>Colliders that went live before their object had a Rigidbody move from their implicit bodies onto it.</summary>
+    private void AdoptColliders(PhysicsBody body)
+    {
+        var components = body.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { AttachIndex: >= 0 } collider || collider.Host == body) continue;
+            Detach(collider);
+            Attach(collider);
+        }
     }
 
     internal void DestroyBody(PhysicsBody body)
@@ -252,13 +266,15 @@ public sealed class PhysicsWorld
     {
         var fixture = collider.Fixture!;
         int layer = collider.GameObject.Layer;
-        if ((uint)layer >= LayerMatrix.LayerCount)
-            throw new InvalidOperationException($"'{collider.GameObject.Name}' is on layer {layer}; layers run from 0 to 31");
+        bool valid = (uint)layer < LayerMatrix.LayerCount;
+        // Said once per bad value, and the collider goes inert: throwing would stop the frame loop when a step notices it.
+        if (!valid && collider.AppliedLayer != layer)
+            Log.Error($"'{collider.GameObject.Name}' is on layer {layer}; layers run from 0 to 31, so its collider touches nothing");
         collider.AppliedLayer = layer;
         // The engine refilters a fixture only while it hangs on a body.
         if (fixture.Body == null) return;
-        fixture.CollisionCategories = (Category)((1 << layer) | collider.ExtraCategories);
-        fixture.CollidesWith = (Category)layers.MaskOf(layer);
+        fixture.CollisionCategories = valid ? (Category)((1 << layer) | collider.ExtraCategories) : Category.None;
+        fixture.CollidesWith = valid ? (Category)layers.MaskOf(layer) : Category.None;
     }
 
     internal void ApplyMaterial(Collider collider)

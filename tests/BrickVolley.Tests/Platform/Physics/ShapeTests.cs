@@ -81,4 +81,21 @@ public class ShapeTests
         world.Physics.SyncTransforms();
         Assert.Equal(brick, world.Physics.OverlapPoint(new Vector2(0f, 2f), Bricks)?.GameObject);
     }
+
+    [Fact]
+    public void Colliders_live_before_a_Rigidbody_is_added_move_onto_it()
+    {
+        var world = PhysicsScene.NewWorld();
+        var obj = new GameObject("late", new Vector2(0f, 2f)) { Layer = PhysicsScene.BallLayer };
+        obj.AddComponent(new CircleCollider(PhysicsScene.BallRadius));
+        world.AddRoot(obj);
+        var body = obj.AddComponent(new Rigidbody { Velocity = new Vector2(0f, 5f) });
+
+        world.RunFrame(0.02f);
+
+        Assert.Equal(2.1f, obj.Transform.Position.Y, 4);
+        Assert.True(world.Physics.Raycast(Vector2.Zero, Vector2.UnitY, 50f, 1 << PhysicsScene.BallLayer, out var hit));
+        Assert.Equal(2.1f - PhysicsScene.BallRadius, hit.Point.Y, 3);
+        Assert.Equal(5f, body.Velocity.Y, 4);
+    }
 }
