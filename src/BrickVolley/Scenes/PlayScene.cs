@@ -51,7 +51,7 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
 
         var field = scene.Add(new GameObject("Field"));
-        BuildField(field, out var dangerZone, out var warning);
+        var warning = BuildField(field);
 
         var startMarker = BallMarker(field, "ballImageStart", out var startLabel);
         var endMarker = BallMarker(field, "ballImageEnd", out var endLabel);
@@ -93,7 +93,6 @@ public sealed class PlayScene : ISceneBuilder
             GuideBoost3 = hud.Guides[GuidePanels.GuideBoost3],
             GuideItemXoay = hud.Guides[GuidePanels.GuideItemXoay],
         };
-        _ = dangerZone;
         controllerObject.AddComponent(controller);
         hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
     }
@@ -105,7 +104,8 @@ public sealed class PlayScene : ISceneBuilder
         else world.RequestQuit();
     }
 
-    private static void BuildField(GameObject field, out GameObject dangerZone, out GameObject warning)
+    /// <summary>Walls, ceiling, floor, launch line and the two zones; returns the danger warning.</summary>
+    private static GameObject BuildField(GameObject field)
     {
         float wallHeight = CeilingY - FloorTopY;
         float wallCentreY = (CeilingY + FloorTopY) / 2;
@@ -123,11 +123,12 @@ public sealed class PlayScene : ISceneBuilder
         line.SetPosition(0, new Vector2(-WallInnerX, LaunchLineY));
         line.SetPosition(1, new Vector2(WallInnerX, LaunchLineY));
 
-        dangerZone = Zone(field, "DangerZone", DangerBottomY, DangerTopY);
-        warning = Child(dangerZone, "dangreous", dangerZone.Transform.Position);
+        var dangerZone = Zone(field, "DangerZone", DangerBottomY, DangerTopY);
+        var warning = Child(dangerZone, "dangreous", dangerZone.Transform.Position);
         warning.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Danger), Color = new Color(1, 1, 1, 0.5f), Size = new Vector2(2 * WallInnerX, DangerTopY - DangerBottomY), SortingOrder = -4 });
         warning.SetActive(false);
         Zone(field, "LoseZone", FloorTopY, DangerBottomY);
+        return warning;
     }
 
     /// <summary>A trigger band across the field that sees bricks only; it rides nothing, but must be dynamic to meet kinematic bricks.</summary>
