@@ -60,7 +60,7 @@ internal static class ShapeArt
         switch (shape)
         {
             case SpriteShape.Square:
-                return (1, 1);
+                return (Cover(Box(p, Vector2.One), pixel), 1);
             case SpriteShape.RoundedSquare:
                 return Bevelled(RoundBox(p, Vector2.One, CornerRadius), p, pixel);
             case SpriteShape.Circle:

@@ -46,6 +46,7 @@ public sealed class WindowHost : GameHost
         if (isClosed) return false;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0) return false;
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
