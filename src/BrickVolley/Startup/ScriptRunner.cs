@@ -1,11 +1,9 @@
 using System.Numerics;
 using BrickVolley.Platform.Diagnostics;
-using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
-using BrickVolley.Platform.Ui;
 
 namespace BrickVolley.Startup;
 
@@ -85,23 +83,14 @@ public sealed class ScriptRunner
     private void Click(string name)
     {
         var target = World.Find(name);
-        var rect = target?.GetComponent<UiRect>();
-        if (rect == null)
+        if (target == null || !World.Ui.TryGetScreenCenter(target, out var centre))
         {
             Log.Warn($"script: no interface element named '{name}' is shown");
             return;
         }
-        pointer.Press(CanvasToScreen(rect.CanvasCenter));
+        pointer.Press(centre);
         releaseNextFrame = true;
     }
 
-    private Vector2 WorldToScreen(Vector2 world) =>
-        World.Drawing.MainCamera?.WorldToScreen(world) ?? world;
-
-    private Vector2 CanvasToScreen(Vector2 canvas)
-    {
-        var (origin, size) = Letterbox.Fit(host.WindowSize);
-        var reference = Canvas.ReferenceResolution;
-        return origin + new Vector2(canvas.X / reference.X * size.X, (1 - canvas.Y / reference.Y) * size.Y);
-    }
+    private Vector2 WorldToScreen(Vector2 world) => World.Ui.WorldToScreen(world);
 }

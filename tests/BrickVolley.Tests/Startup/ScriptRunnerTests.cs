@@ -1,0 +1,56 @@
+using System.Text.Json;
+using BrickVolley.Level;
+using BrickVolley.Startup;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Startup;
+
+[Collection("game")]
+public class ScriptRunnerTests
+{
+    [Fact]
+    public void A_script_clicks_by_name_dumps_the_state_and_quits()
+    {
+        using var game = new TestGame(nameof(A_script_clicks_by_name_dumps_the_state_and_quits))
+            .WithLevel(2, "0,1,2.0,4,6").WithBallTable(5, 7).Start(2);
+        var output = new StringWriter();
+        var script = ScriptCommand.Parse("# close the guide, then look\ndump\nwait 0.2\nclick ButtonClose\nwait 0.2\ndump\n");
+        var runner = new ScriptRunner(game.Host, game.Host.Pointer, game.Prefs, script, output);
+
+        game.Host.Run(maxFrames: 600);
+
+        Assert.True(runner.IsDone);
+        Assert.True(game.World.QuitRequested);
+        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, dumps.Count);
+        Assert.Contains(GuidePanels.GuideItemAddball, dumps[0].GetProperty("active").EnumerateArray().Select(e => e.GetString()));
+        Assert.DoesNotContain(GuidePanels.GuideItemAddball, dumps[1].GetProperty("active").EnumerateArray().Select(e => e.GetString()));
+        var last = dumps[1];
+        Assert.Equal(2, last.GetProperty("levelPlaying").GetInt32());
+        Assert.Equal(7, last.GetProperty("totalBall").GetInt32());
+        Assert.Equal(new[] { 2, 1, 0 }, last.GetProperty("keysDim").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(3, last.GetProperty("loaded").GetInt32());
+        Assert.Equal(100, last.GetProperty("gem").GetInt32());
+        Assert.Equal("1", last.GetProperty("prefs").GetProperty("j").GetString());
+        Assert.Equal(2, last.GetProperty("pools").GetProperty("squarePooler").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("jump 3")]
+    [InlineData("press 1")]
+    [InlineData("wait soon")]
+    [InlineData("key home")]
+    public void A_line_that_is_not_understood_names_its_number(string bad)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptCommand.Parse("wait 1\n" + bad));
+        Assert.Contains("line 2", e.Message);
+    }
+
+    [Fact]
+    public void Pointer_lines_are_world_points()
+    {
+        var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nquit");
+        Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        Assert.Equal(new System.Numerics.Vector2(1.5f, 2), commands[1].Point);
+    }
+}
