@@ -1,1 +1,87 @@
-Console.WriteLine("x");
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using LevelForge;
+
+var seedOption = new Option<int>("--seed")
+{
+    Description = "Seed of the level generator; the same seed always writes byte-identical files.",
+    HelpName = "n",
+    DefaultValueFactory = _ => 1,
+};
+var outOption = new Option<string?>("--out")
+{
+    Description = $"Data folder to write into. Default: '{DataFolder.DefaultName}' in the repository root (the nearest folder at or above "
+        + $"the current one that holds {DataFolder.RootMarker}), else '{DataFolder.DefaultName}' in the current folder. "
+        + "A relative path is taken from the current folder.",
+    HelpName = "dir",
+};
+var previewOption = new Option<int?>("--preview")
+{
+    Description = "Print one level as text (layout and shown values) and the patterns it uses, instead of writing files.",
+    HelpName = "level",
+};
+var setOption = new Option<LevelSet>("--set")
+{
+    Description = "Level set for --preview.",
+    DefaultValueFactory = _ => LevelSet.Standard,
+};
+var patternOption = new Option<string?>("--pattern")
+{
+    Description = "Print samples of the named pattern (or of every pattern, with 'all') instead of writing files.",
+    HelpName = "name",
+};
+var root = new RootCommand(
+    "Generates the level data: mapdata1..mapdata3000 (standard set), ctlv/mapdata1..ctlv/mapdata400 (alternative set) "
+    + "and ball_starting (3000 starting ball counts), then prints a summary. Other files in the folder are left alone.")
+{
+    seedOption,
+    outOption,
+    previewOption,
+    setOption,
+    patternOption,
+};
+root.SetAction(result =>
+{
+    int seed = result.GetValue(seedOption);
+    if (result.GetValue(patternOption) is string name) return PrintPatterns(name, seed);
+    if (result.GetValue(previewOption) is int level) return PrintLevel(result.GetValue(setOption), level, seed);
+
+    string folder = DataFolder.Resolve(result.GetValue(outOption), Directory.GetCurrentDirectory());
+    var clock = Stopwatch.StartNew();
+    var summary = Forge.Run(seed, folder);
+    clock.Stop();
+    Console.WriteLine(Invariant($"LevelForge seed {seed} -> {folder}"));
+    Console.Write(summary.Render());
+    Console.WriteLine(Invariant($"ball_starting: {LevelSets.StandardLevels} lines, {BallCounts.For(1)} to {BallCounts.For(LevelSets.StandardLevels)} balls"));
+    Console.WriteLine(Invariant($"wrote {summary.Files} files, {summary.Bytes} bytes ({summary.Bytes / 1048576.0:F2} MiB) in {clock.Elapsed.TotalSeconds:F2} s"));
+    return 0;
+});
+return root.Parse(args).Invoke();
+
+static int PrintPatterns(string name, int seed)
+{
+    bool any = false;
+    foreach (var pattern in PatternLibrary.All)
+    {
+        if (name != "all" && pattern.Name != name) continue;
+        Console.WriteLine(Preview.RenderPattern(pattern, seed));
+        any = true;
+    }
+    if (any) return 0;
+    Console.Error.WriteLine($"no pattern named '{name}'");
+    return 2;
+}
+
+static int PrintLevel(LevelSet set, int level, int seed)
+{
+    if (level < 1 || level > LevelSets.LevelCount(set))
+    {
+        Console.Error.WriteLine(Invariant($"the {LevelSets.Label(set)} set has levels 1 to {LevelSets.LevelCount(set)}"));
+        return 2;
+    }
+    Console.Write(Preview.Render(LevelDesigner.Compose(set, level, seed)));
+    return 0;
+}
+
+static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
