@@ -10,10 +10,14 @@ public static class GameStatics
     {
         GameControll.ResetStatics();
         ObjectPoolerManager.Instance = null;
-        BallControll.posEnd = default;
+        BallControll.ResetStatics();
         Menus.ControlSound.instance = null;
         Menus.SettingPause.sound = true;
         ContrastTestCtr.instance = null;
         RemoteSettingsHandler.remoteSettingsHandler = null;
+        CheckGameEndFail.checkWatchedVideos = false;
+        Economy.ControlEndgame.win = false;
+        Menus.StartSceneCtr.haveViewNow = false;
+        Menus.StartSceneCtr.haveSonViewNow = false;
     }
 }

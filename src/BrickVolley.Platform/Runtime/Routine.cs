@@ -9,6 +9,7 @@ internal sealed class Routine
     public double ResumeAt;
     public int Generation;
     public bool IsRunning;
+    public bool IsExecuting;
 }
 
 /// <summary>Handle to a routine started by a component; stopping a finished routine does nothing.</summary>

@@ -34,9 +34,10 @@ public sealed class RoutineRunner
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
         routine.Generation++;
-        (routine.Body as IDisposable)?.Dispose();
-        routine.Body = null;
-        routine.Owner = null;
+        // A routine stopped from inside its own step (it switched its object off) finishes that step first:
+        // disposing a running iterator would clear its locals under it.
+        if (routine.IsExecuting) return;
+        Release(routine);
         // The slot is removed from the list during the next sweep, so stopping inside a loop is safe.
     }
 
@@ -93,9 +94,17 @@ public sealed class RoutineRunner
         _ => false,
     };
 
+    private static void Release(Routine routine)
+    {
+        (routine.Body as IDisposable)?.Dispose();
+        routine.Body = null;
+        routine.Owner = null;
+    }
+
     private void Advance(Routine r)
     {
         bool more;
+        r.IsExecuting = true;
         try
         {
             more = r.Body!.MoveNext();
@@ -105,7 +114,15 @@ public sealed class RoutineRunner
             Log.Error($"routine of {r.Owner?.GetType().Name} on '{r.Owner?.GameObject.Name}' failed: {e}");
             more = false;
         }
-        if (!r.IsRunning) return; // stopped from inside its own body
+        finally
+        {
+            r.IsExecuting = false;
+        }
+        if (!r.IsRunning)
+        {
+            Release(r); // stopped from inside its own body
+            return;
+        }
         if (!more)
         {
             Stop(r);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BrickVolley.Level;
+using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Field;
@@ -6,6 +8,238 @@ namespace BrickVolley.Field;
 /// <summary>A ball in flight. The statics carry what one shot shares between its balls.</summary>
 public sealed class BallControll : Component
 {
+    public const float GlideSpeed = 20f;        // world units per second, home along the floor
+    public const int StallCheckEvery = 5;       // solid contacts between two anti-stall checks
+    public const float StallLimit = 0.5f;       // world units per second; slower components are pushed
+    public const int SpinnerLayer = 19;
+    public const string FloorTag = "bottom";
+
+    /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
+    public static event Action? eventEndTurn;
+
+    /// <summary>Launch direction of the next ball to be enabled; the stream writes it before each ball.</summary>
+    public static Vector2 direction;
+
+    /// <summary>Balls home this turn.</summary>
+    public static int ballEnd;
+
+    /// <summary>The count shown beside the gathered balls.</summary>
+    public static int ballEndShow;
+
     /// <summary>Where the first ball of the last shot landed: the next launch point.</summary>
     public static Vector2 posEnd;
+
+    /// <summary>Speed multiplier of newly launched balls: 1, 2 or 4.</summary>
+    public static int duplicate = 1;
+
+    public Rigidbody? rgb;
+
+    /// <summary>Launch speed in world units per second.</summary>
+    public float force;
+
+    /// <summary>The solid collider; off while the ball is recalled.</summary>
+    public CircleCollider? circleBox;
+
+    /// <summary>The ball is gliding home.</summary>
+    public bool end;
+
+    /// <summary>Solid contacts since the ball was enabled.</summary>
+    public int touch;
+
+    // Made once, so subscribing on every launch does not make new delegates.
+    private Action? increaVelocity;
+    private Action? ballComeBack;
+    private RoutineHandle glide;
+
+    protected override void OnCreate()
+    {
+        increaVelocity = IncreaVelocity;
+        ballComeBack = BallComeBack;
+    }
+
+    protected override void OnEnable()
+    {
+        end = false;
+        if (circleBox != null) circleBox.Enabled = true;
+        touch = 0;
+        if (rgb != null)
+        {
+            rgb.WakeUp();
+            rgb.Velocity = direction * force * duplicate;
+        }
+        GameControll.eventX2 += increaVelocity;
+        GameControll.eventBallComeBack += ballComeBack;
+    }
+
+    // Every way a ball goes back to its pool passes here, the pools' clean-up included.
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnContactEnter(in Contact contact)
+    {
+        PreventStall();
+        if (contact.OtherTag == FloorTag) Land();
+    }
+
+    protected override void OnTriggerEnter(in Contact contact)
+    {
+        if (contact.OtherLayer == SpinnerLayer) SpinnerKick();
+    }
+
+    /// <summary>Doubles the velocity: the turn's speed-up.</summary>
+    public void IncreaVelocity()
+    {
+        if (rgb != null) rgb.Velocity *= 2f;
+    }
+
+    /// <summary>Recall: the ball stops, loses its collider and glides to the gathering point.</summary>
+    public void BallComeBack()
+    {
+        if (circleBox != null) circleBox.Enabled = false;
+        rgb?.Sleep();
+        end = true;
+        ballEndShow = GameControll.totalBall - (GameControll.instane?.ballShooted ?? 0) + ballEnd;
+        // Nothing has landed yet: the balls gather where they were launched from.
+        if (ballEnd == 0) GameControll.instane?.SetPosBallFirst(posEnd.X, posEnd.Y);
+        if (GameObject.ActiveInHierarchy) StartGlide();
+    }
+
+    /// <summary>Per-frame glide to <see cref="posEnd"/>; the ball counts itself home and goes back to its pool there.</summary>
+    public IEnumerator<Wait> MoveEnd()
+    {
+        while (end)
+        {
+            var target = posEnd;
+            var position = MoveTowards(Transform.Position, target, GlideSpeed * World.Clock.DeltaTime);
+            Transform.Position = position;
+            if (position == target)
+            {
+                ballEndShow += 1;
+                ballEnd += 1;
+                GameControll.instane?.SetTextBall();
+                CheckLastBallHome();
+                Unsubscribe();
+                GameObject.SetActive(false);
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>
+    /// Run on the controller after a recall: once every launched ball is home, and one frame later, ends the
+    /// turn unless the last ball's own check already did.
+    /// </summary>
+    public static IEnumerator<Wait> CheckEndTurn()
+    {
+        yield return Wait.Until(static () => ballEnd == (GameControll.instane?.ballShooted ?? 0));
+        yield return Wait.NextFrame;
+        var controller = GameControll.instane;
+        if (controller == null || controller.ballEnd) yield break;
+        EndTurn(controller);
+    }
+
+    /// <summary>Clears the shared ball state; a new run (or test) starts from the set-up values.</summary>
+    internal static void ResetStatics()
+    {
+        eventEndTurn = null;
+        direction = default;
+        ballEnd = 0;
+        ballEndShow = 0;
+        posEnd = default;
+        duplicate = 1;
+    }
+
+    /// <summary>
+    /// Every fifth solid contact, a component slower than the limit is pushed to ±1. Each fix writes the whole
+    /// velocity from the values read once, so a later fix replaces an earlier one: a vx of exactly 0 ends as −1,
+    /// and when both are small only the y fix stands.
+    /// </summary>
+    private void PreventStall()
+    {
+        touch += 1;
+        if (touch % StallCheckEvery != 0 || rgb == null) return;
+        var v = rgb.Velocity;
+        float vx = v.X, vy = v.Y;
+        if (vx >= 0 && vx < StallLimit) rgb.Velocity = new Vector2(1, vy);
+        if (vx > -StallLimit && vx <= 0) rgb.Velocity = new Vector2(-1, vy);
+        if (vy >= 0 && vy < StallLimit) rgb.Velocity = new Vector2(vx, 1);
+        if (vy > -StallLimit && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
+    }
+
+    private void Land()
+    {
+        rgb?.Sleep();
+        if (ballEnd == 0)
+        {
+            ballEnd += 1;
+            ballEndShow += 1;
+            var controller = GameControll.instane;
+            controller?.SetTextBall();
+            // Gathered balls sit at the launch height, wherever along the floor the first one came down.
+            posEnd = new Vector2(Transform.Position.X, GameControll.LaunchPoint.Y);
+            controller?.SetPosBallFirst(posEnd.X, posEnd.Y);
+            CheckLastBallHome();
+            Unsubscribe();
+            GameObject.SetActive(false);
+            return;
+        }
+        end = true;
+        StartGlide();
+    }
+
+    // One glide per ball: a recall of a ball already gliding restarts it rather than adding a second one.
+    private void StartGlide()
+    {
+        glide.Stop();
+        glide = StartRoutine(MoveEnd());
+    }
+
+    /// <summary>The ball leaves upward at 25–35 units per second on each axis, to the left three times in five.</summary>
+    private void SpinnerKick()
+    {
+        if (rgb == null) return;
+        rgb.Velocity = Vector2.Zero;
+        var random = World.Random;
+        int r = random.Range(0, 5);
+        if (r <= 2)
+        {
+            float vx = random.Range(-35f, -25f);
+            float vy = random.Range(25f, 35f);
+            rgb.Velocity = new Vector2(vx, vy);
+        }
+        else
+        {
+            float vx = random.Range(25f, 35f);
+            float vy = random.Range(25f, 35f);
+            rgb.Velocity = new Vector2(vx, vy);
+        }
+    }
+
+    private static void CheckLastBallHome()
+    {
+        var controller = GameControll.instane;
+        if (controller == null) return;
+        if (ballEnd == controller.ballShooted && !controller.shotBall) EndTurn(controller);
+    }
+
+    private static void EndTurn(GameControll controller)
+    {
+        duplicate = 1;
+        controller.EndTurn();
+        eventEndTurn?.Invoke();
+    }
+
+    private void Unsubscribe()
+    {
+        GameControll.eventX2 -= increaVelocity;
+        GameControll.eventBallComeBack -= ballComeBack;
+    }
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        if (distance <= maxStep || distance == 0f) return to;
+        return from + delta / distance * maxStep;
+    }
 }

@@ -1,14 +1,29 @@
 using System.Numerics;
 using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Field;
 
-/// <summary>A numbered brick on the board grid: shows its points left and recolours itself as it loses them.</summary>
+/// <summary>
+/// A numbered brick on the board grid: loses a point per hit, recolours itself, and when it breaks writes its
+/// removal into the live board record, scores, shows the award and a break effect, and fires its blast if it has one.
+/// </summary>
 public sealed class Item : Component
 {
     public const float GrowInSeconds = 0.3f;
+
+    // Layers of the trigger areas that reach a brick.
+    public const int BlastLayer = 13;
+    public const int ClearingAreaLayer = 17;
+    public const int BeamLayer = 18;
+    public const int BoostBombLayer = 20;
+    public const int BoostLaserLayer = 21;
+
+    /// <summary>World height at which a column blast is centred.</summary>
+    public const float ColumnBlastY = 0.59f;
 
     /// <summary>Points left; set by the spawner before the brick is enabled.</summary>
     public int value;
@@ -24,7 +39,10 @@ public sealed class Item : Component
     /// <summary>Recolours itself from its value (plain bricks).</summary>
     public bool none;
 
+    /// <summary>Blast fired on breaking.</summary>
     public bool horizontal, vertical, cross, square;
+
+    /// <summary>Hit flash played on each point lost.</summary>
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
 
     /// <summary>Last colour index computed: value mod 8, with the sign of value.</summary>
@@ -41,6 +59,89 @@ public sealed class Item : Component
         }
         if (none) SetColor();
         ShowValue();
+    }
+
+    // Only balls move as solid bodies: every solid contact is one point, whatever the ball's speed.
+    protected override void OnContactEnter(in Contact contact) => TakeDamage();
+
+    protected override void OnTriggerEnter(in Contact contact)
+    {
+        switch (contact.OtherLayer)
+        {
+            case BlastLayer:
+                Bom();
+                break;
+            case ClearingAreaLayer:
+                Clear();
+                break;
+            case BeamLayer:
+                TakeDamage();
+                break;
+            case BoostBombLayer:
+                TakeDamageByBoostBom();
+                break;
+            case BoostLaserLayer:
+                var beam = contact.Other.GetComponent<OffObject>();
+                if (beam != null) beam.boostLaserUsed = true;
+                TakeDamageByBoostLaser();
+                break;
+        }
+    }
+
+    /// <summary>One point off: a ball or a pick-up's beam.</summary>
+    public void TakeDamage()
+    {
+        value -= 1;
+        GetEffect();
+        WriteRecord();
+        ControlSound.instance?.PlaySoundTouchItem();
+        if (value <= 0) Break(blastSound: true);
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    /// <summary>Caught in a bomb brick's blast: breaks whatever its value, and its own blast goes off silently.</summary>
+    public void Bom() => Break(blastSound: false);
+
+    /// <summary>The bomb boost halves the value, rounding toward zero.</summary>
+    public void TakeDamageByBoostBom()
+    {
+        value /= 2;
+        WriteRecord();
+        if (value <= 0) Break(blastSound: true);
+        else Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position);
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    /// <summary>The boost laser empties the brick.</summary>
+    public void TakeDamageByBoostLaser()
+    {
+        value = 0;
+        WriteRecord();
+        Break(blastSound: true);
+    }
+
+    public void HorizontalBom() =>
+        Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new Vector2(0, Transform.Position.Y));
+
+    public void VerticalBom() =>
+        Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new Vector2(Transform.Position.X, ColumnBlastY));
+
+    public void SquareBom() =>
+        Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler, Transform.Position);
+
+    /// <summary>The hit flashes this brick's flags ask for, at the brick.</summary>
+    public void GetEffect()
+    {
+        var pools = ObjectPoolerManager.Instance;
+        if (pools == null) return;
+        var at = Transform.Position;
+        if (effectSquare) Spawn(pools.effectTouchSquarePooler, at);
+        if (effectTgbl) Spawn(pools.effectTouchTgblPlooer, at);
+        if (effectTgbr) Spawn(pools.effectTouchTgbrPooler, at);
+        if (effectTgtl) Spawn(pools.effectTouchTgtlPlooer, at);
+        if (effectTgtr) Spawn(pools.effectTouchTgtrPooler, at);
     }
 
     public void SetColor()
@@ -64,5 +165,84 @@ public sealed class Item : Component
     public void ShowValue()
     {
         if (text != null) text.Text = NumberText.Of(value);
+    }
+
+    // A doubled square is saved as a plain one from its first loss on, so a restored board does not double it again.
+    private void WriteRecord()
+    {
+        var keys = GameControll.keysDim;
+        if ((uint)stt < (uint)keys.Count && keys[stt] == 2) keys[stt] = 1;
+        var values = GameControll.valuesDim;
+        if ((uint)stt < (uint)values.Count) values[stt] = value;
+    }
+
+    private void Break(bool blastSound)
+    {
+        var keys = GameControll.keysDim;
+        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        FireBlasts(blastSound);
+        Award();
+    }
+
+    // The clearing area takes bricks off the field without touching the record.
+    private void Clear() => Award();
+
+    private void FireBlasts(bool sound)
+    {
+        if (horizontal)
+        {
+            Boom(sound);
+            HorizontalBom();
+        }
+        if (vertical)
+        {
+            Boom(sound);
+            VerticalBom();
+        }
+        if (cross)
+        {
+            Boom(sound);
+            HorizontalBom();
+            VerticalBom();
+        }
+        if (square)
+        {
+            Boom(sound);
+            SquareBom();
+        }
+    }
+
+    private static void Boom(bool sound)
+    {
+        if (sound) ControlSound.instance?.PlaySoundBoom();
+    }
+
+    /// <summary>Scores the break, floats the award over the brick, plays the break effect and goes back to the pool.</summary>
+    private void Award()
+    {
+        var controller = GameControll.instane;
+        int award = controller?.CalculateScore() ?? 0;
+        var at = Transform.Position;
+        if (controller?.addScore != null && controller.canvasTransform != null) FloatAward(controller.addScore, controller.canvasTransform, award, at);
+        Spawn(ObjectPoolerManager.Instance?.brokenPooler, at);
+        GameObject.SetActive(false);
+    }
+
+    // A fresh copy per break: the text removes itself once it has faded.
+    private static void FloatAward(Prefab template, GameObject canvas, int award, Vector2 worldPosition)
+    {
+        var copy = template.Instantiate();
+        copy.SetParent(canvas, keepWorldPosition: false);
+        copy.Transform.LocalScale = Vector2.One;
+        copy.GetComponent<AddScoreTxt>()?.Show(award, worldPosition);
+        copy.SetActive(true);
+    }
+
+    private static void Spawn(ObjectPooler? pool, Vector2 worldPosition)
+    {
+        var obj = pool?.GetPooledObject();
+        if (obj == null) return;
+        obj.Transform.Position = worldPosition;
+        obj.SetActive(true);
     }
 }

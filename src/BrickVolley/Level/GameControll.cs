@@ -136,6 +136,7 @@ public sealed partial class GameControll : Component
             shownGem = gem;
             gemText.Text = " x " + gem.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        if (World.Input.BackPressed && !StartSceneCtr.haveViewNow) ButtonPause();
     }
 
     /// <summary>
@@ -209,6 +210,7 @@ public sealed partial class GameControll : Component
     private void ResetForLevel(bool keepBoardStep)
     {
         slMoveNext = 0;
+        CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         shotBall = false;
         if (!keepBoardStep) vectorUnit = new Vector2(0, Yspace + 0.99f);
@@ -267,6 +269,8 @@ public sealed partial class GameControll : Component
         if (!LoadDataMap()) return false;
         GetPositionSpawnItem();
         SpawnItemFirst();
+        CalculateMaxScore();
+        SetStar();
         LevelLoaded = true;
         return true;
     }

@@ -13,10 +13,31 @@ public static class FieldTemplates
     public const float BallRadius = 0.15f;
     public const float CellSize = 1f;
     public const float BlastSeconds = 0.2f;
-    public const float FlashSeconds = 0.12f;
 
     /// <summary>Balls bounce without losing speed and without friction; the slider shot sets bounciness to 1 again.</summary>
     public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 1f, Friction = 0f };
+
+    // A burst that spreads into a ring and dies down to a glow, one frame every 0.1 s.
+    private static readonly Sprite[] BreakFrames =
+    {
+        Looks.Shape(SpriteShape.Burst, Color.White.WithAlpha(0.95f)),
+        Looks.Shape(SpriteShape.Burst, Looks.Blast.WithAlpha(0.9f)),
+        Looks.Shape(SpriteShape.Ring, Looks.Blast.WithAlpha(0.85f)),
+        Looks.Shape(SpriteShape.Ring, Looks.Blast.WithAlpha(0.7f)),
+        Looks.Shape(SpriteShape.Ring, Looks.Blast.WithAlpha(0.55f)),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.45f)),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.32f)),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.2f)),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.08f)),
+    };
+
+    // The blast flares and fades within its short life, one frame every 0.06 s.
+    private static readonly Sprite[] BlastFrames =
+    {
+        Looks.Shape(SpriteShape.Glow, Looks.Blast),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.75f)),
+        Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.45f)),
+    };
 
     /// <summary>Fills every template field of the manager.</summary>
     public static void Assign(ObjectPoolerManager m)
@@ -26,9 +47,9 @@ public static class FieldTemplates
         m.effectTouchTgbtTemplate = Flash("effectTouchTgbt", SpriteShape.TriangleBottomRight);
         m.effectTouchTgblTemplate = Flash("effectTouchTgbl", SpriteShape.TriangleBottomLeft);
         m.effectTouchSquareTemplate = Flash("effectTouchSquare", SpriteShape.RoundedSquare);
-        m.effectStartTemplate = Burst("effectStart", Looks.Accent, 1.2f, 3f);
+        m.effectStartTemplate = LevelBanner();
         m.effectPlusBallTemplate = Burst("effectPlusBall", Looks.PickUpBall, 0.4f, 1.4f);
-        m.brokenTemplate = Burst("broken", Color.White, 0.3f, 1.3f);
+        m.brokenTemplate = Broken();
         m.effectLazerVerticalTemplate = Beam("effectLazerVertical", new Vector2(0.6f, 20f));
         m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", new Vector2(20f, 0.6f));
         m.effectBoomSquareTemplate = Blast("effectBoomSquare", new Vector2(2f, 2f));
@@ -159,16 +180,51 @@ public static class FieldTemplates
     {
         var go = new GameObject("ball") { Layer = PhysicsLayers.Ball };
         go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(BallRadius * 2), SortingOrder = 4 });
-        go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
-        go.AddComponent(new CircleCollider { Radius = BallRadius, Material = BallMaterial });
+        var body = go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
+        var circle = go.AddComponent(new CircleCollider { Radius = BallRadius, Material = BallMaterial });
+        // Added after the body and collider, so both are live when the ball sets its launch velocity (12 u/s).
+        go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = 12f });
         return go;
     });
 
+    /// <summary>A brick's hit flash in the brick's shape; it grows, fades and switches itself off.</summary>
     private static Prefab Flash(string name, SpriteShape shape) => new(name, () =>
     {
         var go = new GameObject(name);
-        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(shape, Color.White), Color = new Color(1, 1, 1, 0.55f), Size = new Vector2(CellSize), SortingOrder = 2 });
-        go.AddComponent(new OffObject { offTime = true, timeOff = FlashSeconds });
+        // A see-through white, so the brick's colour still shows under the flash at its brightest.
+        var sprite = go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(shape, Color.White.WithAlpha(0.7f)), Size = new Vector2(CellSize), SortingOrder = 2 });
+        go.AddComponent(new EffectTouch { spriteRenderer = sprite });
+        return go;
+    });
+
+    /// <summary>The break effect: a fire burst played frame by frame, gone after a second.</summary>
+    private static Prefab Broken() => new("broken", () =>
+    {
+        var go = new GameObject("broken");
+        go.AddComponent(new SpriteRenderer { Sprite = BreakFrames[0], Size = new Vector2(1.4f), SortingOrder = 6 });
+        go.AddComponent(new BoomFire { acts = BreakFrames });
+        go.AddComponent(new BrokenControl());
+        return go;
+    });
+
+    /// <summary>The level-start banner: two glows slide in from the sides over a dim band that carries the level number.</summary>
+    private static Prefab LevelBanner() => new("effectStart", () =>
+    {
+        var go = new GameObject("effectStart");
+        SpriteRenderer Part(string name, Sprite look, Vector2 size, Vector2 position, float alpha, int order)
+        {
+            var part = new GameObject(name);
+            part.SetParent(go, keepWorldPosition: false);
+            part.Transform.LocalPosition = position;
+            return part.AddComponent(new SpriteRenderer { Sprite = look, Size = size, Color = Color.White.WithAlpha(alpha), SortingOrder = order });
+        }
+        var band = Part("b", Looks.Shape(SpriteShape.Square, Looks.Dim), new Vector2(2 * 4.6f, 2.4f), Vector2.Zero, 0, 20);
+        var left = Part("s1", Looks.Shape(SpriteShape.Glow, Looks.Accent), new Vector2(9f, 1.6f), new Vector2(-EffectStart1.SideX, 0), 1, 21);
+        var right = Part("s2", Looks.Shape(SpriteShape.Glow, Looks.Beam), new Vector2(9f, 1.6f), new Vector2(EffectStart1.SideX, 0), 1, 21);
+        var caption = new GameObject("label");
+        caption.SetParent(go, keepWorldPosition: false);
+        var text = caption.AddComponent(new TextMesh { Size = 0.9f, Color = Looks.Text.WithAlpha(0), Bold = true, SortingOrder = 22 });
+        go.AddComponent(new EffectStart1 { s1 = left, s2 = right, b = band, label = text });
         return go;
     });
 
@@ -184,10 +240,10 @@ public static class FieldTemplates
     private static Prefab Blast(string name, Vector2 size) => new(name, () =>
     {
         var go = new GameObject(name) { Layer = PhysicsLayers.Blast };
-        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Blast), Color = new Color(1, 1, 1, 0.75f), Size = size, SortingOrder = 6 });
+        var look = go.AddComponent(new SpriteRenderer { Sprite = BlastFrames[0], Color = new Color(1, 1, 1, 0.75f), Size = size, SortingOrder = 6 });
         go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
         go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
-        go.AddComponent(new OffObject { offTime = true, timeOff = BlastSeconds });
+        go.AddComponent(new OffObject { offTime = true, timeOff = BlastSeconds, isEfBoomAll = true, act = look, acts = BlastFrames });
         return go;
     });
 

@@ -51,7 +51,7 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
 
         var field = scene.Add(new GameObject("Field"));
-        var warning = BuildField(field);
+        var (warning, dangerZone, loseZone, walls) = BuildField(field);
 
         var startMarker = BallMarker(field, "ballImageStart", out var startLabel);
         var endMarker = BallMarker(field, "ballImageEnd", out var endLabel);
@@ -95,6 +95,11 @@ public sealed class PlayScene : ISceneBuilder
         };
         controllerObject.AddComponent(controller);
         hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
+
+        var parts = new PlaySceneParts(scene, services, field, hud, controllerObject, controller, dangerZone, loseZone, warning, walls);
+        AimSetup.Wire(parts);
+        ScoreSetup.Wire(parts);
+        TurnSetup.Wire(parts);
     }
 
     /// <summary>The way back from a level that could not be loaded: the start menu, or quitting where there is none.</summary>
@@ -104,17 +109,20 @@ public sealed class PlayScene : ISceneBuilder
         else world.RequestQuit();
     }
 
-    /// <summary>Walls, ceiling, floor, launch line and the two zones; returns the danger warning.</summary>
-    private static GameObject BuildField(GameObject field)
+    /// <summary>Walls, ceiling, floor, launch line and the two zones.</summary>
+    private static (GameObject Warning, GameObject DangerZone, GameObject LoseZone, GameObject[] Walls) BuildField(GameObject field)
     {
         float wallHeight = CeilingY - FloorTopY;
         float wallCentreY = (CeilingY + FloorTopY) / 2;
         var backdrop = Child(field, "Backdrop", new Vector2(0, wallCentreY));
         backdrop.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Color.FromHex("#161C3A")), Size = new Vector2(2 * WallInnerX, wallHeight), SortingOrder = -10 });
 
-        Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop);
-        Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop);
-        Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop);
+        var walls = new[]
+        {
+            Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop),
+            Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop),
+            Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop),
+        };
         var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(11.2f, 1), PhysicsLayers.Floor);
         floor.Tag = "bottom";
 
@@ -127,8 +135,8 @@ public sealed class PlayScene : ISceneBuilder
         var warning = Child(dangerZone, "dangreous", dangerZone.Transform.Position);
         warning.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Danger), Color = new Color(1, 1, 1, 0.5f), Size = new Vector2(2 * WallInnerX, DangerTopY - DangerBottomY), SortingOrder = -4 });
         warning.SetActive(false);
-        Zone(field, "LoseZone", FloorTopY, DangerBottomY);
-        return warning;
+        var loseZone = Zone(field, "LoseZone", FloorTopY, DangerBottomY);
+        return (warning, dangerZone, loseZone, walls);
     }
 
     /// <summary>A trigger band across the field that sees bricks only; it rides nothing, but must be dynamic to meet kinematic bricks.</summary>

@@ -106,6 +106,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_that_switches_its_own_object_off_finishes_that_step_with_its_locals()
+    {
+        var (world, owner) = NewWorld();
+        string? seen = null;
+        bool resumed = false;
+        IEnumerator<Wait> Body()
+        {
+            var note = new string('x', 3);
+            yield return Wait.NextFrame;
+            owner.GameObject.SetActive(false);
+            seen = note;
+            yield return Wait.NextFrame;
+            resumed = true;
+        }
+        owner.StartRoutine(Body());
+        world.RunFrame(Frame);
+        world.RunFrame(Frame);
+        Assert.Equal("xxx", seen);
+        Assert.False(resumed);
+        Assert.Equal(0, world.Routines.RunningCount);
+    }
+
+    [Fact]
     public void Delayed_calls_run_once_after_their_delay_and_can_be_cancelled()
     {
         var (world, owner) = NewWorld();

@@ -1,0 +1,62 @@
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Economy;
+
+/// <summary>The continue offer shown when a brick reaches the bottom line; declining ends the level as a loss.</summary>
+public sealed class ControlContinue : Component
+{
+    public const int GemPrice = 80;
+    public const float CloseDelaySeconds = 0.1f;
+
+    /// <summary>The video offer and the gem offer; only one is ever visible.</summary>
+    public GameObject? AD, GEM;
+
+    /// <summary>Digit slots of the level number in the title, left to right.</summary>
+    public UiText?[] numImgs = new UiText?[4];
+    public UiRect? title;
+    public GameObject? ADSFallView;
+    public GameObject? dangreous;
+    public GameObject? panelEndgame;
+    public GameObject? boom3;
+
+    private readonly GameServices services;
+    private bool closing;
+
+    public ControlContinue(GameServices services) => this.services = services;
+
+    protected override void OnEnable()
+    {
+        closing = false;
+        int level = GameControll.levelPlaying;
+        services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move");
+        services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move_level", new Dictionary<string, object> { ["level_number"] = level });
+        initTitle();
+        // No rewarded video can be offered yet, so the gem offer is the one shown.
+        AD?.SetActive(false);
+        GEM?.SetActive(true);
+        ADSFallView?.SetActive(false);
+    }
+
+    public void initTitle() => ControlEndgame.DrawTitle(numImgs, title, GameControll.levelPlaying);
+
+    /// <summary>Declines the continue: the end panel opens as a loss a moment later.</summary>
+    public void ButtonClose()
+    {
+        if (closing) return;
+        closing = true;
+        ControlSound.instance?.PlaySoundButton();
+        ControlEndgame.win = false;
+        StartRoutine(CloseToEndPanel());
+    }
+
+    private IEnumerator<Wait> CloseToEndPanel()
+    {
+        yield return Wait.ForSeconds(CloseDelaySeconds);
+        panelEndgame?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
+
+namespace BrickVolley.Economy;
+
+/// <summary>
+/// The end-of-level panel: a win banner with the stars earned, or the failure banner, and the way on to the
+/// next level or a retry. It reads <see cref="win"/> when it opens.
+/// </summary>
+public sealed class ControlEndgame : Component
+{
+    public const float StarSeconds = 0.5f;         // between lit stars
+    public const float NextDelaySeconds = 0.05f;
+    public const int LevelsPerGroup = 95;
+    public const string WinState = "win";
+    public const string RestState = "rest";   // puts the banner back as it was built; runs at once
+
+    /// <summary>The result the panel opens with; written by whoever opens it and never reset.</summary>
+    public static bool win;
+
+    public GameObject?[] wins = new GameObject?[4];
+    public GameObject? fall;
+
+    /// <summary>Digit slots of the level number in the title, left to right.</summary>
+    public UiText?[] numImgs = new UiText?[4];
+    public UiRect? title;
+    public UiText? txtStage;
+    public GameObject? butNext, butReplay;
+
+    /// <summary>The three stars, left to right, and the row holding them (shown after a win only).</summary>
+    public EffectStar?[] effectStar = new EffectStar?[3];
+    public GameObject? starRow;
+
+    /// <summary>Banner animation, on while a won panel is shown.</summary>
+    public Animator? animStatus;
+
+    /// <summary>Stars to light; keeps the last win's count when the level's count is not 1 to 3.</summary>
+    public int unitStar;
+
+    private static readonly string[] digitTexts = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
+    private readonly GameServices services;
+    private bool restartPending;
+
+    public ControlEndgame(GameServices services) => this.services = services;
+
+    protected override void OnEnable()
+    {
+        restartPending = false;
+        var controller = GameControll.instane;
+        if (controller != null) controller.isBanBoost = false;
+        int level = GameControll.levelPlaying;
+        if (win)
+        {
+            services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", new Dictionary<string, string> { [GroupParameter(level)] = NumberText.Of(level) });
+        }
+        for (int i = 0; i < wins.Length; i++) wins[i]?.SetActive(false);
+        fall?.SetActive(false);
+        for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
+        if (win) ShowWin(controller, level);
+        else ShowLoss(level);
+        if (txtStage != null) txtStage.Text = "Stage - " + NumberText.Of(level);
+        initTitle();
+    }
+
+    /// <summary>Writes the level number into the digit slots and shifts the title by its length.</summary>
+    public void initTitle() => DrawTitle(numImgs, title, GameControll.levelPlaying);
+
+    public void ButtonNext()
+    {
+        if (restartPending) return;
+        ControlSound.instance?.PlaySoundButton();
+        ClearBoard();
+        // The last level has no successor in the ball table: Next plays it again rather than a level that is not there.
+        if (GameControll.levelPlaying < GameControll.startBalls.Count) GameControll.levelPlaying += 1;
+        SetLevelBalls();
+        restartPending = true;
+        StartRoutine(Restart(NextDelaySeconds));
+    }
+
+    public void ButtonRetry()
+    {
+        if (restartPending) return;
+        ControlSound.instance?.PlaySoundButton();
+        ClearBoard();
+        SetLevelBalls();
+        restartPending = true;
+        StartRoutine(Restart(0));
+    }
+
+    /// <summary>Records a win without showing the panel: the best star count and the win events.</summary>
+    public static void SetEndGame()
+    {
+        var controller = GameControll.instane;
+        if (controller == null) return;
+        int level = GameControll.levelPlaying;
+        RecordBestStars(controller.Services.Prefs, level, controller.star);
+        SendResult(controller.Services.Reporting, level, won: true);
+    }
+
+    /// <summary>Stores <paramref name="stars"/> as the level's best when it beats the stored one; the best only grows.</summary>
+    public static void RecordBestStars(IPreferenceStore prefs, int level, int stars)
+    {
+        string key = NumberText.Of(level);
+        if (prefs.GetInt(key, 0) < stars) prefs.SetInt(key, stars);
+    }
+
+    /// <summary>The name of the level's group parameter: "group" and the level divided by 95.</summary>
+    public static string GroupParameter(int level) => "group" + NumberText.Of(level / LevelsPerGroup);
+
+    /// <summary>The title's x for a level number of this many digits; null leaves the title where it is.</summary>
+    public static float? TitleOffset(int digits) => digits switch
+    {
+        1 => -23f,
+        2 => -43f,
+        3 or 4 => -73f,
+        _ => null,
+    };
+
+    /// <summary>The level number in digit slots; slots beyond its length are hidden.</summary>
+    internal static void DrawTitle(UiText?[] slots, UiRect? title, int level)
+    {
+        string digits = NumberText.Of(level);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            if (slot == null) continue;
+            bool used = i < digits.Length && char.IsAsciiDigit(digits[i]);
+            slot.GameObject.SetActive(used);
+            if (used) slot.Text = digitTexts[digits[i] - '0'];
+        }
+        if (title != null && TitleOffset(digits.Length) is float x) title.AnchoredPosition = new Vector2(x, 0);
+    }
+
+    private void ShowWin(GameControll? controller, int level)
+    {
+        wins[World.Random.Range(0, wins.Length)]?.SetActive(true);
+        ControlSound.instance?.PlaySoundWin();
+        butNext?.SetActive(true);
+        butReplay?.SetActive(false);
+        starRow?.SetActive(true);
+        if (animStatus != null)
+        {
+            animStatus.Enabled = true;
+            animStatus.Play(WinState);
+        }
+        int stars = controller?.star ?? 0;
+        if (stars >= 1 && stars <= 3) unitStar = stars;
+        StartRoutine(LightStars());
+        RecordBestStars(services.Prefs, level, stars);
+        SendResult(services.Reporting, level, won: true);
+    }
+
+    private void ShowLoss(int level)
+    {
+        fall?.SetActive(true);
+        ControlSound.instance?.PlaySoundEndGameFail();
+        butNext?.SetActive(false);
+        butReplay?.SetActive(true);
+        starRow?.SetActive(false);
+        if (animStatus != null)
+        {
+            animStatus.Play(RestState);
+            animStatus.Enabled = false;
+        }
+        SendResult(services.Reporting, level, won: false);
+    }
+
+    private IEnumerator<Wait> LightStars()
+    {
+        for (int i = 0; i < unitStar && i < effectStar.Length; i++)
+        {
+            yield return Wait.ForSeconds(StarSeconds);
+            effectStar[i]?.Win();
+        }
+    }
+
+    private IEnumerator<Wait> Restart(float seconds)
+    {
+        if (seconds > 0) yield return Wait.ForSeconds(seconds);
+        else yield return Wait.NextFrame;
+        restartPending = false;
+        GameObject.SetActive(false);
+        // Hiding the panel ends this routine and clears its locals; the level start reads the controller afresh.
+        GameControll.instane?.StartPlay();
+    }
+
+    /// <summary>The board container back at the origin with nothing on it, as a level start expects.</summary>
+    private static void ClearBoard()
+    {
+        var manager = ObjectPoolerManager.Instance;
+        if (manager == null) return;
+        manager.Transform.Position = Vector2.Zero;
+        manager.OffAllObject();
+    }
+
+    private static void SetLevelBalls()
+    {
+        int level = GameControll.levelPlaying;
+        if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
+    }
+
+    private static void SendResult(ReportingServices reporting, int level, bool won)
+    {
+        reporting.PlatformAnalytics.CustomEvent(won ? "game_win" : "game_lose");
+        reporting.PlatformAnalytics.CustomEvent(won ? "game_win_level" : "game_lose_level", new Dictionary<string, object> { ["level_number"] = level });
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Field;
+
+/// <summary>The flash over a brick that lost a point: it holds a moment, then grows and fades with an easing-out, and switches off.</summary>
+public sealed class EffectTouch : Component
+{
+    public const float HoldSeconds = 0.1f;
+    public const float StartScale = 1.2f;
+    public const float StartScale4 = 1f;
+    public const float EndScale = 1.7f;
+    public const float FadeStartAlpha = 0.9f;
+
+    /// <summary>Starts at its own size rather than slightly enlarged.</summary>
+    public bool is4;
+
+    public SpriteRenderer? spriteRenderer;
+
+    /// <summary>Current alpha.</summary>
+    public float colora;
+
+    /// <summary>Current scale.</summary>
+    public float scale;
+
+    /// <summary>Seconds of growth and fade after the hold.</summary>
+    public float timeDuration = 1f;
+
+    protected override void OnEnable()
+    {
+        if (spriteRenderer != null) spriteRenderer.Color = Color.White;
+        scale = is4 ? StartScale4 : StartScale;
+        Transform.LocalScale = new Vector2(scale);
+        colora = 1;
+        StartRoutine(Play());
+    }
+
+    private IEnumerator<Wait> Play()
+    {
+        yield return Wait.ForSeconds(HoldSeconds);
+        float t = 0;
+        colora = FadeStartAlpha;
+        while (t < timeDuration)
+        {
+            t += World.Clock.DeltaTime;
+            // Each frame starts from the current values, so growth and fade ease out.
+            float k = Math.Clamp(t / timeDuration, 0f, 1f);
+            scale += (EndScale - scale) * k;
+            colora += (0 - colora) * k;
+            if (spriteRenderer != null) spriteRenderer.Color = Color.White.WithAlpha(colora);
+            Transform.LocalScale = new Vector2(scale);
+            yield return Wait.NextFrame;
+        }
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Level;
+
+/// <summary>The floating "+N" over a broken brick: it holds still, fades out and removes itself. Each break makes a fresh copy.</summary>
+public sealed class AddScoreTxt : Component
+{
+    public const float HoldSeconds = 0.5f;
+    public const float FadeSeconds = 1f;
+
+    public UiText? t;
+
+    private Action? remove;
+    private TweenHandle fade;
+
+    protected override void OnCreate() => remove = Remove;
+
+    protected override void OnEnable() => StartRoutine(HoldThenFade());
+
+    protected override void OnDestroy() => fade.Kill();
+
+    /// <summary>Shows "+award" over a world point; the copy lies under a canvas-wide element anchored at its bottom-left corner.</summary>
+    public void Show(int award, Vector2 worldPosition)
+    {
+        if (t != null) t.Text = "+" + NumberText.Of(award);
+        var rect = GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition = World.Ui.WorldToCanvas(worldPosition);
+    }
+
+    private IEnumerator<Wait> HoldThenFade()
+    {
+        yield return Wait.ForSeconds(HoldSeconds);
+        if (t == null) yield break;
+        fade = World.Tweens.ColorTo(t, Color.White.WithAlpha(0), FadeSeconds).OnComplete(remove!);
+    }
+
+    private void Remove()
+    {
+        if (GameObject.World != null && !GameObject.IsDestroyed) World.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,19 @@
+using BrickVolley.Menus;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+/// <summary>The danger zone above the bottom line: a brick entering it shows the warning.</summary>
+public sealed class Dangreous : Component
+{
+    /// <summary>The warning; a child of this zone's object, hidden again by the next shot.</summary>
+    public GameObject? showAnim;
+
+    protected override void OnTriggerEnter(in Contact contact)
+    {
+        if (contact.OtherLayer != GameControll.BrickLayer) return;
+        showAnim?.SetActive(true);
+        ControlSound.instance?.PlaySoundWarning();
+    }
+}

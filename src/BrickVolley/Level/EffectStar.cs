@@ -1,0 +1,104 @@
+using System.Numerics;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Level;
+
+/// <summary>A star icon: unlit at rest, or lit with a short spinning jump. Positions are canvas reference pixels.</summary>
+public sealed class EffectStar : Component
+{
+    public const float JumpHeight = 60f;
+    public const float JumpSpeed = 100f;        // reference pixels per second
+    public const float TurnPerFrame = -10f;     // degrees; negative turns clockwise
+    public const float JumpSeconds = 1.2f;      // the jump is cut short here whatever the frame rate
+
+    public UiRect? rectTransform;
+    public UiImage? img;
+    public Sprite? starOn, starOff;
+
+    /// <summary>Resting anchored position, taken on the icon's first frame.</summary>
+    public Vector2 startPos;
+    public Vector2 endPos;
+
+    /// <summary>The rise of the jump is over.</summary>
+    public bool end1 = true;
+
+    /// <summary>The whole jump is over; true when idle.</summary>
+    public bool end2 = true;
+
+    private RoutineHandle jump;
+
+    protected override void OnEnable() => Reset();
+
+    protected override void OnStart()
+    {
+        if (rectTransform != null) startPos = rectTransform.AnchoredPosition;
+        endPos = startPos + new Vector2(0, JumpHeight);
+    }
+
+    /// <summary>Unlit and at rest. An icon that has not had its first frame keeps its place.</summary>
+    public void Reset()
+    {
+        if (img != null) img.Sprite = starOff;
+        end1 = end2 = true;
+        jump.Stop();
+        if (startPos != Vector2.Zero) PutAtRest();
+    }
+
+    /// <summary>Lit, with the jump.</summary>
+    public void Win()
+    {
+        if (img != null) img.Sprite = starOn;
+        end1 = end2 = false;
+        jump.Stop();
+        if (IsActiveAndEnabled) jump = StartRoutine(Jump());
+    }
+
+    private IEnumerator<Wait> Jump()
+    {
+        if (rectTransform == null) yield break;
+        float elapsed = 0;
+        while (!end2)
+        {
+            float dt = World.Clock.DeltaTime;
+            elapsed += dt;
+            if (!end1)
+            {
+                rectTransform.AnchoredPosition = MoveTowards(rectTransform.AnchoredPosition, endPos, JumpSpeed * dt);
+                Transform.LocalRotation += TurnPerFrame;
+                if (rectTransform.AnchoredPosition == endPos) end1 = true;
+            }
+            else
+            {
+                rectTransform.AnchoredPosition = MoveTowards(rectTransform.AnchoredPosition, startPos, JumpSpeed * dt);
+                if (rectTransform.AnchoredPosition == startPos)
+                {
+                    end2 = true;
+                    Transform.LocalRotation = 0;
+                }
+                else Transform.LocalRotation += TurnPerFrame;
+            }
+            if (elapsed >= JumpSeconds)
+            {
+                PutAtRest();
+                end2 = true;
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void PutAtRest()
+    {
+        if (rectTransform != null) rectTransform.AnchoredPosition = startPos;
+        Transform.LocalRotation = 0;
+    }
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var gap = to - from;
+        float length = gap.Length();
+        return length <= maxStep || length == 0 ? to : from + gap / length * maxStep;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+// Owner: the ball stream.
+public sealed partial class GameControll
+{
+    public const float LaunchIntervalSeconds = 0.08f;
+    public const float FirstSpeedUpSeconds = 5f;   // after the release
+    public const float SecondSpeedUpSeconds = 7f;  // after the first speed-up
+
+    // "x" + n for the ball counts, made once each, so the labels allocate nothing while balls come home.
+    private static readonly string?[] countLabels = new string?[1024];
+
+    /// <summary>Launches this turn's balls one per physics step, at least the launch interval apart.</summary>
+    public IEnumerator<Wait> ShootBall()
+    {
+        while (shotBall)
+        {
+            if (ballShooted < totalBallNow)
+            {
+                float now = (float)World.Clock.Time;
+                if (now - previousTime > LaunchIntervalSeconds)
+                {
+                    LaunchOne();
+                    previousTime = now;
+                }
+                if (ballShooted == totalBallNow)
+                {
+                    shotBall = false;
+                    ballImageStart?.SetActive(false);
+                }
+            }
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    /// <summary>First speed-up, 5 s after the release.</summary>
+    public IEnumerator<Wait> Duplicated()
+    {
+        yield return Wait.ForSeconds(FirstSpeedUpSeconds);
+        if (!ballEnd) SpeedUp();
+        BallControll.duplicate = 2;
+        StartRoutine(Duplicated2());
+    }
+
+    /// <summary>Second speed-up, 7 s after the first.</summary>
+    public IEnumerator<Wait> Duplicated2()
+    {
+        yield return Wait.ForSeconds(SecondSpeedUpSeconds);
+        if (!ballEnd) SpeedUp();
+        BallControll.duplicate = 4;
+    }
+
+    /// <summary>Moves the launch point, and the gathered balls' marker with it.</summary>
+    public void SetPosBallFirst(float x, float y)
+    {
+        posBallFirst = new Vector2(x, y);
+        if (ballImageEnd == null) return;
+        ballImageEnd.Transform.Position = posBallFirst;
+        ballImageEnd.SetActive(true);
+    }
+
+    /// <summary>Shows how many balls are home.</summary>
+    public void SetTextBall()
+    {
+        if (txtSllBallEnd != null) txtSllBallEnd.Text = CountLabel(BallControll.ballEndShow);
+    }
+
+    /// <summary>The recall button: no more launches, and every ball in flight glides home.</summary>
+    public void ButtonBallComeBack()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        shotBall = false;
+        if (ballImageEnd != null)
+        {
+            ballImageEnd.Transform.Position = BallControll.posEnd;
+            ballImageEnd.SetActive(true);
+        }
+        txtSllBallEnd?.GameObject.SetActive(true);
+        ballImageStart?.SetActive(false);
+        StopAllRoutines();
+        RaiseBallComeBack();
+        StartRoutine(BallControll.CheckEndTurn());
+    }
+
+    /// <summary>"x" followed by the count.</summary>
+    public static string CountLabel(int count)
+    {
+        if ((uint)count >= (uint)countLabels.Length) return "x" + NumberText.Of(count);
+        return countLabels[count] ??= "x" + NumberText.Of(count);
+    }
+
+    private void LaunchOne()
+    {
+        var pool = ObjectPoolerManager.Instance?.ballPooler;
+        if (pool == null) return;
+        var ball = pool.GetPooledObject();
+        ball.Transform.Position = posSpawnBall;
+        BallControll.direction = direction;
+        ball.SetActive(true);
+        ballShooted += 1;
+    }
+
+    private void SpeedUp()
+    {
+        RaiseX2();
+        x2?.SetActive(true);
+    }
+}

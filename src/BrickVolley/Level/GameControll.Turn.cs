@@ -1,0 +1,258 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Field;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+/// <summary>The turn cycle: end of a turn, the board advance, the level pass, the push-back and the pause and quit checks.</summary>
+public sealed partial class GameControll
+{
+    public const int BrickLayer = 10;
+    public const int BrickMask = 1 << BrickLayer;
+    public const int FirstBrickCode = 1;
+    public const int LastBrickCode = 10;
+    public const int RateEveryLevels = 20;
+
+    public const float AdvanceDelaySeconds = 0.3f;
+    public const float AdvanceSpeed = 3f;              // world units per second
+    public const float PanelDelaySeconds = 0.3f;       // end panel after a pass, with the interstitial before it
+    public const int PushBackSteps = 4;                // board steps
+    public const float PushBackDelaySeconds = 0.5f;
+    public const float PushBackSpeed = 4.5f;           // world units per second
+
+    /// <summary>Its size, doubled, is the area of the bricks-present test around the controller.</summary>
+    public BoxCollider? boxCheckAll;
+
+    /// <summary>The bricks found by the last bricks-present test.</summary>
+    public readonly List<Collider> hits = new();
+
+    internal GameServices Services => services;
+
+    /// <summary>The last ball of the shot is home: back to the shooting controls, then pass the level or advance the board.</summary>
+    public void EndTurn()
+    {
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        ballEnd = true;
+        if (slider != null) slider.Value = 0.5f;
+        StopAllRoutines();
+        StartRoutine(EndTurnWait());
+    }
+
+    public IEnumerator<Wait> EndTurnWait()
+    {
+        if (BricksPresent())
+        {
+            StartRoutine(MoveNext());
+            enableBoost = false;
+            yield break;
+        }
+        RecordLevelPass();
+        ControlEndgame.win = true;
+        isBanBoost = true;
+        if (placementIntersAds == PlacementIntersAds.BEFORE) yield return Wait.ForSeconds(PanelDelaySeconds);
+        ShowPassPanel();
+        enableBoost = false;
+    }
+
+    /// <summary>Moves the board one step towards the launch point, then lets the next row in.</summary>
+    public IEnumerator<Wait> MoveNext()
+    {
+        isBanBoost = true;
+        isNeedItemAct = true;
+        var board = BoardTransform();
+        if (board == null) yield break;
+        var target = board.Position - vectorUnit;
+        yield return Wait.ForSeconds(AdvanceDelaySeconds);
+        while (board.Position != target)
+        {
+            board.Position = MoveTowards(board.Position, target, AdvanceSpeed * World.Clock.DeltaTime);
+            yield return Wait.NextFrame;
+        }
+        slMoveNext += 1;
+        endTurn = true;
+        EnterRow();
+        // The saved-level record is written here once saving a level in progress exists.
+        if (!BricksPresent())
+        {
+            RecordLevelPass();
+            ControlEndgame.win = true;
+            ShowPassPanel();
+            yield break;
+        }
+        isBanBoost = false;
+    }
+
+    /// <summary>The continue's push-back: the board rises four steps away from the launch point.</summary>
+    public IEnumerator<Wait> ObjectMoveUp()
+    {
+        var board = BoardTransform();
+        if (board == null) yield break;
+        var target = board.Position + PushBackSteps * vectorUnit;
+        yield return Wait.ForSeconds(PushBackDelaySeconds);
+        while (board.Position != target)
+        {
+            board.Position = MoveTowards(board.Position, target, PushBackSpeed * World.Clock.DeltaTime);
+            if (board.Position == target)
+            {
+                slMoveNext -= PushBackSteps;
+                DropLiftedRows();
+                dangreous?.Parent?.SetActive(true);
+                Prefs.SetInt("j", 1);
+                // The saved-level record is written here once saving a level in progress exists.
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>True when a brick is on the board or a brick code is left in the record.</summary>
+    public bool BricksPresent()
+    {
+        hits.Clear();
+        if (boxCheckAll != null)
+        {
+            // Queries see bodies where the last step left them; the board may have moved since.
+            World.Physics.SyncTransforms();
+            if (World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, BrickMask, hits) > 0) return true;
+        }
+        CheckKeys();
+        return checkKey;
+    }
+
+    /// <summary>Sets <see cref="checkKey"/>: whether any cell of the record, entered or not, still holds a brick code.</summary>
+    public void CheckKeys()
+    {
+        var record = keysDim;
+        for (int i = 0; i < record.Count; i++)
+        {
+            if (record[i] >= FirstBrickCode && record[i] <= LastBrickCode)
+            {
+                checkKey = true;
+                return;
+            }
+        }
+        checkKey = false;
+    }
+
+    /// <summary>A scene control's way to declare the level passed at once.</summary>
+    public void PassGame()
+    {
+        RecordLevelPass();
+        ControlEndgame.win = true;
+        panelEndgame?.SetActive(true);
+    }
+
+    /// <summary>Pause button and back key; a level whose last brick already broke is recorded first.</summary>
+    public void ButtonPause()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        if (LevelLoaded && !BricksPresent())
+        {
+            RecordLevelPass();
+            ControlEndgame.SetEndGame();
+        }
+        panelPause?.SetActive(true);
+    }
+
+    public void ButtonGuide()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelGuide?.SetActive(true);
+    }
+
+    /// <summary>The continue has been earned: close both panels, mark the continue used and push the board back.</summary>
+    public void FinishAds()
+    {
+        panelEndgame?.SetActive(false);
+        panelContinue?.SetActive(false);
+        dangreous?.SetActive(false);
+        shotBall = false;
+        CheckGameEndFail.checkWatchedVideos = true;
+        StartRoutine(ObjectMoveUp());
+    }
+
+    /// <summary>The continue was given up: the level ends as a loss.</summary>
+    public void SkipAds()
+    {
+        isBanBoost = true;
+        ControlEndgame.win = false;
+        panelEndgame?.SetActive(true);
+        dangreous?.SetActive(false);
+    }
+
+    /// <summary>Quitting with the board already cleared still counts the level as won; nothing else is saved here.</summary>
+    protected override void OnQuit()
+    {
+        // A level that never loaded has an empty board that must not count as cleared.
+        if (!LevelLoaded || BricksPresent()) return;
+        RecordLevelPass();
+        ControlEndgame.win = true;
+        ControlEndgame.SetEndGame();
+    }
+
+    /// <summary>What every way of passing shares: the next level unlocks and no level is left in progress.</summary>
+    private void RecordLevelPass()
+    {
+        if (levelPlaying >= Prefs.GetInt("b")) Prefs.SetInt("b", levelPlaying + 1);
+        Prefs.SetInt("j", 0);
+    }
+
+    /// <summary>Every twentieth level asks for a rating first; the rate dialog opens the end panel when it closes.</summary>
+    private void ShowPassPanel()
+    {
+        bool rate = levelPlaying > 0 && levelPlaying % RateEveryLevels == 0;
+        (rate ? panelRate : panelEndgame)?.SetActive(true);
+    }
+
+    /// <summary>
+    /// After a push-back, rows above the top row are switched off (their record stays) and <see cref="loaded"/>
+    /// falls to the first of them, so the coming advances bring each back exactly once.
+    /// </summary>
+    private void DropLiftedRows()
+    {
+        int firstLifted = Math.Clamp(Columns * (slMoveNext + Rows), 0, loaded);
+        var manager = ObjectPoolerManager.Instance;
+        if (manager != null)
+        {
+            for (int p = 0; p < ObjectPoolerManager.PoolNames.Length; p++)
+            {
+                var pool = manager.Pool(p);
+                if (pool == null) continue;
+                var copies = pool.PooledObjects;
+                for (int i = 0; i < copies.Count; i++)
+                {
+                    var obj = copies[i];
+                    if (obj.ActiveInHierarchy && CellOf(obj) >= firstLifted) obj.SetActive(false);
+                }
+            }
+        }
+        loaded = firstLifted;
+    }
+
+    /// <summary>The level cell a placed brick or pick-up stands for; −1 for anything else.</summary>
+    private static int CellOf(GameObject obj)
+    {
+        if (obj.GetComponent<Item>() is { } brick) return brick.stt;
+        if (obj.GetComponent<ItemLaser>() is { } laser) return laser.stt;
+        if (obj.GetComponent<ItemPlusBall>() is { } plusBall) return plusBall.stt;
+        if (obj.GetComponent<ItemXoay>() is { } spinner) return spinner.stt;
+        return -1;
+    }
+
+    private Transform? BoardTransform()
+    {
+        ObjectPooling ??= World.Find(ObjectPoolerManager.ContainerName);
+        return ObjectPooling?.Transform;
+    }
+
+    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxStep)
+    {
+        var gap = target - current;
+        float distance = gap.Length();
+        if (distance <= maxStep || distance == 0) return target;
+        return current + gap / distance * maxStep;
+    }
+}

@@ -1,0 +1,31 @@
+using BrickVolley.Menus;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Reporting;
+
+/// <summary>The dialog shown in place of the end panel every twentieth level won; however it is hidden, the end panel follows.</summary>
+public sealed class RateDialog : Component
+{
+    /// <summary>The end-of-level panel.</summary>
+    public GameObject? panelWin;
+
+    public void ButtonClose()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        // A scene being torn down hides the dialog too; nothing follows then.
+        if (panelWin == null || BeingDestroyed(GameObject) || BeingDestroyed(panelWin)) return;
+        panelWin.SetActive(true);
+    }
+
+    private static bool BeingDestroyed(GameObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.IsDestroyed) return true;
+        return false;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Scenes;
+
+// Owner: the aim subject's scene wiring.
+public static class AimSetup
+{
+    public const float FlickerSeconds = 0.25f;
+    public const float X2ShownSeconds = 0.8f;
+
+    private static readonly Color WallFlash = Color.FromHex("#8C9BFF");
+
+    /// <summary>The aim preview, the pointer bindings of the touch area, slider and recall button, and the walls' flicker.</summary>
+    public static void Wire(PlaySceneParts parts)
+    {
+        var controller = parts.Controller;
+        var hud = parts.Hud;
+
+        controller.phyMaterial = FieldTemplates.BallMaterial;
+        controller.lineRenderer1 = AimLine(parts.Field, "lineRenderer1", 0.1f, 0.85f);
+        controller.lineRenderer2 = AimLine(parts.Field, "lineRenderer2", 0.08f, 0.6f);
+        controller.lineRenderer3 = AimLine(parts.Field, "lineRenderer3", 0.08f, 0.4f);
+        controller.ballDim = GhostBall(parts.Field, "ballDim");
+        controller.ballDim2 = GhostBall(parts.Field, "ballDim2");
+
+        var touch = hud.TouchArea;
+        touch.PointerDown += _ => controller.PointerDown();
+        touch.PointerDrag += _ => controller.PointerDrag();
+        touch.PointerUp += _ => controller.PointerUp();
+        touch.PointerExit += _ => controller.PointerExit();
+
+        var slider = hud.Slider;
+        slider.PointerDown += _ => controller.OnPointerDown();
+        slider.ValueChanged += _ => controller.ShootBallBySlider();
+        slider.PointerUp += _ => controller.OnPointerUp();
+
+        hud.Recall.Clicked += controller.ButtonBallComeBack;
+
+        hud.X2.AddComponent(new HideAfterSeconds { Seconds = X2ShownSeconds });
+
+        foreach (var wall in parts.Walls) AddFlicker(wall);
+    }
+
+    /// <summary>A dotted white preview line, off until an aim starts.</summary>
+    private static LineRenderer AimLine(GameObject field, string name, float width, float alpha)
+    {
+        var go = new GameObject(name);
+        go.SetParent(field, keepWorldPosition: false);
+        var line = go.AddComponent(new LineRenderer { Width = width, DotSpacing = 0.26f, Color = Color.White.WithAlpha(alpha), SortingOrder = 3 });
+        line.Enabled = false;
+        return line;
+    }
+
+    /// <summary>A ring the size of a ball, shown where the preview meets an obstacle.</summary>
+    private static GameObject GhostBall(GameObject field, string name)
+    {
+        var go = new GameObject(name);
+        go.SetParent(field, keepWorldPosition: false);
+        go.AddComponent(new SpriteRenderer
+        {
+            Sprite = Looks.Shape(SpriteShape.Ring, Looks.Ball),
+            Color = Color.White.WithAlpha(0.75f),
+            Size = new Vector2(FieldTemplates.BallRadius * 2),
+            SortingOrder = 3,
+        });
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The wall brightens at a hit and fades back to its colour.</summary>
+    private static void AddFlicker(GameObject wall)
+    {
+        var sprite = wall.GetComponent<SpriteRenderer>();
+        if (sprite == null) return;
+        // A white shape tinted by the renderer, so the flicker can lighten the colour and return to it.
+        var rest = sprite.Sprite?.Tint ?? Looks.Wall;
+        sprite.Sprite = Looks.Shape(SpriteShape.Square, Color.White);
+        sprite.Color = rest;
+        var animator = wall.AddComponent(new Animator());
+        animator.AddState(WallControl.FlickerState, a => Flicker(a, sprite, rest));
+        wall.AddComponent(new WallControl { anim = animator });
+    }
+
+    private static IEnumerator<Wait> Flicker(Animator animator, SpriteRenderer sprite, Color rest)
+    {
+        float elapsed = 0;
+        while (elapsed < FlickerSeconds)
+        {
+            sprite.Color = Color.Lerp(WallFlash, rest, elapsed / FlickerSeconds);
+            yield return Wait.NextFrame;
+            elapsed += animator.World.Clock.DeltaTime;
+        }
+        sprite.Color = rest;
+    }
+}
+
+/// <summary>Switches its object off a fixed time after each time it is shown (the speed-up badge).</summary>
+public sealed class HideAfterSeconds : Component
+{
+    public float Seconds = 1f;
+
+    protected override void OnEnable() => StartRoutine(HideLater());
+
+    private IEnumerator<Wait> HideLater()
+    {
+        yield return Wait.ForSeconds(Seconds);
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
+using static BrickVolley.Scenes.UiFactory;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>The modal panels that close or interrupt a level: end of level, continue offer, rate dialog and pause.</summary>
+public static class EndPanels
+{
+    public const float BannerPulseSeconds = 1.2f;
+    public const float BannerPulse = 0.04f;          // fraction of the banner's size
+
+    // The title's word and digit slots: its x table centres one and two digits, as wide as one slot each.
+    private const float TitleWordWidth = 230;
+    private const float TitleGap = 14;
+    private const float DigitWidth = 40;
+    private const float TitleFont = 72;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    private static readonly (string Text, Color Color)[] WinBanners =
+    {
+        ("LEVEL CLEAR!", Looks.ButtonGreen),
+        ("GREAT JOB!", Looks.Blue),
+        ("AWESOME!", Looks.Purple),
+        ("BRILLIANT!", Looks.Orange),
+    };
+
+    public static ControlEndgame Endgame(GameObject canvas, GameServices services)
+    {
+        var (panel, card) = Modal(canvas, "panelEndgame", new Vector2(920, 1320));
+        // Added before the panel's own component, so it is awake when the panel asks it to play.
+        var animator = panel.AddComponent(new Animator());
+        var end = new ControlEndgame(services);
+
+        var status = Element(card, "status", Top, new Vector2(1000, 240), new Vector2(0, -60));
+        var statusRect = status.GetComponent<UiRect>()!;
+        var statusSize = statusRect.Size;
+        animator.AddState(ControlEndgame.WinState, a => Pulse(a, statusRect, statusSize));
+        animator.AddState(ControlEndgame.RestState, _ => Rest(statusRect, statusSize));
+        end.animStatus = animator;
+        for (int i = 0; i < WinBanners.Length; i++)
+            end.wins[i] = Banner(status, "win" + (i + 1), WinBanners[i].Text, WinBanners[i].Color);
+        end.fall = Banner(status, "fall", "LEVEL FAILED", Looks.Danger);
+        // The failure banner brings its own line where a win shows the stars.
+        Label(end.fall, "reason", "The bricks reached\nthe bottom line.", 56, Bottom, new Vector2(820, 160), new Vector2(0, -420), color: Looks.TextDim);
+
+        (end.title, end.numImgs) = Title(card, new Vector2(0, -290));
+        end.txtStage = Label(card, "txtStage", "Stage - 1", 44, Top, new Vector2(700, 60), new Vector2(0, -380), color: Looks.TextDim);
+
+        var stars = Element(card, "stars", Middle, new Vector2(760, 280), new Vector2(0, 60));
+        end.starRow = stars;
+        end.effectStar[0] = Star(stars, "star1", new Vector2(-240, -20), 180);
+        end.effectStar[1] = Star(stars, "star2", new Vector2(0, 30), 240);
+        end.effectStar[2] = Star(stars, "star3", new Vector2(240, -20), 180);
+
+        var next = Button(card, "butNext", "NEXT", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
+        next.Clicked += end.ButtonNext;
+        end.butNext = next.GameObject;
+        var retry = Button(card, "butReplay", "RETRY", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.Orange, 72);
+        retry.Clicked += end.ButtonRetry;
+        end.butReplay = retry.GameObject;
+
+        panel.AddComponent(end);
+        return end;
+    }
+
+    public static ControlContinue Continue(GameObject canvas, GameServices services)
+    {
+        var (panel, card) = Modal(canvas, "panelContinue", new Vector2(900, 1180));
+        var offer = new ControlContinue(services);
+        Label(card, "header", "OUT OF ROOM!", 100, Top, new Vector2(860, 130), new Vector2(0, -110), color: Looks.Danger).Bold = true;
+        (offer.title, offer.numImgs) = Title(card, new Vector2(0, -250));
+        var icon = Element(card, "icon", Middle, new Vector2(200, 200), new Vector2(0, 170));
+        Image(icon, Looks.Beam, SpriteShape.Bolt);
+        Label(card, "text", "Clear three rows of bricks\nand keep playing?", 50, Middle, new Vector2(820, 150), new Vector2(0, -10));
+
+        var video = Button(card, "AD", "WATCH A VIDEO", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen, 60);
+        offer.AD = video.GameObject;
+        offer.AD.SetActive(false);
+
+        // The gem continue is shown at its price but cannot be used until the continue's laser exists.
+        var gem = Button(card, "GEM", "", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen with { A = 0.45f });
+        gem.Interactable = false;
+        Label(gem.GameObject, "caption", "CONTINUE", 60, new Vector2(0, 0.5f), new Vector2(330, 100), new Vector2(220, 0), color: Looks.Text with { A = 0.6f }).Bold = true;
+        var price = Element(gem.GameObject, "price", new Vector2(1, 0.5f), new Vector2(200, 110), new Vector2(-120, 0));
+        Image(price, Looks.Panel, SpriteShape.RoundedSquare);
+        var gemIcon = Element(price, "gem", new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(50, 0));
+        Image(gemIcon, Looks.Gem, SpriteShape.Gem);
+        Label(price, "amount", ControlContinue.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Middle, new Vector2(110, 80), new Vector2(35, 0)).Bold = true;
+        offer.GEM = gem.GameObject;
+
+        offer.ADSFallView = Label(card, "ADSFallView", "No video is ready right now.", 40, Middle, new Vector2(820, 60), new Vector2(0, -320), color: Looks.TextDim).GameObject;
+        offer.ADSFallView.SetActive(false);
+
+        var close = Button(card, "ButtonClose", "NO THANKS", Bottom, new Vector2(460, 120), new Vector2(0, 110), Looks.Button, 52);
+        close.Clicked += offer.ButtonClose;
+
+        panel.AddComponent(offer);
+        return offer;
+    }
+
+    public static RateDialog Rate(GameObject canvas)
+    {
+        var (panel, card) = Modal(canvas, "panelRate", new Vector2(880, 820));
+        var dialog = new RateDialog();
+        Label(card, "title", "Enjoying Brick Volley?", 70, Top, new Vector2(840, 110), new Vector2(0, -110), color: Looks.Accent).Bold = true;
+        var stars = Element(card, "stars", Middle, new Vector2(600, 120), new Vector2(0, 120));
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Element(stars, "star" + (i + 1), new Vector2((i + 0.5f) / 5, 0.5f), new Vector2(100, 100));
+            Image(star, Looks.Accent, SpriteShape.Star);
+        }
+        Label(card, "text", "Thanks for playing this far!\nYour rating helps us make more levels.", 46, Middle, new Vector2(820, 140), new Vector2(0, -50));
+        var close = Button(card, "ButtonClose", "LATER", Bottom, new Vector2(420, 130), new Vector2(0, 120), Looks.Button, 56);
+        close.Clicked += dialog.ButtonClose;
+        panel.AddComponent(dialog);
+        return dialog;
+    }
+
+    /// <summary>A plain pause card; resuming hides it.</summary>
+    public static GameObject Pause(GameObject canvas)
+    {
+        var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 640));
+        Label(card, "title", "Paused", 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
+        var resume = Button(card, "ButtonResume", "RESUME", Bottom, new Vector2(480, 150), new Vector2(0, 150), Looks.ButtonGreen, 64);
+        resume.Clicked += () => panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject Banner(GameObject parent, string name, string text, Color color)
+    {
+        var banner = Stretched(parent, name);
+        Image(banner, color, SpriteShape.RoundedSquare);
+        var label = Stretched(banner, "text");
+        label.AddComponent(new UiText { Text = text, FontSize = 120, Color = Looks.Text, Bold = true });
+        banner.SetActive(false);
+        return banner;
+    }
+
+    /// <summary>"LEVEL" and four digit slots; the whole title moves by the level number's length.</summary>
+    private static (UiRect Title, UiText?[] Digits) Title(GameObject card, Vector2 position)
+    {
+        var row = Element(card, "titleRow", Top, new Vector2(800, 110), position);
+        float halfWidth = (TitleWordWidth + TitleGap) / 2 - 3;
+        var title = Element(row, "title", Middle, new Vector2(2 * halfWidth, 110));
+        var left = new Vector2(0, 0.5f);
+        var word = Label(title, "word", "LEVEL", TitleFont, left, new Vector2(TitleWordWidth, 110), new Vector2(TitleWordWidth / 2, 0), color: Looks.Accent);
+        word.Bold = true;
+        var digits = new UiText?[4];
+        for (int i = 0; i < digits.Length; i++)
+        {
+            float x = TitleWordWidth + TitleGap + DigitWidth * (i + 0.5f);
+            digits[i] = Label(title, "num" + (i + 1), "0", TitleFont, left, new Vector2(DigitWidth, 110), new Vector2(x, 0), color: Looks.Accent);
+            digits[i]!.Bold = true;
+        }
+        return (title.GetComponent<UiRect>()!, digits);
+    }
+
+    private static EffectStar Star(GameObject row, string name, Vector2 position, float size)
+    {
+        var star = Element(row, name, Middle, new Vector2(size, size), position);
+        return ScoreSetup.Star(Image(star, Looks.Locked, SpriteShape.Star));
+    }
+
+    private static IEnumerator<Wait> Rest(UiRect banner, Vector2 size)
+    {
+        banner.Size = size;
+        yield break;
+    }
+
+    /// <summary>The won banner breathes gently while the panel is open.</summary>
+    private static IEnumerator<Wait> Pulse(Animator animator, UiRect banner, Vector2 size)
+    {
+        float t = 0;
+        while (true)
+        {
+            float k = 1 + BannerPulse * MathF.Sin(2 * MathF.PI * t / BannerPulseSeconds);
+            banner.Size = size * k;
+            t += animator.World.Clock.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using BrickVolley.Level;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>What the play scene's builder has made, for the set-up steps that wire one subject each.</summary>
+public sealed record PlaySceneParts(
+    SceneContents Scene,
+    GameServices Services,
+    GameObject Field,
+    PlayHud Hud,
+    GameObject ControllerObject,
+    GameControll Controller,
+    GameObject DangerZone,
+    GameObject LoseZone,
+    GameObject Warning,
+    GameObject[] Walls);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Runtime;
+using static BrickVolley.Tests.Harness.BrickBoard;
+
+namespace BrickVolley.Tests.Field;
+
+[Collection("game")]
+public class LevelBannerTests
+{
+    [Fact]
+    public void The_level_start_banner_slides_in_flashes_fades_and_starts_from_the_sides_when_reused()
+    {
+        using var game = Start(nameof(The_level_start_banner_slides_in_flashes_fades_and_starts_from_the_sides_when_reused), 3, (22, 1, 1));
+        var banner = Assert.Single(Active(Pools.effectStartPooler));
+        var effect = banner.GetComponent<EffectStart1>()!;
+        Assert.Equal("LEVEL 3", effect.label!.Text);
+
+        game.Host.RunFrames(14); // about 0.25 s
+        Assert.InRange(effect.s1!.Transform.Position.X, -6f, -4f);
+        Assert.InRange(effect.s2!.Transform.Position.X, 4f, 6f);
+        Assert.InRange(effect.b!.Color.A, 0.3f, 0.7f);
+        game.Host.RunFrames(25); // 0.65 s: met at the centre, the backdrop shown
+        Assert.Equal(0f, effect.s1.Transform.Position.X);
+        Assert.Equal(0f, effect.s2.Transform.Position.X);
+        Assert.Equal(1f, effect.s1.Color.A);
+        Assert.Equal(1f, effect.b.Color.A);
+        game.Host.RunFrames(30); // 1.15 s: fading
+        Assert.InRange(effect.s1.Color.A, 0.01f, 0.5f);
+
+        Assert.True(game.Host.RunUntil(() => !banner.ActiveInHierarchy, 12));
+        Assert.Equal(new Vector2(-10, 0), effect.s1.Transform.Position);
+        Assert.Equal(new Vector2(10, 0), effect.s2.Transform.Position);
+        Assert.Equal((1f, 1f, 0f), (effect.s1.Color.A, effect.s2.Color.A, effect.b.Color.A));
+
+        var again = Pools.effectStartPooler!.GetPooledObject();
+        Assert.Same(banner, again);
+        again.SetActive(true);
+        game.Host.RunFrame();
+        Assert.InRange(effect.s1.Transform.Position.X, -10f, -9f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_animated_banner_plays_its_animation_once_and_goes_off_after_two_seconds(bool animationFirst)
+    {
+        var world = new World();
+        using var host = new HeadlessHost(world);
+        var frames = new[] { Frame("a"), Frame("b"), Frame("c") };
+        var go = new GameObject("effectStart");
+        var look = go.AddComponent(new SpriteRenderer());
+        var animation = new FrameAnimation { target = look };
+        animation.AddClip("start", frames, 0.1f);
+        var effect = new EffectStart { skeletonAnimation = animation, anim = "start" };
+        if (animationFirst) go.AddComponent(animation);
+        go.AddComponent(effect);
+        if (!animationFirst) go.AddComponent(animation);
+        go.SetActive(false);
+        world.AddRoot(go);
+
+        go.SetActive(true);
+        Assert.Same(frames[0], look.Sprite);
+        host.RunFrames(9); // 0.15 s
+        Assert.Same(frames[1], look.Sprite);
+        host.RunFrames(30); // 0.65 s: the last frame stays
+        Assert.Same(frames[2], look.Sprite);
+        Assert.False(animation.IsPlaying);
+        Assert.True(host.RunUntil(() => !go.ActiveInHierarchy, 90));
+        Assert.InRange(world.Clock.Time, 2.0, 2.0 + 1.5 / 60);
+    }
+
+    private static Sprite Frame(string name) => new(name, SpriteShape.Square, Color.White);
+}

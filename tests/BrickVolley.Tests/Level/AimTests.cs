@@ -1,0 +1,307 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Scenes;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Level;
+
+[Collection("game")]
+public class AimTests
+{
+    private const int BrickAbove = 9 * 3 + 4;      // column 4 (x = 0), row 3: bottom face at y -0.89
+    private const int BrickByLeftWall = 9 * 2 + 8; // column 8 (x = -4.08), row 2: y -1.91 … -0.91
+    private static readonly Vector2 Origin = GameControll.LaunchPoint;
+    private static readonly Vector2Comparer Near = new(1e-3f);
+
+    private static float Length(LineRenderer line) => Vector2.Distance(line.Start, line.End);
+
+    private static Vector2 FirstBallVelocity(TestGame game)
+    {
+        Assert.True(game.Host.RunUntil(() => game.Controller.ballShooted >= 1, 60));
+        return AimInput.ActiveBalls()[0].rgb!.Velocity;
+    }
+
+    [Fact]
+    public void A_touch_aim_previews_to_the_first_obstacle_and_its_release_fires_the_stream_along_it()
+    {
+        using var game = AimInput.StartField(nameof(A_touch_aim_previews_to_the_first_obstacle_and_its_release_fires_the_stream_along_it), 3,
+            (BrickAbove, 1, 50));
+        var gc = game.Controller;
+        Assert.True(gc.tutorial!.ActiveInHierarchy);
+
+        game.Press(new Vector2(0, 0));
+
+        Assert.True(gc.down);
+        Assert.False(gc.tutorial.ActiveInHierarchy);
+        Assert.Equal(new Vector2(0, 1), gc.direction, Near);
+        Assert.True(gc.lineRenderer1!.Enabled && gc.lineRenderer2!.Enabled);
+        Assert.Equal(Origin, gc.lineRenderer1.Start, Near);
+        Assert.Equal(new Vector2(0, -0.89f), gc.lineRenderer1.End, Near);
+        Assert.Equal(new Vector2(0, -0.89f), gc.ballDim!.Transform.Position, Near);
+        Assert.True(gc.ballDim.ActiveInHierarchy);
+        Assert.Equal(new Vector2(0, -4.89f), gc.lineRenderer2.End, Near); // four units back down
+        Assert.Equal(GameControll.BaseScoreStart, gc.baseScore);
+
+        var aim = new Vector2(-3f, 2f);
+        game.DragTo(aim);
+        var expected = Vector2.Normalize(aim - Origin);
+        Assert.Equal(expected, gc.direction, Near);
+        Assert.Equal(aim, gc.posHand, Near);
+        Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
+
+        game.Release();
+
+        Assert.False(gc.down);
+        Assert.False(gc.endTurn);
+        Assert.False(gc.lineRenderer1.Enabled || gc.lineRenderer2.Enabled || gc.lineRenderer3!.Enabled);
+        Assert.False(gc.ballDim.ActiveInHierarchy);
+        Assert.True(gc.groupBallComeBack!.ActiveInHierarchy);
+        Assert.False(gc.groupShootBall!.ActiveInHierarchy);
+        Assert.False(gc.txtSllBallStart!.GameObject.ActiveInHierarchy);
+        Assert.True(gc.shotBall);
+        Assert.Equal(3, gc.totalBallNow);
+        Assert.Equal(expected * 12f, FirstBallVelocity(game), Near);
+        Assert.Equal(Origin, gc.posSpawnBall);
+    }
+
+    [Fact]
+    public void A_press_below_the_launch_line_does_not_aim_but_refreshes_the_stack_and_base_score_and_its_release_fires_nothing()
+    {
+        using var game = AimInput.StartField(nameof(A_press_below_the_launch_line_does_not_aim_but_refreshes_the_stack_and_base_score_and_its_release_fires_nothing), 5);
+        var gc = game.Controller;
+        var landed = new Vector2(1.5f, -5.445f);
+        BallControll.posEnd = landed;
+        gc.SetPosBallFirst(landed.X, landed.Y);
+        gc.baseScore = 99;
+        gc.ballImageStart!.SetActive(false);
+        gc.txtSllBallStart!.Text = "x0";
+
+        game.Press(new Vector2(0, -5f));
+
+        Assert.False(gc.down);
+        Assert.False(gc.lineRenderer1!.Enabled);
+        Assert.False(gc.ballDim!.ActiveInHierarchy);
+        Assert.Equal(10, gc.baseScore);
+        Assert.True(gc.ballImageStart.ActiveInHierarchy);
+        Assert.Equal(landed, gc.ballImageStart.Transform.Position);
+        Assert.Equal("x5", gc.txtSllBallStart.Text);
+        Assert.True(gc.txtSllBallStart.GameObject.ActiveInHierarchy);
+        Assert.False(gc.ballImageEnd!.ActiveInHierarchy);
+
+        game.Release();
+        game.Host.RunFrames(20);
+
+        Assert.True(gc.endTurn);
+        Assert.False(gc.shotBall);
+        Assert.Equal(0, gc.ballShooted);
+        Assert.Empty(AimInput.ActiveBalls());
+        Assert.True(gc.groupShootBall!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void No_press_aims_outside_the_aiming_window()
+    {
+        using var game = AimInput.StartField(nameof(No_press_aims_outside_the_aiming_window), 5);
+        var gc = game.Controller;
+        gc.endTurn = false;
+        gc.baseScore = 99;
+        game.Press(new Vector2(0, 0));
+        Assert.False(gc.down);
+        Assert.Equal(99, gc.baseScore);
+        game.Release();
+
+        gc.endTurn = true;
+        gc.isUseAddBall = true;
+        game.Press(new Vector2(0, 0));
+        Assert.False(gc.down);
+        game.Release();
+        game.PressSlider(0.5f);
+        Assert.False(gc.shootBySlider);
+        game.Release();
+        game.Host.RunFrames(10);
+
+        Assert.Equal(0, gc.ballShooted);
+        Assert.Empty(AimInput.ActiveBalls());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_aim_whose_first_hit_drops_below_the_launch_line_freezes_until_the_ray_rises_again(bool dragOnceMore)
+    {
+        using var game = AimInput.StartField($"FrozenAim{dragOnceMore}", 2);
+        var gc = game.Controller;
+        game.Press(new Vector2(-2f, 0f));
+
+        // The finger on the left wall's face at y -4.9: that is where the ray meets it.
+        var low = new Vector2(-PlayScene.WallInnerX, -4.9f);
+        game.DragTo(low);
+        var lowDirection = Vector2.Normalize(low - Origin);
+        Assert.Equal(lowDirection, gc.direction, Near);
+        Assert.Equal(-4.9f, gc.pointDim.Point.Y, 3);
+        var shownEnd = gc.lineRenderer1!.End;
+
+        game.DragTo(new Vector2(-3f, 2f));
+        Assert.Equal(lowDirection, gc.direction, Near);
+        Assert.Equal(shownEnd, gc.lineRenderer1.End);
+        Assert.Equal(Vector2.Normalize(new Vector2(-3f, 2f) - Origin), gc.directionOut, Near);
+        Assert.True(gc.pointDim.Point.Y > GameControll.LaunchLineY);
+
+        var fired = lowDirection;
+        if (dragOnceMore)
+        {
+            var high = new Vector2(-2.5f, 2.5f);
+            game.DragTo(high);
+            fired = Vector2.Normalize(high - Origin);
+            Assert.Equal(fired, gc.direction, Near);
+            Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
+        }
+        game.Release();
+
+        Assert.Equal(fired * 12f, FirstBallVelocity(game), Near);
+    }
+
+    [Fact]
+    public void The_aim_boost_follows_a_second_bounce_and_shows_a_short_line_when_there_is_none()
+    {
+        using var game = AimInput.StartField(nameof(The_aim_boost_follows_a_second_bounce_and_shows_a_short_line_when_there_is_none), 2,
+            (BrickByLeftWall, 1, 50));
+        var gc = game.Controller;
+        gc.isUse3Boost = true;
+        float ceiling = PlayScene.CeilingY;
+
+        // Ceiling at x -3, then down-left to the left wall: a second hit.
+        var p1 = new Vector2(-3f, ceiling);
+        game.Press(Origin + (p1 - Origin) * 0.5f);
+        Assert.Equal(p1, gc.lineRenderer1!.End, Near);
+        var p2 = new Vector2(-PlayScene.WallInnerX, ceiling - 1.6f * (ceiling - Origin.Y) / 3f);
+        Assert.True(gc.ballDim2!.ActiveInHierarchy);
+        Assert.Equal(p2, gc.ballDim2.Transform.Position, Near);
+        Assert.Equal(p1, gc.lineRenderer2!.Start, Near);
+        Assert.Equal(p2, gc.lineRenderer2.End, Near);
+        Assert.True(gc.lineRenderer3!.Enabled);
+        Assert.Equal(p2, gc.lineRenderer3.Start, Near);
+        Assert.Equal(4f, Length(gc.lineRenderer3), 3);
+        Assert.True(gc.lineRenderer3.End.X > p2.X && gc.lineRenderer3.End.Y < p2.Y); // off the wall, down and right
+
+        // Ceiling at x -1: the bounce leaves below the floor between the walls and meets nothing.
+        game.DragTo(Origin + (new Vector2(-1f, ceiling) - Origin) * 0.5f);
+        Assert.False(gc.ballDim2.ActiveInHierarchy);
+        Assert.Equal(1.1f, Length(gc.lineRenderer2), 3);
+        Assert.False(gc.lineRenderer3.Enabled);
+
+        // The left wall just under a brick: the second ray starts inside the brick, and that start is its hit.
+        var wallHit = new Vector2(-PlayScene.WallInnerX, -2f);
+        game.DragTo(Origin + (wallHit - Origin) * 0.5f);
+        Assert.Equal(wallHit, gc.lineRenderer1.End, Near);
+        var bounce = Vector2.Normalize(new Vector2(-(wallHit - Origin).X, (wallHit - Origin).Y));
+        var start = wallHit + bounce / 3f;
+        Assert.True(gc.ballDim2.ActiveInHierarchy);
+        Assert.Equal(start, gc.ballDim2.Transform.Position, Near);
+        Assert.Equal(start, gc.pointDim2.Point, Near);
+        Assert.True(gc.lineRenderer3.Enabled);
+        Assert.Equal(start - bounce * 4f, gc.lineRenderer3.End, Near);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, 1f)]
+    [InlineData(0f, -1f, 0.1f)]
+    [InlineData(1f, 1f, 0.1f)]
+    [InlineData(0.25f, -0.5f, 0.775f)]
+    public void The_slider_aims_by_its_value_and_fires_on_release_without_normalising(float value, float dx, float dy)
+    {
+        using var game = AimInput.StartField($"SliderAim{value}", 1);
+        var gc = game.Controller;
+        gc.phyMaterial!.Bounciness = 0.5f;
+
+        game.PressSlider(0.5f);
+        Assert.True(gc.shootBySlider);
+        Assert.Equal(1f, FieldTemplates.BallMaterial.Bounciness);
+        Assert.Equal(new Vector2(0, 1), gc.direction, Near);
+        // Past either end the slider stops at exactly 0 or 1.
+        game.DragSlider(value <= 0 ? -0.05f : value >= 1 ? 1.05f : value);
+
+        Assert.Equal(value, gc.slider!.Value, 4);
+        Assert.Equal(new Vector2(dx, dy), gc.direction, Near);
+        Assert.True(gc.lineRenderer1!.Enabled);
+        Assert.Equal(GameControll.BaseScoreStart, gc.baseScore);
+        Assert.False(gc.tutorial!.ActiveInHierarchy);
+
+        game.Release();
+
+        Assert.False(gc.shootBySlider);
+        Assert.False(gc.endTurn);
+        Assert.False(gc.lineRenderer1.Enabled);
+        Assert.True(gc.groupBallComeBack!.ActiveInHierarchy);
+        Assert.Equal(new Vector2(dx, dy) * 12f, FirstBallVelocity(game), new Vector2Comparer(0.01f));
+    }
+
+    [Fact]
+    public void Moving_the_slider_draws_a_one_unit_bounce_against_four_on_the_press()
+    {
+        using var game = AimInput.StartField(nameof(Moving_the_slider_draws_a_one_unit_bounce_against_four_on_the_press), 1);
+        var gc = game.Controller;
+
+        game.PressSlider(0.5f);
+        Assert.Equal(new Vector2(0, PlayScene.CeilingY), gc.lineRenderer1!.End, Near);
+        Assert.Equal(4f, Length(gc.lineRenderer2!), 3);
+        Assert.True(gc.ballDim!.ActiveInHierarchy);
+
+        game.DragSlider(0.45f);
+
+        Assert.True(gc.direction.X < 0);
+        Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
+        Assert.Equal(Vector2.Normalize(gc.direction), Vector2.Normalize(gc.lineRenderer1.End - Origin), Near);
+        Assert.Equal(1f, Length(gc.lineRenderer2!), 3);
+        Assert.Equal(gc.pointDim.Point, gc.ballDim.Transform.Position);
+    }
+
+    [Fact]
+    public void The_pointer_leaving_the_touch_area_cancels_the_aim_and_the_release_fires_nothing()
+    {
+        using var game = AimInput.StartField(nameof(The_pointer_leaving_the_touch_area_cancels_the_aim_and_the_release_fires_nothing), 3);
+        var gc = game.Controller;
+        game.Press(new Vector2(0, 0));
+        game.DragTo(new Vector2(1, 0));
+        Assert.True(gc.down && gc.ballDim!.ActiveInHierarchy);
+
+        game.Host.Pointer.MoveTo(new Vector2(-30, 480)); // left of the window
+        game.Host.RunFrame();
+
+        Assert.False(gc.down);
+        Assert.False(gc.ballDim!.ActiveInHierarchy || gc.ballDim2!.ActiveInHierarchy);
+        Assert.False(gc.lineRenderer1!.Enabled || gc.lineRenderer2!.Enabled || gc.lineRenderer3!.Enabled);
+
+        game.Release();
+        game.Host.RunFrames(20);
+        Assert.True(gc.endTurn);
+        Assert.Equal(0, gc.ballShooted);
+        Assert.Empty(AimInput.ActiveBalls());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "brick")]       // straight up into the brick's bottom face
+    [InlineData(-4f, -4.7f, "WallLeft")] // nearly square onto the left wall
+    public void The_preview_first_hit_is_where_the_first_ball_first_touches(float aimX, float aimY, string obstacle)
+    {
+        using var game = AimInput.StartField($"PreviewIsReal{obstacle}", 1, (BrickAbove, 1, 50));
+        foreach (var ball in ObjectPoolerManager.Instance!.ballPooler!.PooledObjects) ball.AddComponent(new ContactProbe());
+        var gc = game.Controller;
+
+        game.Press(new Vector2(aimX, aimY));
+        var previewHit = gc.pointDim.Point;
+        var previewObject = gc.pointDim.GameObject;
+        game.Release();
+        Assert.True(game.Host.RunUntil(() => AimInput.ActiveBalls().Count == 1, 60));
+        var probe = AimInput.ActiveBalls()[0].GetComponent<ContactProbe>()!;
+        Assert.True(game.Host.RunUntil(() => probe.Contacts.Count > 0, 120));
+
+        var first = probe.Contacts[0];
+        Assert.Same(previewObject, first.Other);
+        if (obstacle == "brick") Assert.NotNull(first.Other.GetComponent<Item>());
+        else Assert.Equal(obstacle, first.Other.Name);
+        Assert.InRange(Vector2.Distance(previewHit, first.Point), 0f, 0.05f);
+    }
+}
