@@ -121,7 +121,7 @@ public sealed class Renderer
         var color = sprite == null ? image.Color : Multiply(sprite.Tint, image.Color);
         if (color.A <= 0 || size.X <= 0 || size.Y <= 0) return;
         if (image.FillMethod != FillMethod.None && image.FillAmount <= 0) return;
-        var centre = Matrix3x2.CreateTranslation(min + size / 2) * canvasToScreen;
+        var centre = ElementTurn(image.Transform) * Matrix3x2.CreateTranslation(min + size / 2) * canvasToScreen;
         Backend.DrawShape(sprite?.Shape ?? SpriteShape.Square, Matrix3x2.CreateScale(size) * centre, color, image.FillMethod, image.FillAmount);
         if (sprite != null && !string.IsNullOrEmpty(sprite.Glyph))
         {
@@ -140,8 +140,14 @@ public sealed class Renderer
             _ => min.X + size.X / 2,
         };
         var anchor = new Vector2(x, min.Y + size.Y / 2);
-        Backend.DrawText(text.Text, Matrix3x2.CreateTranslation(anchor) * canvasToScreen, text.FontSize, text.Alignment, text.Color, text.Bold);
+        Backend.DrawText(text.Text, ElementTurn(text.Transform) * Matrix3x2.CreateTranslation(anchor) * canvasToScreen, text.FontSize, text.Alignment, text.Color, text.Bold);
     }
+
+    // An element's own rotation and scale turn it about its centre (a jumping star, a popping label); layout stays with its rect.
+    private static Matrix3x2 ElementTurn(Transform t) =>
+        t.LocalRotation == 0 && t.LocalScale == Vector2.One
+            ? Matrix3x2.Identity
+            : Matrix3x2.CreateScale(t.LocalScale) * Matrix3x2.CreateRotation(t.LocalRotation * (MathF.PI / 180f));
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

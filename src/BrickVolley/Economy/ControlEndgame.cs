@@ -187,7 +187,7 @@ public sealed class ControlEndgame : Component
         else yield return Wait.NextFrame;
         restartPending = false;
         GameObject.SetActive(false);
-        // Hiding the panel ends this routine and clears its locals; the level start reads the controller afresh.
+        // Hiding the panel ends this routine once this step is done.
         GameControll.instane?.StartPlay();
     }
 
