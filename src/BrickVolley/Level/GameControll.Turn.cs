@@ -75,7 +75,7 @@ public sealed partial class GameControll
         slMoveNext += 1;
         endTurn = true;
         EnterRow();
-        // The saved-level record is written here once saving a level in progress exists.
+        SaveGame();
         if (!BricksPresent())
         {
             RecordLevelPass();
@@ -102,7 +102,7 @@ public sealed partial class GameControll
                 DropLiftedRows();
                 dangreous?.Parent?.SetActive(true);
                 Prefs.SetInt("j", 1);
-                // The saved-level record is written here once saving a level in progress exists.
+                SaveGame();
             }
             yield return Wait.NextFrame;
         }

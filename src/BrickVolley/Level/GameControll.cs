@@ -233,7 +233,8 @@ public sealed partial class GameControll : Component
             FinishStart();
             return;
         }
-        levelPlaying = decision.Level;
+        // A failed resume has already settled the level to start fresh.
+        if (!decision.Resume) levelPlaying = decision.Level;
         if (!StartFresh()) return;
         FinishStart();
     }
@@ -281,16 +282,24 @@ public sealed partial class GameControll : Component
         endTurn = true;
         totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
         Prefs.SetInt("j", 1);
+        SaveGame();
         services.Reporting.PlatformAnalytics.CustomEvent("game_play");
         services.Reporting.PlatformAnalytics.CustomEvent("game_play_level", new Dictionary<string, object> { ["level_number"] = levelPlaying });
     }
 
-    /// <summary>Restores the saved level; false when there is no usable save, and the level then starts fresh.</summary>
+    /// <summary>
+    /// Restores the saved level; false (with one log line) when the record cannot be resumed. The chosen level, or
+    /// without one the next level to play, then starts fresh and its start-up overwrites the record.
+    /// </summary>
     private bool TryLoadGame()
     {
-        // Boards are not saved yet, so a level marked in progress has nothing to restore: it starts fresh.
-        Log.Warn("a level is marked in progress but there is no saved board to restore; starting it fresh");
-        if (levelPlaying == 0) levelPlaying = Prefs.GetInt("b");
+        if (ResumeProblem() is not { } problem)
+        {
+            LoadGame();
+            return true;
+        }
+        if (levelPlaying == 0) levelPlaying = Prefs.GetInt(DataString.levelUnlock);
+        Log.Warn($"the level in progress cannot be resumed ({problem}); starting level {levelPlaying} fresh");
         return false;
     }
 
