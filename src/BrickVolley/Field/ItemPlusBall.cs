@@ -1,10 +1,49 @@
+using BrickVolley.Level;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Field;
 
-/// <summary>The extra-ball pick-up.</summary>
+/// <summary>The extra-ball pick-up: the first ball through it gives the player one more ball, and it vanishes.</summary>
 public sealed class ItemPlusBall : Component
 {
+    /// <summary>The pick-up's body; it rides the board.</summary>
+    public Rigidbody? rgb;
+
+    /// <summary>Already taken.</summary>
+    public bool active;
+
     /// <summary>The pick-up's cell index in the live board record.</summary>
     public int stt;
+
+    protected override void OnEnable() => active = false;
+
+    protected override void OnTriggerEnter(in Contact contact)
+    {
+        // A second ball in the same step finds it taken.
+        if (!active && contact.OtherLayer == PickUpContact.BallLayer) Take();
+        if (PickUpContact.Removes(contact.OtherLayer)) GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// One more ball from now on: it is counted at once and launched from the next release, since the stream
+    /// of this shot has already fixed its length.
+    /// </summary>
+    public void Take()
+    {
+        var keys = GameControll.keysDim;
+        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.totalBall += 1;
+        BallControll.ballEndShow += 1;
+        var effect = ObjectPoolerManager.Instance?.effectPlusBallPooler?.GetPooledObject();
+        if (effect != null)
+        {
+            effect.Transform.Position = Transform.Position;
+            effect.SetActive(true);
+        }
+        active = true;
+        ControlSound.instance?.PlaySoundPlusBall();
+        GameObject.SetActive(false);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
@@ -50,8 +51,8 @@ public static class FieldTemplates
         m.effectStartTemplate = LevelBanner();
         m.effectPlusBallTemplate = Burst("effectPlusBall", Looks.PickUpBall, 0.4f, 1.4f);
         m.brokenTemplate = Broken();
-        m.effectLazerVerticalTemplate = Beam("effectLazerVertical", new Vector2(0.6f, 20f));
-        m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", new Vector2(20f, 0.6f));
+        m.effectLazerVerticalTemplate = Beam("effectLazerVertical", new Vector2(0.6f, 8.4f));
+        m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", new Vector2(9.2f, 0.6f));
         m.effectBoomSquareTemplate = Blast("effectBoomSquare", new Vector2(2f, 2f));
         m.effectBoomVerticalTemplate = Blast("effectBoomVertical", new Vector2(0.6f, 8.4f));
         m.effectBoomHorizontalTemplate = Blast("effectBoomHorizontal", new Vector2(9.2f, 0.6f));
@@ -163,17 +164,57 @@ public static class FieldTemplates
         }
     }
 
+    /// <summary>
+    /// A pick-up: a trigger ring on the board that balls pass through. Lasers get the animator their shot plays,
+    /// the spinner a spinning icon.
+    /// </summary>
     private static Prefab PickUp(string name, int layer, SpriteShape body, Color tint, SpriteShape iconShape, Action<GameObject> behaviour, float iconRotation = 0) => new(name, () =>
     {
+        const float ringSize = 0.72f;
         var go = new GameObject(name) { Layer = layer };
-        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(body, tint), Size = new Vector2(0.72f), SortingOrder = 0 });
+        var ring = go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(body, tint), Size = new Vector2(ringSize), SortingOrder = 0 });
         var icon = new GameObject("icon");
         icon.SetParent(go, keepWorldPosition: false);
         icon.Transform.LocalRotation = iconRotation;
         icon.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(iconShape, tint), Size = new Vector2(0.4f), SortingOrder = 1 });
+        // Kinematic: it rides the board container; balls and the remover are dynamic, so they still meet it.
+        var rigidbody = go.AddComponent(new Rigidbody { BodyType = BodyType.Kinematic });
         go.AddComponent(new CircleCollider { Radius = 0.36f, IsTrigger = true });
         behaviour(go);
+
+        if (go.GetComponent<ItemPlusBall>() is { } plusBall) plusBall.rgb = rigidbody;
+        if (go.GetComponent<ItemXoay>() is not null) icon.AddComponent(new InsideItemXoay());
+        if (go.GetComponent<ItemLaser>() is { } laser)
+        {
+            var flare = new GameObject("flare");
+            flare.SetParent(go, keepWorldPosition: false);
+            var glow = flare.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Beam), Size = new Vector2(1.3f), Color = Color.White.WithAlpha(0), SortingOrder = 2 });
+            var animator = go.AddComponent(new Animator());
+            animator.AddState(ItemLaser.FireState, a => Pulse(a, ring, glow));
+            laser.anim = animator;
+        }
         return go;
+
+        // The ring swells and a glow flares over it at each shot; a pulse cut short by the pick-up leaving still ends at rest.
+        static IEnumerator<Wait> Pulse(Animator animator, SpriteRenderer ring, SpriteRenderer glow)
+        {
+            const float seconds = 0.3f;
+            try
+            {
+                for (float t = 0; t < seconds; t += animator.World.Clock.DeltaTime)
+                {
+                    float swell = MathF.Sin(t / seconds * MathF.PI);
+                    ring.Size = new Vector2(ringSize * (1 + 0.3f * swell));
+                    glow.Color = Color.White.WithAlpha(0.8f * swell);
+                    yield return Wait.NextFrame;
+                }
+            }
+            finally
+            {
+                ring.Size = new Vector2(ringSize);
+                glow.Color = Color.White.WithAlpha(0);
+            }
+        }
     });
 
     private static Prefab Ball() => new("ball", () =>
@@ -247,13 +288,41 @@ public static class FieldTemplates
         return go;
     });
 
-    private static Prefab Beam(string name, Vector2 size) => new(name, () =>
+    /// <summary>
+    /// A laser pick-up's beam: a trigger area on the beam layer across its row or down its column, which rides the
+    /// board, takes a point off every brick it touches and fades out before the next advance.
+    /// </summary>
+    private static Prefab Beam(string name, Vector2 size)
     {
-        var go = new GameObject(name) { Layer = PhysicsLayers.Beam };
-        go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Beam), Color = new Color(1, 1, 1, 0.85f), Size = size, SortingOrder = 6 });
-        go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
-        go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
-        go.AddComponent(new OffObject { offTime = true, timeOff = BlastSeconds, lazer = true });
-        return go;
-    });
+        var frames = new[]
+        {
+            Looks.Shape(SpriteShape.Glow, Looks.Beam),
+            Looks.Shape(SpriteShape.Glow, Looks.Beam.WithAlpha(0.7f)),
+            Looks.Shape(SpriteShape.Glow, Looks.Beam.WithAlpha(0.4f)),
+        };
+        // A thin bright line along the middle of the glow.
+        var coreSize = size.X > size.Y ? new Vector2(size.X, 0.12f) : new Vector2(0.12f, size.Y);
+        return new(name, () =>
+        {
+            var go = new GameObject(name) { Layer = PhysicsLayers.Beam };
+            var look = go.AddComponent(new SpriteRenderer { Sprite = frames[0], Color = new Color(1, 1, 1, 0.85f), Size = size, SortingOrder = 6 });
+            var core = new GameObject("core");
+            core.SetParent(go, keepWorldPosition: false);
+            core.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Color.White.WithAlpha(0.85f)), Size = coreSize, SortingOrder = 7 });
+            go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
+            go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
+            // The pick-up starts the sound as it fires; the sound does not restart while it plays, so its beams add none.
+            go.AddComponent(new OffObject
+            {
+                offTime = true,
+                timeOff = BlastSeconds,
+                isEfBoomAll = true,
+                act = look,
+                acts = frames,
+                lazer = true,
+                audioLazer = static () => ControlSound.instance?.PlaySoundLazer(),
+            });
+            return go;
+        });
+    }
 }

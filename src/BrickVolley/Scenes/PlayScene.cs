@@ -100,6 +100,7 @@ public sealed class PlayScene : ISceneBuilder
         AimSetup.Wire(parts);
         ScoreSetup.Wire(parts);
         TurnSetup.Wire(parts);
+        PickUpSetup.Wire(parts);
     }
 
     /// <summary>The way back from a level that could not be loaded: the start menu, or quitting where there is none.</summary>
