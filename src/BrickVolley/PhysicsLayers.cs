@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Physics;
 
-namespace BrickVolley.Scenes;
+namespace BrickVolley;
 
 /// <summary>The layers of the play field and which of them meet.</summary>
 public static class PhysicsLayers

@@ -11,7 +11,6 @@ public sealed class BallControll : Component
     public const float GlideSpeed = 20f;        // world units per second, home along the floor
     public const int StallCheckEvery = 5;       // solid contacts between two anti-stall checks
     public const float StallLimit = 0.5f;       // world units per second; slower components are pushed
-    public const int SpinnerLayer = 19;
     public const string FloorTag = "bottom";
 
     /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
@@ -82,7 +81,7 @@ public sealed class BallControll : Component
 
     protected override void OnTriggerEnter(in Contact contact)
     {
-        if (contact.OtherLayer == SpinnerLayer) SpinnerKick();
+        if (contact.OtherLayer == PhysicsLayers.Spinner) SpinnerKick();
     }
 
     /// <summary>Doubles the velocity: the turn's speed-up.</summary>
@@ -109,7 +108,7 @@ public sealed class BallControll : Component
         while (end)
         {
             var target = posEnd;
-            var position = MoveTowards(Transform.Position, target, GlideSpeed * World.Clock.DeltaTime);
+            var position = Motion.MoveTowards(Transform.Position, target, GlideSpeed * World.Clock.DeltaTime);
             Transform.Position = position;
             if (position == target)
             {
@@ -235,11 +234,4 @@ public sealed class BallControll : Component
         GameControll.eventBallComeBack -= ballComeBack;
     }
 
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
-    {
-        var delta = to - from;
-        float distance = delta.Length();
-        if (distance <= maxStep || distance == 0f) return to;
-        return from + delta / distance * maxStep;
-    }
 }

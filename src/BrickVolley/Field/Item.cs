@@ -15,13 +15,6 @@ public sealed class Item : Component
 {
     public const float GrowInSeconds = 0.3f;
 
-    // Layers of the trigger areas that reach a brick.
-    public const int BlastLayer = 13;
-    public const int ClearingAreaLayer = 17;
-    public const int BeamLayer = 18;
-    public const int BoostBombLayer = 20;
-    public const int BoostLaserLayer = 21;
-
     /// <summary>World height at which a column blast is centred.</summary>
     public const float ColumnBlastY = 0.59f;
 
@@ -68,19 +61,19 @@ public sealed class Item : Component
     {
         switch (contact.OtherLayer)
         {
-            case BlastLayer:
+            case PhysicsLayers.Blast:
                 Bom();
                 break;
-            case ClearingAreaLayer:
+            case PhysicsLayers.ClearingArea:
                 Clear();
                 break;
-            case BeamLayer:
+            case PhysicsLayers.Beam:
                 TakeDamage();
                 break;
-            case BoostBombLayer:
+            case PhysicsLayers.BoostBomb:
                 TakeDamageByBoostBom();
                 break;
-            case BoostLaserLayer:
+            case PhysicsLayers.BoostLaser:
                 var beam = contact.Other.GetComponent<OffObject>();
                 if (beam != null) beam.boostLaserUsed = true;
                 TakeDamageByBoostLaser();

@@ -41,7 +41,7 @@ public sealed class ItemLaser : Component
 
     protected override void OnTriggerEnter(in Contact contact)
     {
-        if (contact.OtherLayer == PickUpContact.BallLayer) Fire();
+        if (contact.OtherLayer == PhysicsLayers.Ball) Fire();
         if (PickUpContact.Removes(contact.OtherLayer)) GameObject.SetActive(false);
     }
 

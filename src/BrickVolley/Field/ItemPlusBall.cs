@@ -22,7 +22,7 @@ public sealed class ItemPlusBall : Component
     protected override void OnTriggerEnter(in Contact contact)
     {
         // A second ball in the same step finds it taken.
-        if (!active && contact.OtherLayer == PickUpContact.BallLayer) Take();
+        if (!active && contact.OtherLayer == PhysicsLayers.Ball) Take();
         if (PickUpContact.Removes(contact.OtherLayer)) GameObject.SetActive(false);
     }
 

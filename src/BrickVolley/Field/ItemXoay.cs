@@ -36,7 +36,7 @@ public sealed class ItemXoay : Component
     protected override void OnTriggerEnter(in Contact contact)
     {
         if (PickUpContact.Removes(contact.OtherLayer)) GameObject.SetActive(false);
-        if (contact.OtherLayer == PickUpContact.BallLayer) active = true;
+        if (contact.OtherLayer == PhysicsLayers.Ball) active = true;
     }
 
     /// <summary>Raised after the turn has ended: a used spinner clears its cell and leaves; an unused one stays.</summary>

@@ -22,7 +22,7 @@ public sealed class CheckGameEndFail : Component
 
     protected override void OnTriggerEnter(in Contact contact)
     {
-        if (contact.OtherLayer != GameControll.BrickLayer) return;
+        if (contact.OtherLayer != PhysicsLayers.Brick) return;
         // A lost level is never resumed: it starts fresh next time.
         prefs.SetInt("j", 0);
         dangreous?.SetActive(false);

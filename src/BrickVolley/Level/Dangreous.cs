@@ -12,7 +12,7 @@ public sealed class Dangreous : Component
 
     protected override void OnTriggerEnter(in Contact contact)
     {
-        if (contact.OtherLayer != GameControll.BrickLayer) return;
+        if (contact.OtherLayer != PhysicsLayers.Brick) return;
         showAnim?.SetActive(true);
         ControlSound.instance?.PlaySoundWarning();
     }

@@ -65,13 +65,13 @@ public sealed class EffectStar : Component
             elapsed += dt;
             if (!end1)
             {
-                rectTransform.AnchoredPosition = MoveTowards(rectTransform.AnchoredPosition, endPos, JumpSpeed * dt);
+                rectTransform.AnchoredPosition = Motion.MoveTowards(rectTransform.AnchoredPosition, endPos, JumpSpeed * dt);
                 Transform.LocalRotation += TurnPerFrame;
                 if (rectTransform.AnchoredPosition == endPos) end1 = true;
             }
             else
             {
-                rectTransform.AnchoredPosition = MoveTowards(rectTransform.AnchoredPosition, startPos, JumpSpeed * dt);
+                rectTransform.AnchoredPosition = Motion.MoveTowards(rectTransform.AnchoredPosition, startPos, JumpSpeed * dt);
                 if (rectTransform.AnchoredPosition == startPos)
                 {
                     end2 = true;
@@ -95,10 +95,4 @@ public sealed class EffectStar : Component
         Transform.LocalRotation = 0;
     }
 
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
-    {
-        var gap = to - from;
-        float length = gap.Length();
-        return length <= maxStep || length == 0 ? to : from + gap / length * maxStep;
-    }
 }

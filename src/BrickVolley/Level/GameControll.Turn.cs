@@ -10,8 +10,6 @@ namespace BrickVolley.Level;
 /// <summary>The turn cycle: end of a turn, the board advance, the level pass, the push-back and the pause and quit checks.</summary>
 public sealed partial class GameControll
 {
-    public const int BrickLayer = 10;
-    public const int BrickMask = 1 << BrickLayer;
     public const int FirstBrickCode = 1;
     public const int LastBrickCode = 10;
     public const int RateEveryLevels = 20;
@@ -69,7 +67,7 @@ public sealed partial class GameControll
         yield return Wait.ForSeconds(AdvanceDelaySeconds);
         while (board.Position != target)
         {
-            board.Position = MoveTowards(board.Position, target, AdvanceSpeed * World.Clock.DeltaTime);
+            board.Position = Motion.MoveTowards(board.Position, target, AdvanceSpeed * World.Clock.DeltaTime);
             yield return Wait.NextFrame;
         }
         slMoveNext += 1;
@@ -95,7 +93,7 @@ public sealed partial class GameControll
         yield return Wait.ForSeconds(PushBackDelaySeconds);
         while (board.Position != target)
         {
-            board.Position = MoveTowards(board.Position, target, PushBackSpeed * World.Clock.DeltaTime);
+            board.Position = Motion.MoveTowards(board.Position, target, PushBackSpeed * World.Clock.DeltaTime);
             if (board.Position == target)
             {
                 slMoveNext -= PushBackSteps;
@@ -116,7 +114,7 @@ public sealed partial class GameControll
         {
             // Queries see bodies where the last step left them; the board may have moved since.
             World.Physics.SyncTransforms();
-            if (World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, BrickMask, hits) > 0) return true;
+            if (World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, PhysicsLayers.BrickMask, hits) > 0) return true;
         }
         CheckKeys();
         return checkKey;
@@ -248,11 +246,4 @@ public sealed partial class GameControll
         return ObjectPooling?.Transform;
     }
 
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxStep)
-    {
-        var gap = target - current;
-        float distance = gap.Length();
-        if (distance <= maxStep || distance == 0) return target;
-        return current + gap / distance * maxStep;
-    }
 }

@@ -30,7 +30,7 @@ public class PickUpTests
 
         protected internal override void OnTriggerEnter(in Contact contact)
         {
-            if (contact.OtherLayer != PickUpContact.BallLayer) return;
+            if (contact.OtherLayer != PhysicsLayers.Ball) return;
             Entries++;
             LastBall = contact.Other;
         }
