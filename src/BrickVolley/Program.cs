@@ -8,11 +8,12 @@ var script = new Option<string?>("--script") { Description = "Play timed input f
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley." };
 var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
 var level = new Option<int?>("--level") { Description = "Play this level, as the level select does." };
+var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the level to its end and prints one line: level N won|lost turns=T score=S stars=K." };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
 {
-    headless, frames, screenshot, script, dataDir, resources, level, seed,
+    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed,
 };
 frames.Validators.Add(r =>
 {
@@ -32,6 +33,7 @@ root.SetAction(parsed => GameLauncher.Run(new GameOptions
     DataDir = parsed.GetValue(dataDir),
     Resources = parsed.GetValue(resources),
     Level = parsed.GetValue(level),
+    Autoplay = parsed.GetValue(autoplay),
     Seed = parsed.GetValue(seed),
 }, Console.Out, Console.Error));
 

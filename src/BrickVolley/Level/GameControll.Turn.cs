@@ -29,6 +29,9 @@ public sealed partial class GameControll
 
     internal GameServices Services => services;
 
+    /// <summary>This level's pass has been recorded; cleared at every level start.</summary>
+    private bool passRecorded;
+
     /// <summary>The last ball of the shot is home: back to the shooting controls, then pass the level or advance the board.</summary>
     public void EndTurn()
     {
@@ -184,8 +187,9 @@ public sealed partial class GameControll
     /// <summary>Quitting with the board already cleared still counts the level as won; nothing else is saved here.</summary>
     protected override void OnQuit()
     {
-        // A level that never loaded has an empty board that must not count as cleared.
-        if (!LevelLoaded || BricksPresent()) return;
+        // A level that never loaded has an empty board that must not count as cleared, and a level already
+        // passed (its end panel open) has been recorded and reported once.
+        if (!LevelLoaded || passRecorded || BricksPresent()) return;
         RecordLevelPass();
         ControlEndgame.win = true;
         ControlEndgame.SetEndGame();
@@ -194,6 +198,7 @@ public sealed partial class GameControll
     /// <summary>What every way of passing shares: the next level unlocks and no level is left in progress.</summary>
     private void RecordLevelPass()
     {
+        passRecorded = true;
         if (levelPlaying >= Prefs.GetInt("b")) Prefs.SetInt("b", levelPlaying + 1);
         Prefs.SetInt("j", 0);
     }

@@ -210,6 +210,7 @@ public sealed partial class GameControll : Component
     private void ResetForLevel(bool keepBoardStep)
     {
         slMoveNext = 0;
+        passRecorded = false;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         shotBall = false;

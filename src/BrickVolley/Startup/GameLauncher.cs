@@ -1,3 +1,4 @@
+using BrickVolley.Autoplay;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Audio;
@@ -37,6 +38,12 @@ public static class GameLauncher
             return 2;
         }
 
+        if (options.Autoplay && options.Script != null)
+        {
+            error.WriteLine("--autoplay and --script both drive the pointer; use one of them.");
+            return 2;
+        }
+
         List<ScriptCommand>? script = null;
         if (options.Script != null)
         {
@@ -57,7 +64,7 @@ public static class GameLauncher
         var world = new World(options.Seed);
         UiEventSystem.Attach(world);
         var pointer = new ScriptedInput();
-        using GameHost host = CreateHost(options, world, pointer, script != null);
+        using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt("ball_bonus", 0));
         world.Scenes.Register(SceneIndex.Play, new PlayScene(services));
@@ -65,9 +72,13 @@ public static class GameLauncher
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
+        var bot = options.Autoplay ? new AutoplayBot(host, pointer) : null;
+        // The bot's one line is the output; the log still goes to the data folder.
+        if (bot != null) Log.WriteToStandardError = false;
 
         world.Scenes.LoadNow(SceneIndex.Play);
-        host.Run(options.Frames);
+        // A bot's level that never ends (balls that never come home) still stops.
+        host.Run(options.Frames ?? (bot != null ? AutoplayBot.DefaultFrameLimit : null));
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
         {
             error.WriteLine(options.Headless
@@ -75,7 +86,10 @@ public static class GameLauncher
                 : $"The screenshot could not be written to {options.Screenshot}.");
         }
         prefs.Flush();
-        return 0;
+        if (bot == null) return 0;
+        var result = bot.Summarize();
+        (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
+        return result.ExitCode;
     }
 
     private static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)

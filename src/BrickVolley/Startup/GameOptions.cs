@@ -10,5 +10,6 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public string? Resources { get; init; }
     public int? Level { get; init; }
+    public bool Autoplay { get; init; }
     public int Seed { get; init; }
 }

@@ -278,6 +278,21 @@ public class TurnTests
     }
 
     [Fact]
+    public void Quitting_from_the_end_panel_of_a_won_level_reports_the_win_once()
+    {
+        using var game = Start(nameof(Quitting_from_the_end_panel_of_a_won_level_reports_the_win_once), Cells(27, 18));
+        var gc = game.Controller;
+        BreakAll();
+        gc.EndTurn();
+        Assert.True(game.Host.RunUntil(() => gc.panelEndgame!.ActiveSelf, 120));
+
+        game.World.Quit();
+
+        Assert.Single(PlatformEvents(game), e => e == "game_win_level");
+        Assert.Equal(2, game.Prefs.GetInt("b"));
+    }
+
+    [Fact]
     public void Quitting_or_pausing_a_level_that_could_not_load_unlocks_nothing()
     {
         using var game = new TestGame(nameof(Quitting_or_pausing_a_level_that_could_not_load_unlocks_nothing)).WithBallTable(5).Start(1);

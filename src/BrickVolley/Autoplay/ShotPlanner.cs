@@ -1,0 +1,141 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Platform.Physics;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Scenes;
+
+namespace BrickVolley.Autoplay;
+
+/// <summary>
+/// Picks a launch direction for the bot: a fan of candidate angles, each followed by a ray-bounce estimate of
+/// the ball's path through walls and bricks. Bricks on low rows count most, since they are the ones that end a
+/// level. No physics is simulated; one plan costs a few thousand ray casts and allocates nothing.
+/// </summary>
+public sealed class ShotPlanner
+{
+    public const int CandidateCount = 80;
+    public const float MinAngleDegrees = 10f;
+    public const float MaxAngleDegrees = 170f;
+    public const int MaxBounces = 10;
+    public const float BounceDecay = 0.85f;      // later bounces of the estimate are less certain
+    public const float RayLength = GameControll.AimRayLength;
+
+    // The ball is followed as three parallel rays: its centre and both sides, so it cannot slip through the gaps between bricks.
+    private const float Radius = FieldTemplates.BallRadius;
+    private const float MinTravel = 1e-4f;
+    private const float BottomRowY = -3.45f;     // row 0 of the grid at level start
+    private const float RowPitch = 1.02f;
+    private const float TopRow = GameControll.Rows - 1;
+    private const float LowRowBonus = 5f;        // weight added to a row-0 brick over a top-row one
+    private const float BreakBonus = 0.5f;       // a brick the volley can break lets the balls go on behind it
+    private const float PickUpBonus = 1.5f;
+    private const float PickUpReach = 0.5f + Radius;
+
+    private readonly World world;
+
+    public ShotPlanner(World world) => this.world = world;
+
+    /// <summary>The last plan's score for its chosen direction (0 when no candidate reaches a brick).</summary>
+    public float BestScore { get; private set; }
+
+    /// <summary>
+    /// The best direction from <paramref name="origin"/> among the candidates that <paramref name="canAim"/>
+    /// accepts; <paramref name="offset"/> in [0, 1) shifts the fan within one step. False when none is accepted.
+    /// </summary>
+    public bool TryPlan(Vector2 origin, int balls, float offset, Func<Vector2, bool> canAim, out Vector2 direction)
+    {
+        direction = default;
+        BestScore = -1;
+
+        float step = (MaxAngleDegrees - MinAngleDegrees) / CandidateCount;
+        for (int i = 0; i < CandidateCount; i++)
+        {
+            float degrees = MinAngleDegrees + (i + offset) * step;
+            float radians = degrees * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            if (!canAim(d)) continue;
+            float score = Score(origin, d, balls);
+            if (score > BestScore)
+            {
+                BestScore = score;
+                direction = d;
+            }
+        }
+        return BestScore >= 0;
+    }
+
+    /// <summary>The estimated worth of a shot along <paramref name="d"/>: weighted brick hits over the bounces.</summary>
+    public float Score(Vector2 origin, Vector2 d, int balls)
+    {
+        float total = 0;
+        float weight = 1;
+        var p = origin;
+        for (int bounce = 0; bounce < MaxBounces; bounce++)
+        {
+            if (!CastBall(p, d, out var hit, out float travel) || travel < MinTravel) break;
+            var contact = p + d * travel;
+            total += weight * PickUpsAlong(p, contact);
+            if (hit.GameObject.Layer == PhysicsLayers.Brick) total += weight * BrickWorth(hit.GameObject, balls);
+            var n = hit.Normal;
+            d = Vector2.Normalize(Vector2.Reflect(d, n));
+            // Start the next leg a ball's radius off the surface, as the ball's centre is at the bounce.
+            p = contact + n * Radius;
+            weight *= BounceDecay;
+        }
+        return total;
+    }
+
+    /// <summary>The nearest obstacle met by the ball's centre line or either of its sides.</summary>
+    private bool CastBall(Vector2 p, Vector2 d, out RaycastHit nearest, out float travel)
+    {
+        var side = new Vector2(-d.Y, d.X) * Radius;
+        travel = float.MaxValue;
+        nearest = default;
+        bool any = false;
+        for (int k = -1; k <= 1; k++)
+        {
+            if (!world.Physics.Raycast(p + side * k, d, RayLength, GameControll.AimRayMask, out var hit)) continue;
+            if (hit.Distance >= travel) continue;
+            travel = hit.Distance;
+            nearest = hit;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>A hit brick's worth: up to six times as much on the bottom row as on the top one, and more if the volley can break it.</summary>
+    private static float BrickWorth(GameObject brick, int balls)
+    {
+        float row = (brick.Transform.Position.Y - BottomRowY) / RowPitch;
+        float low = Math.Clamp((TopRow - row) / TopRow, 0f, 1.2f);
+        float worth = 1 + LowRowBonus * low * low;
+        var item = brick.GetComponent<Item>();
+        if (item != null && item.value <= balls) worth += BreakBonus;
+        return worth;
+    }
+
+    /// <summary>A bonus for each extra-ball pick-up the leg from <paramref name="a"/> to <paramref name="b"/> passes over.</summary>
+    private static float PickUpsAlong(Vector2 a, Vector2 b)
+    {
+        var pool = ObjectPoolerManager.Instance?.plusBallPooler;
+        if (pool == null) return 0;
+        float bonus = 0;
+        var copies = pool.PooledObjects;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var obj = copies[i];
+            if (!obj.ActiveInHierarchy) continue;
+            if (DistanceToSegment(obj.Transform.Position, a, b) <= PickUpReach) bonus += PickUpBonus;
+        }
+        return bonus;
+    }
+
+    private static float DistanceToSegment(Vector2 q, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + ab * t);
+    }
+}
