@@ -31,19 +31,19 @@ public static class Pacing
         int firstRow;
         if (standard)
         {
-            scale = 0.45 + 0.6 * Ramp(level, 1, 21) + 0.25 * Ramp(level, 20, 300);
+            scale = 0.3 + 0.75 * Ramp(level, 1, 41) + 0.25 * Ramp(level, 40, 300);
             if (level > 10)
             {
                 rows *= rng.Between(0.85, 1.15);
                 if (level % 10 == 0) { rows *= 1.2; scale *= 1.15; }
                 else if (level % 10 == 1) { rows *= 0.8; scale *= 0.85; }
             }
-            firstRow = level <= 10 ? 4 : level <= 30 ? 3 : rng.Chance(0.3) ? 3 : 2;
+            firstRow = level <= 10 ? 5 : level <= 30 ? 4 : rng.Chance(0.3) ? 3 : 2;
             if (level >= 1500) rows = Math.Max(rows, 30);
         }
         else
         {
-            scale = 0.4 + 0.65 * Ramp(level, 1, 16) + 0.2 * Ramp(level, 15, 215);
+            scale = 0.3 + 0.75 * Ramp(level, 1, 31) + 0.2 * Ramp(level, 30, 215);
             if (level > 5)
             {
                 int phase = (level - 1) % 5;
@@ -57,7 +57,7 @@ public static class Pacing
         int rowCount = Math.Clamp((int)Math.Round(rows), Math.Max(MinRows, firstRow + 2), MaxRows);
         int maxBlock = Math.Clamp(2 + level / 2, 2, Block.Width);
         int minBlock = level <= 5 ? 1 : level <= 30 ? 2 : 3;
-        double densityCap = Math.Min(1.0, 0.45 + 0.06 * level);
+        double densityCap = Math.Min(1.0, 0.4 + 0.025 * level);
         double progress = (level - 1) / (double)(LevelSets.LevelCount(set) - 1);
         return new LevelPlan(set, level, rowCount, firstRow, BallCounts.EffectiveFor(set, level), scale,
             minBlock, maxBlock, densityCap, progress);

@@ -115,7 +115,7 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
         foreach (var set in new[] { LevelSet.Standard, LevelSet.Alternative })
         {
             var first = levels.Of(set)[0].Data;
-            Assert.InRange(first.Rows, 5, 6);
+            Assert.InRange(first.Rows, 5, 7);
             Assert.InRange(first.Codes.Count(Kind.IsBrick), 3, 8);
         }
         Assert.All(levels.All(), level => Assert.InRange(level.Data.Rows, 5, 60));
