@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
@@ -10,7 +9,7 @@ namespace BrickVolley.Field;
 /// A laser pick-up: every ball through it fires a beam along its row, its column, or both. Once used it stays
 /// for the rest of the turn and leaves the board when the turn ends.
 /// </summary>
-public sealed class ItemLaser : Component
+public sealed class ItemLaser : TurnPickUp
 {
     /// <summary>The animator state played at every shot, whatever the beam kind.</summary>
     public const string FireState = "lazerCross";
@@ -20,38 +19,10 @@ public sealed class ItemLaser : Component
     /// <summary>Beam kind, set on the template.</summary>
     public bool horizontal, vertical, cross;
 
-    /// <summary>A ball has touched it this turn.</summary>
-    public bool active;
-
-    /// <summary>The pick-up's cell index in the live board record.</summary>
-    public int stt;
-
-    // Made once, so that the subscription on every enable makes no new delegate.
-    private Action? endTurn;
-
-    // Held exactly while enabled: every way off (its own end of turn, a remover, the pools' clean-up) passes OnDisable.
-    protected override void OnEnable()
-    {
-        active = false;
-        endTurn ??= EndTurn;
-        BallControll.eventEndTurn += endTurn;
-    }
-
-    protected override void OnDisable() => BallControll.eventEndTurn -= endTurn;
-
     protected override void OnTriggerEnter(in Contact contact)
     {
         if (contact.OtherLayer == PhysicsLayers.Ball) Fire();
         if (PickUpContact.Removes(contact.OtherLayer)) GameObject.SetActive(false);
-    }
-
-    /// <summary>Raised after the turn has ended: a used laser clears its cell and leaves; an unused one stays.</summary>
-    public void EndTurn()
-    {
-        if (!active) return;
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
-        GameObject.SetActive(false);
     }
 
     /// <summary>One ball's shot: the row beam before the column beam for a cross.</summary>

@@ -1,0 +1,39 @@
+using BrickVolley.Level;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Field;
+
+/// <summary>
+/// A pick-up that stays for the rest of the turn in which a ball first touched it and leaves the board, clearing
+/// its cell, when that turn ends. It listens for the end of the turn exactly while it is enabled.
+/// </summary>
+public abstract class TurnPickUp : Component
+{
+    /// <summary>A ball has touched it this turn.</summary>
+    public bool active;
+
+    /// <summary>The pick-up's cell index in the live board record.</summary>
+    public int stt;
+
+    // Made once, so that the subscription on every enable makes no new delegate.
+    private Action? endTurn;
+
+    // Every way off (its own end of turn, a remover, the pools' clean-up) passes OnDisable.
+    protected override void OnEnable()
+    {
+        active = false;
+        endTurn ??= EndTurn;
+        BallControll.eventEndTurn += endTurn;
+    }
+
+    protected override void OnDisable() => BallControll.eventEndTurn -= endTurn;
+
+    /// <summary>Raised after the turn has ended: a used pick-up clears its cell and leaves; an unused one stays.</summary>
+    public void EndTurn()
+    {
+        if (!active) return;
+        var keys = GameControll.keysDim;
+        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameObject.SetActive(false);
+    }
+}
