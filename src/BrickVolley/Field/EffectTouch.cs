@@ -27,31 +27,38 @@ public sealed class EffectTouch : Component
     /// <summary>Seconds of growth and fade after the hold.</summary>
     public float timeDuration = 1f;
 
+    // Flashes come by the hundred in a busy shot, so the timeline runs in the frame hook instead of a routine,
+    // which would allocate one iterator per flash.
+    private double holdUntil;
+    private bool fading;
+    private float t;
+
     protected override void OnEnable()
     {
         if (spriteRenderer != null) spriteRenderer.Color = Color.White;
         scale = is4 ? StartScale4 : StartScale;
         Transform.LocalScale = new Vector2(scale);
         colora = 1;
-        StartRoutine(Play());
+        holdUntil = World.Clock.Time + HoldSeconds;
+        fading = false;
+        t = 0;
     }
 
-    private IEnumerator<Wait> Play()
+    protected override void OnUpdate()
     {
-        yield return Wait.ForSeconds(HoldSeconds);
-        float t = 0;
-        colora = FadeStartAlpha;
-        while (t < timeDuration)
+        if (!fading)
         {
-            t += World.Clock.DeltaTime;
-            // Each frame starts from the current values, so growth and fade ease out.
-            float k = Math.Clamp(t / timeDuration, 0f, 1f);
-            scale += (EndScale - scale) * k;
-            colora += (0 - colora) * k;
-            if (spriteRenderer != null) spriteRenderer.Color = Color.White.WithAlpha(colora);
-            Transform.LocalScale = new Vector2(scale);
-            yield return Wait.NextFrame;
+            if (World.Clock.Time < holdUntil) return;
+            fading = true;
+            colora = FadeStartAlpha;
         }
-        GameObject.SetActive(false);
+        t += World.Clock.DeltaTime;
+        // Each frame starts from the current values, so growth and fade ease out.
+        float k = Math.Clamp(t / timeDuration, 0f, 1f);
+        scale += (EndScale - scale) * k;
+        colora += (0 - colora) * k;
+        if (spriteRenderer != null) spriteRenderer.Color = Color.White.WithAlpha(colora);
+        Transform.LocalScale = new Vector2(scale);
+        if (t >= timeDuration) GameObject.SetActive(false);
     }
 }
