@@ -47,7 +47,9 @@ public class PhysicsAllocationTests(ITestOutputHelper output)
             ball.GameObject.AddComponent(new VelocityPoker(tally));
         }
 
-        for (int i = 0; i < 120; i++) world.RunFrame(1f / 60f);
+        // A long warm-up: lists reach the busiest moment's capacity and lazily cached delegates exist, whichever
+        // test in the process happened to run those paths first.
+        for (int i = 0; i < 420; i++) world.RunFrame(1f / 60f);
         int contactsBefore = tally.Contacts;
         long engineBefore = world.Physics.EngineAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
