@@ -12,6 +12,7 @@ using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;
 
@@ -34,10 +35,7 @@ public sealed class BenchGame : IDisposable
         File.WriteAllText(Path.Combine(folder, GameControll.BallTablePath), balls.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var prefs = new MemoryPreferenceStore();
-        CPlayerPrefs.Bind(prefs, new PrefsCipher(CipherSalt), 424242);
-        GameStatics.Reset();
-        World = new World(seed: 1);
-        UiEventSystem.Attach(World);
+        World = GameSession.NewWorld(prefs, new PrefsCipher(CipherSalt), 424242, seed: 1);
         Host = new HeadlessHost(World);
         var services = new GameServices(prefs, new ResourceLoader(folder), Host.Audio, new ReportingServices(EventSink.InMemory()), BallBonus: 0);
         World.Scenes.Register(SceneIndex.Play, new PlayScene(services));

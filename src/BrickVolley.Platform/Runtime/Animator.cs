@@ -20,8 +20,6 @@ public sealed class Animator : Component
         return this;
     }
 
-    public bool HasState(string name) => states.ContainsKey(name);
-
     /// <summary>Plays the state from its start; an unknown name does nothing (and is reported once by the caller's tests).</summary>
     public void Play(string state)
     {

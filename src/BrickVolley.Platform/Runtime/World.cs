@@ -91,20 +91,6 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Every live component of type T on active objects, in creation order.</summary>
-    public void FindComponents<T>(List<T> into) where T : class
-    {
-        for (int i = 0; i < live.Count; i++)
-            if (live[i] is T match && !live[i].IsDestroyed && live[i].GameObject.ActiveInHierarchy) into.Add(match);
-    }
-
-    public T? FindComponent<T>() where T : class
-    {
-        for (int i = 0; i < live.Count; i++)
-            if (live[i] is T match && !live[i].IsDestroyed && live[i].GameObject.ActiveInHierarchy) return match;
-        return null;
-    }
-
     /// <summary>Destroys the object and its subtree at the end of the frame; it is switched off at once.</summary>
     public void Destroy(GameObject obj)
     {

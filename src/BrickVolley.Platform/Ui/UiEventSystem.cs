@@ -33,9 +33,6 @@ public sealed class UiEventSystem
         world.InputPhase += Route;
     }
 
-    /// <summary>The world's event system; every world has exactly one, so calling this again is harmless.</summary>
-    public static UiEventSystem Attach(World world) => world.Ui;
-
     /// <summary>This frame's pointer in window pixels, canvas reference pixels and world units.</summary>
     public PointerEvent Pointer { get; private set; }
 

@@ -57,12 +57,9 @@ public static class GameLauncher
 
         var settings = GameSettings.Load(resourcesDir, dataDir);
         var prefs = new FilePreferenceStore(dataDir);
-        CPlayerPrefs.Bind(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt);
         var events = EventSink.InDataDir(dataDir);
 
-        GameStatics.Reset();
-        var world = new World(options.Seed);
-        UiEventSystem.Attach(world);
+        var world = GameSession.NewWorld(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, options.Seed);
         var pointer = new ScriptedInput();
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 

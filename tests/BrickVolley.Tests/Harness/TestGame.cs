@@ -10,6 +10,7 @@ using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Startup;
 
 namespace BrickVolley.Tests.Harness;
 
@@ -29,11 +30,8 @@ public sealed class TestGame : IDisposable
         folder = new TempDirectory(test);
         ResourcesDir = folder.Path;
         Prefs = prefs ?? new MemoryPreferenceStore();
-        CPlayerPrefs.Bind(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt);
-        GameStatics.Reset();
+        World = GameSession.NewWorld(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt, seed: 7);
         Events = EventSink.InMemory();
-        World = new World(seed: 7);
-        UiEventSystem.Attach(World);
         Host = new HeadlessHost(World);
         Services = new GameServices(Prefs, new ResourceLoader(ResourcesDir), Host.Audio, new ReportingServices(Events), BallBonus: 0);
     }
