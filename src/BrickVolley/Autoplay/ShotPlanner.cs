@@ -26,13 +26,15 @@ public sealed class ShotPlanner
     private const float MinTravel = 1e-4f;
     private const float BottomRowY = -3.45f;     // row 0 of the grid at level start
     private const float RowPitch = 1.02f;
-    private const float TopRow = GameControll.Rows - 1;
+    private const float TopRow = Board.Rows - 1;
     private const float LowRowBonus = 5f;        // weight added to a row-0 brick over a top-row one
     private const float BreakBonus = 0.5f;       // a brick the volley can break lets the balls go on behind it
     private const float PickUpBonus = 1.5f;
     private const float PickUpReach = 0.5f + Radius;
 
     private readonly World world;
+    private readonly List<IBoardCell> standing = new();
+    private readonly List<Vector2> pickUps = new();
 
     public ShotPlanner(World world) => this.world = world;
 
@@ -68,6 +70,7 @@ public sealed class ShotPlanner
     /// <summary>The estimated worth of a shot along <paramref name="d"/>: weighted brick hits over the bounces.</summary>
     public float Score(Vector2 origin, Vector2 d, int balls)
     {
+        GatherPickUps();
         float total = 0;
         float weight = 1;
         var p = origin;
@@ -115,19 +118,22 @@ public sealed class ShotPlanner
         return worth;
     }
 
-    /// <summary>A bonus for each extra-ball pick-up the leg from <paramref name="a"/> to <paramref name="b"/> passes over.</summary>
-    private static float PickUpsAlong(Vector2 a, Vector2 b)
+    /// <summary>Where the extra-ball pick-ups on the board stand now.</summary>
+    private void GatherPickUps()
     {
-        var pool = ObjectPoolerManager.Instance?.plusBallPooler;
-        if (pool == null) return 0;
+        pickUps.Clear();
+        standing.Clear();
+        GameControll.instane?.Board.Standing(standing);
+        for (int i = 0; i < standing.Count; i++)
+            if (standing[i] is ItemPlusBall plusBall) pickUps.Add(plusBall.Transform.Position);
+    }
+
+    /// <summary>A bonus for each extra-ball pick-up the leg from <paramref name="a"/> to <paramref name="b"/> passes over.</summary>
+    private float PickUpsAlong(Vector2 a, Vector2 b)
+    {
         float bonus = 0;
-        var copies = pool.PooledObjects;
-        for (int i = 0; i < copies.Count; i++)
-        {
-            var obj = copies[i];
-            if (!obj.ActiveInHierarchy) continue;
-            if (DistanceToSegment(obj.Transform.Position, a, b) <= PickUpReach) bonus += PickUpBonus;
-        }
+        for (int i = 0; i < pickUps.Count; i++)
+            if (DistanceToSegment(pickUps[i], a, b) <= PickUpReach) bonus += PickUpBonus;
         return bonus;
     }
 

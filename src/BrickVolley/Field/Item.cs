@@ -11,7 +11,7 @@ namespace BrickVolley.Field;
 /// A numbered brick on the board grid: loses a point per hit, recolours itself, and when it breaks writes its
 /// removal into the live board record, scores, shows the award and a break effect, and fires its blast if it has one.
 /// </summary>
-public sealed class Item : Component
+public sealed class Item : Component, IBoardCell
 {
     public const float GrowInSeconds = 0.3f;
 
@@ -40,6 +40,14 @@ public sealed class Item : Component
 
     /// <summary>Last colour index computed: value mod 8, with the sign of value.</summary>
     public int colorValue;
+
+    int IBoardCell.Cell => stt;
+
+    void IBoardCell.TakeCell(int cell, int points)
+    {
+        stt = cell;
+        value = points;
+    }
 
     protected override void OnEnable()
     {
@@ -160,19 +168,11 @@ public sealed class Item : Component
         if (text != null) text.Text = NumberText.Of(value);
     }
 
-    // A doubled square is saved as a plain one from its first loss on, so a restored board does not double it again.
-    private void WriteRecord()
-    {
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count && keys[stt] == 2) keys[stt] = 1;
-        var values = GameControll.valuesDim;
-        if ((uint)stt < (uint)values.Count) values[stt] = value;
-    }
+    private void WriteRecord() => GameControll.instane?.Board.SetBrickValue(stt, value);
 
     private void Break(bool blastSound)
     {
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.Board.ClearCell(stt);
         FireBlasts(blastSound);
         Award();
     }

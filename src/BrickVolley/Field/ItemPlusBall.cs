@@ -6,7 +6,7 @@ using BrickVolley.Platform.Runtime;
 namespace BrickVolley.Field;
 
 /// <summary>The extra-ball pick-up: the first ball through it gives the player one more ball, and it vanishes.</summary>
-public sealed class ItemPlusBall : Component
+public sealed class ItemPlusBall : Component, IBoardCell
 {
     /// <summary>The pick-up's body; it rides the board.</summary>
     public Rigidbody? rgb;
@@ -16,6 +16,10 @@ public sealed class ItemPlusBall : Component
 
     /// <summary>The pick-up's cell index in the live board record.</summary>
     public int stt;
+
+    int IBoardCell.Cell => stt;
+
+    void IBoardCell.TakeCell(int cell, int value) => stt = cell;
 
     protected override void OnEnable() => active = false;
 
@@ -32,8 +36,7 @@ public sealed class ItemPlusBall : Component
     /// </summary>
     public void Take()
     {
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.Board.ClearCell(stt);
         GameControll.totalBall += 1;
         BallControll.ballEndShow += 1;
         var effect = ObjectPoolerManager.Instance?.effectPlusBallPooler?.GetPooledObject();

@@ -7,13 +7,17 @@ namespace BrickVolley.Field;
 /// A pick-up that stays for the rest of the turn in which a ball first touched it and leaves the board, clearing
 /// its cell, when that turn ends. It listens for the end of the turn exactly while it is enabled.
 /// </summary>
-public abstract class TurnPickUp : Component
+public abstract class TurnPickUp : Component, IBoardCell
 {
     /// <summary>A ball has touched it this turn.</summary>
     public bool active;
 
     /// <summary>The pick-up's cell index in the live board record.</summary>
     public int stt;
+
+    int IBoardCell.Cell => stt;
+
+    void IBoardCell.TakeCell(int cell, int value) => stt = cell;
 
     // Made once, so that the subscription on every enable makes no new delegate.
     private Action? endTurn;
@@ -32,8 +36,7 @@ public abstract class TurnPickUp : Component
     public void EndTurn()
     {
         if (!active) return;
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.Board.ClearCell(stt);
         GameObject.SetActive(false);
     }
 }

@@ -15,7 +15,7 @@ public static class DataString
     /// <summary>int: balls fired per shot.</summary>
     public const string totalBallPlaying = "f";
 
-    /// <summary>int: the level's maximum score when it was saved; kept for the record, never read back.</summary>
+    /// <summary>int: the level's maximum score from its start; a resume keeps it.</summary>
     public const string maxScorePlaying = "g";
 
     /// <summary>string: kind codes of the cells still to play, highest cell first.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using BrickVolley.Field;
 
 namespace BrickVolley.Level;
@@ -11,15 +10,7 @@ namespace BrickVolley.Level;
 /// </summary>
 public sealed partial class GameControll
 {
-    // Reused by every save: the texts are rebuilt once per turn.
-    private readonly StringBuilder keyText = new();
-    private readonly StringBuilder valueText = new();
-
-    /// <summary>
-    /// Writes the record: counts, score and launch point, then the codes and values of the cells from the first
-    /// cell of the current bottom row to the last level cell, highest cell first. After an early push-back each
-    /// empty cell below the board is written as a "0" entry.
-    /// </summary>
+    /// <summary>Writes the record: counts, score, maximum and launch point, then the board's saved form.</summary>
     public void SaveGame()
     {
         Prefs.SetInt(DataString.totalBallPlaying, totalBall);
@@ -29,49 +20,23 @@ public sealed partial class GameControll
         Prefs.SetFloat(DataString.posXFirstBall, posBallFirst.X);
         Prefs.SetFloat(DataString.posYFirstBall, posBallFirst.Y);
         Prefs.SetInt(DataString.levelSave, levelPlaying);
-        BuildRecordTexts();
+        (strKey, strValue) = Board.SaveText();
         Prefs.SetString(DataString.key, strKey);
         Prefs.SetString(DataString.value, strValue);
     }
 
     /// <summary>
-    /// Rebuilds the saved level: counts, launch point, score, then the saved cells placed from grid position 0.
-    /// The record must be resumable (<see cref="ResumeProblem"/>); the start-up checks before it calls this.
+    /// Rebuilds the saved level: counts, launch point, score and maximum, then the saved cells placed from grid
+    /// position 0. The record must be resumable (<see cref="ResumeProblem"/>); the start-up checks before it calls this.
     /// </summary>
     public void LoadGame()
     {
         if (ResumeProblem() is { } problem) throw new InvalidOperationException($"the saved level cannot be resumed: {problem}");
-        var banner = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
-        if (banner != null)
-        {
-            banner.Transform.Position = Vector2.Zero;
-            banner.SetActive(true);
-        }
+        ShowStartBanner();
         levelPlaying = Prefs.GetInt(DataString.levelPlaying);
-        totalBall = Prefs.GetInt(DataString.totalBallPlaying);
-        if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
-        posBallFirst = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
-        BallControll.posEnd = posBallFirst;
-        if (ballImageStart != null)
-        {
-            ballImageStart.Transform.Position = posBallFirst;
-            ballImageStart.SetActive(true);
-        }
-        if (txtSllBallStart != null)
-        {
-            txtSllBallStart.Text = CountLabel(totalBall);
-            txtSllBallStart.GameObject.SetActive(true);
-        }
-        ballImageEnd?.SetActive(false);
-        score = Prefs.GetInt(DataString.scorePlaying);
-        star = 0;
-        StopAllRoutines();
         LoadDataMapPlaying();
-        GetPositionSpawnItem();
-        SpawnItemFirst();
-        CalculateMaxScore();
-        SetStar();
-        LevelLoaded = true;
+        var launchFrom = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
+        OpenLevel(Prefs.GetInt(DataString.totalBallPlaying), launchFrom, Prefs.GetInt(DataString.scorePlaying), SavedMaxScore());
     }
 
     /// <summary>Parses the saved codes and values into the live board record; the saved bottom row becomes cells 0 to 8.</summary>
@@ -81,6 +46,16 @@ public sealed partial class GameControll
         valueData[1] = Prefs.GetString(DataString.value);
         GetDataKeys();
         GetDataValues();
+    }
+
+    /// <summary>
+    /// The maximum the level had when it started: the cells left on a resumed board would size it far smaller and
+    /// hand out stars too easily. A record from before the maximum was kept, or with none usable, sizes it afresh.
+    /// </summary>
+    private int SavedMaxScore()
+    {
+        int saved = Prefs.HasKey(DataString.maxScorePlaying) ? Prefs.GetInt(DataString.maxScorePlaying) : 0;
+        return saved > 0 ? saved : MaxScoreFor(levelPlaying, totalBricks);
     }
 
     /// <summary>Why the stored record cannot be resumed, or null when it can.</summary>
@@ -94,31 +69,6 @@ public sealed partial class GameControll
         // The values are read by the codes' indices, so the two lists must pair up.
         if (codes != cellValues) return $"{codes} saved kind codes but {cellValues} values";
         return null;
-    }
-
-    private void BuildRecordTexts()
-    {
-        keyText.Clear();
-        valueText.Clear();
-        var codes = keysDim;
-        var cellValues = valuesDim;
-        int first = Columns * slMoveNext;
-        for (int i = codes.Count - 1; i >= first; i--)
-        {
-            if (i < 0)
-            {
-                keyText.Append(",0");
-                valueText.Append(",0");
-                continue;
-            }
-            keyText.Append(CultureInfo.InvariantCulture, $"{codes[i]}");
-            valueText.Append(CultureInfo.InvariantCulture, $"{cellValues[i]}");
-            if (i == first || i == 0) continue;
-            keyText.Append(',');
-            valueText.Append(',');
-        }
-        strKey = keyText.ToString();
-        strValue = valueText.ToString();
     }
 
     /// <summary>Entries of a saved list that parse as they will on loading.</summary>

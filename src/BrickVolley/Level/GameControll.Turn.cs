@@ -10,8 +10,6 @@ namespace BrickVolley.Level;
 /// <summary>The turn cycle: end of a turn, the board advance, the level pass, the push-back and the pause and quit checks.</summary>
 public sealed partial class GameControll
 {
-    public const int FirstBrickCode = 1;
-    public const int LastBrickCode = 10;
     public const int RateEveryLevels = 20;
 
     public const float AdvanceDelaySeconds = 0.3f;
@@ -73,9 +71,8 @@ public sealed partial class GameControll
             board.Position = Motion.MoveTowards(board.Position, target, AdvanceSpeed * World.Clock.DeltaTime);
             yield return Wait.NextFrame;
         }
-        slMoveNext += 1;
         endTurn = true;
-        EnterRow();
+        Board.Advanced();
         SaveGame();
         if (!BricksPresent())
         {
@@ -99,8 +96,7 @@ public sealed partial class GameControll
             board.Position = Motion.MoveTowards(board.Position, target, PushBackSpeed * World.Clock.DeltaTime);
             if (board.Position == target)
             {
-                slMoveNext -= PushBackSteps;
-                DropLiftedRows();
+                Board.PushedBack(PushBackSteps);
                 dangreous?.Parent?.SetActive(true);
                 Prefs.SetInt("j", 1);
                 SaveGame();
@@ -124,19 +120,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>Sets <see cref="checkKey"/>: whether any cell of the record, entered or not, still holds a brick code.</summary>
-    public void CheckKeys()
-    {
-        var record = keysDim;
-        for (int i = 0; i < record.Count; i++)
-        {
-            if (record[i] >= FirstBrickCode && record[i] <= LastBrickCode)
-            {
-                checkKey = true;
-                return;
-            }
-        }
-        checkKey = false;
-    }
+    public void CheckKeys() => checkKey = Board.RecordHoldsBricks();
 
     /// <summary>A scene control's way to declare the level passed at once.</summary>
     public void PassGame()
@@ -208,41 +192,6 @@ public sealed partial class GameControll
     {
         bool rate = levelPlaying > 0 && levelPlaying % RateEveryLevels == 0;
         (rate ? panelRate : panelEndgame)?.SetActive(true);
-    }
-
-    /// <summary>
-    /// After a push-back, rows above the top row are switched off (their record stays) and <see cref="loaded"/>
-    /// falls to the first of them, so the coming advances bring each back exactly once.
-    /// </summary>
-    private void DropLiftedRows()
-    {
-        int firstLifted = Math.Clamp(Columns * (slMoveNext + Rows), 0, loaded);
-        var manager = ObjectPoolerManager.Instance;
-        if (manager != null)
-        {
-            for (int p = 0; p < ObjectPoolerManager.PoolNames.Length; p++)
-            {
-                var pool = manager.Pool(p);
-                if (pool == null) continue;
-                var copies = pool.PooledObjects;
-                for (int i = 0; i < copies.Count; i++)
-                {
-                    var obj = copies[i];
-                    if (obj.ActiveInHierarchy && CellOf(obj) >= firstLifted) obj.SetActive(false);
-                }
-            }
-        }
-        loaded = firstLifted;
-    }
-
-    /// <summary>The level cell a placed brick or pick-up stands for; −1 for anything else.</summary>
-    private static int CellOf(GameObject obj)
-    {
-        if (obj.GetComponent<Item>() is { } brick) return brick.stt;
-        if (obj.GetComponent<ItemLaser>() is { } laser) return laser.stt;
-        if (obj.GetComponent<ItemPlusBall>() is { } plusBall) return plusBall.stt;
-        if (obj.GetComponent<ItemXoay>() is { } spinner) return spinner.stt;
-        return -1;
     }
 
     private Transform? BoardTransform()

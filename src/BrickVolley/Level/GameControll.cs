@@ -65,9 +65,9 @@ public sealed partial class GameControll : Component
     public string[] valueData = new string[2];
     public List<int> keys = null!;
     public List<int> values = null!;
-    public List<Vector2> posSpawnItem = new();
+    public List<Vector2> posSpawnItem => Board.CellCentres;
     public Vector2 vectorUnit;
-    public int loaded;
+    public int loaded => Board.Loaded;
     public Vector2 posSpawnBall;
     public GameObject? ObjectPooling;
     public int baseScore, score, maxScore, totalBricks, star;
@@ -76,7 +76,11 @@ public sealed partial class GameControll : Component
     public int ballShooted;
     public float previousTime;
     public bool checkKey;
-    public int slMoveNext;
+    public int slMoveNext
+    {
+        get => Board.Steps;
+        set => Board.Steps = value;
+    }
     public string strKey = "", strValue = "";
     public bool isNeedItemAct;
     public bool isUse3Boost;
@@ -92,7 +96,14 @@ public sealed partial class GameControll : Component
     public GameObject? panelLoadError;
     public UiText? txtLoadError;
 
-    public GameControll(GameServices services) => this.services = services;
+    public GameControll(GameServices services, Board board)
+    {
+        this.services = services;
+        Board = board;
+    }
+
+    /// <summary>The level's cells: the record, what stands on each cell, and the rows.</summary>
+    public Board Board { get; }
 
     private IPreferenceStore Prefs => services.Prefs;
 
@@ -176,13 +187,14 @@ public sealed partial class GameControll : Component
         return true;
     }
 
+    /// <summary>Parses the kind codes of <see cref="valueData"/> into a new board record.</summary>
     public void GetDataKeys()
     {
-        LevelText.ParseReversed(valueData[0], keys);
-        totalBricks = LevelText.CountNonEmpty(keys);
+        Board.LoadCodes(valueData[0]);
+        totalBricks = Board.NonEmptyCells();
     }
 
-    public void GetDataValues() => LevelText.ParseReversed(valueData[1], values);
+    public void GetDataValues() => Board.LoadValues(valueData[1]);
 
     private void ShowGuidePanel()
     {
@@ -231,29 +243,35 @@ public sealed partial class GameControll : Component
     {
         if (decision.Resume && TryLoadGame())
         {
-            FinishStart();
+            FinishStart(fresh: false);
             return;
         }
         // A failed resume has already settled the level to start fresh.
         if (!decision.Resume) levelPlaying = decision.Level;
         if (!StartFresh()) return;
-        FinishStart();
+        FinishStart(fresh: true);
     }
 
     private bool StartFresh()
     {
-        var banner = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
-        if (banner != null)
-        {
-            banner.Transform.Position = Vector2.Zero;
-            banner.SetActive(true);
-        }
+        ShowStartBanner();
         if (levelPlaying < 1 || levelPlaying > startBalls.Count)
             return FailLevel($"ball table '{BallTablePath}' has no line {levelPlaying} ({startBalls.Count} lines)");
-        totalBall = startBalls[levelPlaying - 1];
+        if (!LoadDataMap()) return false;
+        OpenLevel(startBalls[levelPlaying - 1], LaunchPoint, startScore: 0, MaxScoreFor(levelPlaying, totalBricks));
+        return true;
+    }
+
+    /// <summary>
+    /// What a fresh start and a resume share once the record is parsed: the counts, the launch point and its
+    /// markers, the score, the first fill of the board and the stars.
+    /// </summary>
+    private void OpenLevel(int balls, Vector2 launchFrom, int startScore, int levelMaxScore)
+    {
+        totalBall = balls;
         if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
-        posBallFirst = LaunchPoint;
-        BallControll.posEnd = LaunchPoint;
+        posBallFirst = launchFrom;
+        BallControll.posEnd = launchFrom;
         if (ballImageStart != null)
         {
             ballImageStart.Transform.Position = posBallFirst;
@@ -261,27 +279,34 @@ public sealed partial class GameControll : Component
         }
         if (txtSllBallStart != null)
         {
-            txtSllBallStart.Text = "x" + NumberText.Of(totalBall);
+            txtSllBallStart.Text = CountLabel(totalBall);
             txtSllBallStart.GameObject.SetActive(true);
         }
         ballImageEnd?.SetActive(false);
-        score = 0;
+        score = startScore;
         star = 0;
         StopAllRoutines();
-        if (!LoadDataMap()) return false;
         GetPositionSpawnItem();
         SpawnItemFirst();
-        CalculateMaxScore();
+        maxScore = levelMaxScore;
         SetStar();
         LevelLoaded = true;
-        return true;
     }
 
-    private void FinishStart()
+    private void ShowStartBanner()
+    {
+        var banner = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
+        if (banner == null) return;
+        banner.Transform.Position = Vector2.Zero;
+        banner.SetActive(true);
+    }
+
+    private void FinishStart(bool fresh)
     {
         if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
-        totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
+        // A resumed count was saved with the bonus already in it.
+        if (fresh) totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
         Prefs.SetInt("j", 1);
         SaveGame();
         services.Reporting.PlatformAnalytics.CustomEvent("game_play");

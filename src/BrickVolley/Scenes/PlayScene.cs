@@ -63,7 +63,7 @@ public sealed class PlayScene : ISceneBuilder
 
         var controllerObject = scene.Add(new GameObject("GameControll", ControllerPosition));
         controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllSize, IsTrigger = true, Enabled = false });
-        var controller = new GameControll(services)
+        var controller = new GameControll(services, new Board(GameControll.keysDim, GameControll.valuesDim))
         {
             bc = hud.Boosts,
             canvasTransform = hud.FloatingTexts,

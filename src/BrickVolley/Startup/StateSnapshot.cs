@@ -35,8 +35,8 @@ public static class StateSnapshot
             w.WriteNumber("boostBall", GameState.boostBall.GetValue());
             w.WriteNumber("boostLaser1", GameState.boostLaser1.GetValue());
             w.WriteNumber("boostAim", GameState.boostAim.GetValue());
-            WriteList(w, "keysDim", GameControll.keysDim);
-            WriteList(w, "valuesDim", GameControll.valuesDim);
+            WriteList(w, "keysDim", gc?.Board.keysDim ?? GameControll.keysDim);
+            WriteList(w, "valuesDim", gc?.Board.valuesDim ?? GameControll.valuesDim);
             w.WriteStartArray("active");
             foreach (var name in ActiveViews(world)) w.WriteStringValue(name);
             w.WriteEndArray();

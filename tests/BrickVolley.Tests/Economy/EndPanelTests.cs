@@ -184,7 +184,7 @@ public class EndPanelTests
         Assert.True(game.Host.RunUntil(() => !gc.panelEndgame.ActiveSelf, 4));
         Assert.Same(manager, ObjectPoolerManager.Instance);
         Assert.Equal(created, manager.CreatedCount);
-        Assert.Equal(System.Numerics.Vector2.Zero, Board.Position);
+        Assert.Equal(System.Numerics.Vector2.Zero, Container.Position);
         Assert.Equal(7, GameControll.totalBall);
         Assert.Equal(0, gc.slMoveNext);
         Assert.Equal(Enumerable.Range(27, 9), Placed().Select(p => p.Cell));
@@ -210,7 +210,7 @@ public class EndPanelTests
         Assert.Equal(1, GameControll.levelPlaying);
         Assert.Equal(6, GameControll.totalBall);
         Assert.False(CheckGameEndFail.checkWatchedVideos);
-        Assert.Equal(System.Numerics.Vector2.Zero, Board.Position);
+        Assert.Equal(System.Numerics.Vector2.Zero, Container.Position);
         var brick = Assert.Single(Placed());
         Assert.Equal(22, brick.Cell);
         Assert.Equal(-3.45f + 2 * RowPitch, brick.Position.Y, 3);

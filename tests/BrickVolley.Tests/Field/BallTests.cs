@@ -236,9 +236,9 @@ public class BallTests
     public void A_shot_into_a_brick_touches_it_once_whatever_the_speed(int multiplier)
     {
         using var game = AimInput.StartField($"OneTouch{multiplier}", 1, (BrickCell, 1, 50));
-        var brick = ObjectPoolerManager.Instance!.squarePooler!.PooledObjects.First(o => o.ActiveInHierarchy && o.GetComponent<Item>()!.stt == BrickCell);
+        var brick = BrickBoard.BrickAt(BrickCell)!.GameObject;
         var brickProbe = brick.AddComponent(new ContactProbe());
-        foreach (var obj in ObjectPoolerManager.Instance.ballPooler!.PooledObjects) obj.AddComponent(new ContactProbe());
+        foreach (var obj in ObjectPoolerManager.Instance!.ballPooler!.PooledObjects) obj.AddComponent(new ContactProbe());
 
         game.ShootAt(new Vector2(0, 0));
         BallControll.duplicate = multiplier; // before the first ball leaves

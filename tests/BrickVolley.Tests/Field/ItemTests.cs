@@ -75,7 +75,7 @@ public class ItemTests
         Assert.Equal(Vector2.One, first.Transform.LocalScale);
 
         game.Controller.isNeedItemAct = true;
-        game.Controller.EnterRow();
+        game.Controller.Board.EnterRow();
         var entered = pool.PooledObjects.Single(o => o.ActiveInHierarchy && o != first);
         Assert.Equal(Vector2.Zero, entered.Transform.LocalScale);
         game.Host.RunFrames(9); // 0.15 s

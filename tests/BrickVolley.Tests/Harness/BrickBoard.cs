@@ -30,23 +30,7 @@ public static class BrickBoard
     public static ObjectPoolerManager Pools => ObjectPoolerManager.Instance!;
 
     /// <summary>The brick on the field with this cell index (any kind), or null when it is not on the field.</summary>
-    public static Item? BrickAt(int stt)
-    {
-        foreach (var pool in new[]
-        {
-            Pools.squarePooler, Pools.triangleBottomLeftPooler, Pools.triagleBottomRightPooler, Pools.triagleTopLeftPooler,
-            Pools.triagleTopRightPooler, Pools.squareHorizontalBomPooler, Pools.squareVerticalBomPooler,
-            Pools.squareCrossBomPooler, Pools.squareSquareBomPooler,
-        })
-        {
-            foreach (var obj in pool!.PooledObjects)
-            {
-                var item = obj.GetComponent<Item>()!;
-                if (obj.ActiveInHierarchy && item.stt == stt) return item;
-            }
-        }
-        return null;
-    }
+    public static Item? BrickAt(int stt) => GameControll.instane!.Board.At(stt) as Item;
 
     public static List<GameObject> Active(ObjectPooler? pool) => pool!.PooledObjects.Where(o => o.ActiveInHierarchy).ToList();
 

@@ -57,7 +57,7 @@ public class LevelStartTests
         Assert.Equal(Enumerable.Range(0, 50), placed.Select(p => p.Stt));
         Assert.Equal(new Vector2(4.08f, -3.45f), placed[0].Position);
         Assert.Equal(new Vector2(4.08f - 1.02f * 4, -3.45f + 1.02f * 5), placed[49].Position); // row 5, column 4
-        game.Controller.EnterRow();
+        game.Controller.Board.EnterRow();
         Assert.Equal(50, game.Controller.loaded);
         Assert.Equal(50, PlacedBricks().Count);
     }
@@ -73,7 +73,7 @@ public class LevelStartTests
         Assert.Equal(81, gc.loaded);
         int before = PlacedBricks().Count;
 
-        gc.EnterRow();
+        gc.Board.EnterRow();
 
         Assert.Equal(cells, gc.loaded);
         var placed = PlacedBricks();
@@ -83,7 +83,7 @@ public class LevelStartTests
             var brick = placed.Single(p => p.Stt == entering[i]);
             Assert.Equal(gc.posSpawnItem[72 + i], brick.Position);
         }
-        gc.EnterRow();
+        gc.Board.EnterRow();
         Assert.Equal(cells, gc.loaded);
         Assert.Equal(placed.Count, PlacedBricks().Count);
     }
@@ -131,7 +131,7 @@ public class LevelStartTests
         values[20] = 1;
         using var game = new TestGame(nameof(A_pick_up_entering_late_keeps_its_level_cell_index)).WithLevelCells(1, codes, values).WithBallTable(5).Start(1);
 
-        for (int i = 0; i < 3; i++) game.Controller.EnterRow();
+        for (int i = 0; i < 3; i++) game.Controller.Board.EnterRow();
 
         var pickUp = ObjectPoolerManager.Instance!.plusBallPooler!.PooledObjects.Single(o => o.ActiveInHierarchy);
         Assert.Equal(100, pickUp.GetComponent<ItemPlusBall>()!.stt);

@@ -19,19 +19,60 @@ public class ResumeTests
     private static Dictionary<int, Piece> BoardByCell()
     {
         var board = new Dictionary<int, Piece>();
-        var manager = ObjectPoolerManager.Instance!;
-        for (int p = 0; p < ObjectPoolerManager.PoolNames.Length; p++)
+        foreach (var cell in TurnBoard.Standing())
         {
-            var pool = manager.Pool(p);
-            if (pool == null) continue;
-            foreach (var obj in pool.PooledObjects)
-            {
-                int cell = Cell(obj);
-                if (!obj.ActiveInHierarchy || cell < 0) continue;
-                board.Add(cell, new Piece(p, obj.GetComponent<Item>()?.value ?? -1, obj.Transform.Position));
-            }
+            var obj = cell.GameObject;
+            int pool = Array.IndexOf(ObjectPoolerManager.PoolNames, obj.Parent!.Name);
+            board.Add(cell.Cell, new Piece(pool, (cell as Item)?.value ?? -1, obj.Transform.Position));
         }
         return board;
+    }
+
+    [Fact]
+    public void Relaunching_keeps_the_maximum_score_and_the_ball_count_the_level_started_with()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var cells = TurnBoard.Cells(81, first: 18, last: 53);
+        int maxScore, balls;
+        using (var first = StartWithBonus("KeepFirst", prefs, cells, level: 13))
+        {
+            maxScore = first.Controller.maxScore;
+            balls = GameControll.totalBall;
+            Assert.Equal(19 + 2, balls);
+            // Most bricks break in the first turn: the cells left would size a far smaller maximum.
+            foreach (var cell in Standing().Where(c => c.Cell < 50))
+            {
+                cell.GameObject.SetActive(false);
+                GameControll.keysDim[cell.Cell] = 0;
+            }
+            Advance(first);
+        }
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            using var again = StartWithBonus($"KeepAgain{launch}", prefs, cells, level: 0);
+            Assert.Equal(13, GameControll.levelPlaying);
+            Assert.True(again.Controller.totalBricks < 10);
+            Assert.Equal(maxScore, again.Controller.maxScore);
+            Assert.Equal(balls, GameControll.totalBall);
+            Assert.Equal(balls, prefs.GetInt(DataString.totalBallPlaying));
+        }
+    }
+
+    [Fact]
+    public void A_record_without_a_usable_maximum_sizes_it_from_the_cells_left()
+    {
+        var prefs = new MemoryPreferenceStore();
+        WriteRecord(prefs, level: 12, balls: 10, score: 0, launch: new Vector2(0, -5.445f), keys: "0,3,1", values: "0,4,9", unlocked: 12);
+        prefs.SetInt(DataString.maxScorePlaying, 0);
+        using var game = new TestGame(nameof(A_record_without_a_usable_maximum_sizes_it_from_the_cells_left), prefs)
+            .WithLevel(12, "1.2").WithBallTable(Table12()).Start(0);
+        Assert.Equal(GameControll.MaxScoreFor(12, 2), game.Controller.maxScore);
+    }
+
+    private static TestGame StartWithBonus(string name, IPreferenceStore prefs, (int[] Codes, int[] Values) cells, int level)
+    {
+        var table = Enumerable.Range(0, 13).Select(i => 7 + i).ToArray();
+        return new TestGame(name, prefs).WithBallBonus(2).WithLevelCells(13, cells.Codes, cells.Values).WithBallTable(table).Start(level);
     }
 
     /// <summary>A level of 90 cells: bricks of mixed kinds and values from row 2 up, a weak column in the middle, a pick-up.</summary>
@@ -233,7 +274,7 @@ public class ResumeTests
         if (resumes)
         {
             Assert.Equal(12, GameControll.levelPlaying);
-            Assert.Equal(12, GameControll.totalBall); // 10 saved + 2 bonus
+            Assert.Equal(10, GameControll.totalBall); // the saved count already holds the bonus
             Assert.Equal("x10", gc.txtSllBallStart!.Text);
             Assert.Equal(40, gc.score);
             Assert.Equal(1, gc.star);
@@ -244,7 +285,7 @@ public class ResumeTests
             Assert.Equal(new[] { 1, 3, 0 }, GameControll.keysDim);
             Assert.Equal(new[] { 9, 4, 0 }, GameControll.valuesDim);
             Assert.Equal(2, gc.totalBricks);
-            Assert.Equal(12, prefs.GetInt(DataString.totalBallPlaying)); // the start-up saves again, bonus included
+            Assert.Equal(10, prefs.GetInt(DataString.totalBallPlaying)); // the start-up saves again, unchanged
             Assert.Equal("0,3,1", prefs.GetString(DataString.key));
         }
         else

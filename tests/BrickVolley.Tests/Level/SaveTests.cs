@@ -124,13 +124,5 @@ public class SaveTests
         Assert.Equal(1, game.Prefs.GetInt(DataString.playing));
     }
 
-    private static Item BrickAt(int cell)
-    {
-        foreach (var obj in ObjectPoolerManager.Instance!.squarePooler!.PooledObjects)
-        {
-            var item = obj.GetComponent<Item>()!;
-            if (obj.ActiveInHierarchy && item.stt == cell) return item;
-        }
-        throw new InvalidOperationException($"no brick on cell {cell}");
-    }
+    private static Item BrickAt(int cell) => BrickBoard.BrickAt(cell) ?? throw new InvalidOperationException($"no brick on cell {cell}");
 }

@@ -33,46 +33,31 @@ internal static class TurnBoard
         return new TestGame(name).WithLevelCells(level, cells.Codes, cells.Values).WithBallTable(table).Start(level);
     }
 
-    public static Transform Board => ObjectPoolerManager.Instance!.Transform;
+    /// <summary>The board container: moving it moves every brick and pick-up.</summary>
+    public static Transform Container => ObjectPoolerManager.Instance!.Transform;
 
     /// <summary>Every brick and pick-up on the board: its cell and world position.</summary>
-    public static List<(int Cell, Vector2 Position)> Placed()
-    {
-        var placed = new List<(int, Vector2)>();
-        var manager = ObjectPoolerManager.Instance!;
-        for (int p = 0; p < ObjectPoolerManager.PoolNames.Length; p++)
-        {
-            var pool = manager.Pool(p);
-            if (pool == null) continue;
-            foreach (var obj in pool.PooledObjects)
-            {
-                if (!obj.ActiveInHierarchy) continue;
-                int cell = Cell(obj);
-                if (cell >= 0) placed.Add((cell, obj.Transform.Position));
-            }
-        }
-        return placed.OrderBy(p => p.Item1).ToList();
-    }
+    public static List<(int Cell, Vector2 Position)> Placed() =>
+        Standing().Select(c => (c.Cell, c.GameObject.Transform.Position)).ToList();
 
     /// <summary>Breaks what is on the board as a finished shot would: objects off, their record entries cleared.</summary>
     public static void BreakAll(bool pickUpsToo = true)
     {
-        var manager = ObjectPoolerManager.Instance!;
-        for (int p = 0; p < ObjectPoolerManager.PoolNames.Length; p++)
+        foreach (var cell in Standing())
         {
-            var pool = manager.Pool(p);
-            if (pool == null) continue;
-            foreach (var obj in pool.PooledObjects)
-            {
-                if (!obj.ActiveInHierarchy) continue;
-                bool brick = obj.GetComponent<Item>() != null;
-                int cell = Cell(obj);
-                if (cell < 0 || (!brick && !pickUpsToo)) continue;
-                obj.SetActive(false);
-                GameControll.keysDim[cell] = 0;
-                GameControll.valuesDim[cell] = 0;
-            }
+            if (cell is not Item && !pickUpsToo) continue;
+            cell.GameObject.SetActive(false);
+            GameControll.keysDim[cell.Cell] = 0;
+            GameControll.valuesDim[cell.Cell] = 0;
         }
+    }
+
+    /// <summary>What stands on the board now, lowest cell first.</summary>
+    public static List<IBoardCell> Standing()
+    {
+        var standing = new List<IBoardCell>();
+        GameControll.instane!.Board.Standing(standing);
+        return standing;
     }
 
     /// <summary>Ends the turn and runs until the advance has arrived; returns the frames it took.</summary>
@@ -92,14 +77,5 @@ internal static class TurnBoard
         game.Host.RunFrame();
         game.Host.Pointer.Release();
         game.Host.RunFrame();
-    }
-
-    public static int Cell(GameObject obj)
-    {
-        if (obj.GetComponent<Item>() is { } brick) return brick.stt;
-        if (obj.GetComponent<ItemLaser>() is { } laser) return laser.stt;
-        if (obj.GetComponent<ItemPlusBall>() is { } plusBall) return plusBall.stt;
-        if (obj.GetComponent<ItemXoay>() is { } spinner) return spinner.stt;
-        return -1;
     }
 }

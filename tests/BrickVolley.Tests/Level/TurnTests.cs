@@ -125,7 +125,7 @@ public class TurnTests
         Assert.True(gc.endTurn);
         Assert.False(gc.isBanBoost);
         Assert.True(gc.isNeedItemAct);
-        Assert.Equal(new Vector2(0, -Step), Board.Position, Near);
+        Assert.Equal(new Vector2(0, -Step), Container.Position, Near);
         var entered = Assert.Single(Placed());
         Assert.Equal(81, entered.Cell);
         Assert.Equal(new Vector2(4.08f, -3.45f + 8 * RowPitch), entered.Position, Near); // column 0 of the top row
@@ -161,11 +161,11 @@ public class TurnTests
             // 0.3 s before it moves, then 1.01 units at 3 u/s: about 38 frames of 1/60 s.
             Assert.InRange(frames, 38, 42);
             Assert.Equal(turn, gc.slMoveNext);
-            Assert.Equal(new Vector2(0, -turn * Step), Board.Position, Near);
+            Assert.Equal(new Vector2(0, -turn * Step), Container.Position, Near);
             Assert.Equal(45, gc.loaded);
             Assert.Equal(9, Placed().Count);
             game.Host.RunFrames(5);
-            Assert.Equal(new Vector2(0, -turn * Step), Board.Position, Near); // one step per turn, then it rests
+            Assert.Equal(new Vector2(0, -turn * Step), Container.Position, Near); // one step per turn, then it rests
         }
     }
 
@@ -313,7 +313,7 @@ public class TurnTests
         using var game = Start($"PushBack{cells}", Cells(cells, 18));
         var gc = game.Controller;
         for (int i = 0; i < advances; i++) Advance(game);
-        var start = Board.Position;
+        var start = Container.Position;
         gc.panelContinue!.SetActive(true);
         gc.dangreous!.SetActive(true);
         gc.dangreous.Parent!.SetActive(false);
@@ -324,9 +324,9 @@ public class TurnTests
         Assert.False(gc.dangreous.ActiveSelf);
         Assert.True(CheckGameEndFail.checkWatchedVideos);
         game.Host.RunFrames(29); // 0.5 s before it moves
-        Assert.Equal(start, Board.Position);
+        Assert.Equal(start, Container.Position);
         Assert.True(game.Host.RunUntil(() => gc.slMoveNext == slMoveNext, 120));
-        Assert.Equal(start + new Vector2(0, 4 * Step), Board.Position, Near);
+        Assert.Equal(start + new Vector2(0, 4 * Step), Container.Position, Near);
         Assert.Equal(loaded, gc.loaded);
         Assert.True(gc.dangreous.Parent.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("j"));
