@@ -38,6 +38,12 @@ public sealed class WindowHost : GameHost
     public override bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
+    /// Advances the game exactly 1/60 s a frame whatever the wall clock did, as the headless host does, so a
+    /// script or a bot plays the same game in the window as headless. Drawing is still paced at 60 fps.
+    /// </summary>
+    public bool FixedFrameTime { get; init; }
+
+    /// <summary>
     /// Draws the current scene once more into an off-screen target and writes it as a PNG (at any path, made
     /// absolute against the current directory). Drawing only reads the scene, so this is the last frame shown.
     /// </summary>
@@ -105,6 +111,7 @@ public sealed class WindowHost : GameHost
 
     protected override float NextFrameSeconds()
     {
+        if (FixedFrameTime) return HeadlessHost.FrameSeconds;
         float seconds = Raylib.GetFrameTime();
         if (seconds <= 0) return 1f / FramesPerSecond;
         return MathF.Min(seconds, MaxFrameSeconds);

@@ -92,7 +92,8 @@ public static class GameLauncher
     private static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)
     {
         if (options.Headless) return new HeadlessHost(world, pointer);
-        var window = new WindowHost(world);
+        // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.
+        var window = new WindowHost(world) { FixedFrameTime = scripted };
         if (scripted) window.Input = pointer;
         return window;
     }

@@ -49,7 +49,7 @@ public class FilePreferenceStoreKillTests
 
     private static Process StartWriter(string dataDir)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -59,15 +59,5 @@ public class FilePreferenceStoreKillTests
         start.ArgumentList.Add(PrefsWriterChild.Argument);
         start.ArgumentList.Add(dataDir);
         return Process.Start(start) ?? throw new InvalidOperationException("The writer process did not start.");
-    }
-
-    // The muxer that runs this test run, so the child gets the same runtime.
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return "dotnet";
     }
 }
