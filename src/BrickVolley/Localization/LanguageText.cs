@@ -1,0 +1,125 @@
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Localization;
+
+/// <summary>
+/// Gives the label on its object the text of <see cref="File"/> and <see cref="Key"/>, with an optional number
+/// formatted in. It writes the text as soon as it is told what to show, so hidden panels read right too, and
+/// looks it up again when enabled after the strings were reloaded. A missing text keeps what the label shows,
+/// or the key when it shows nothing yet.
+/// </summary>
+public sealed class LanguageText : Component
+{
+    // Numbers shown through one label, formatted once each; past this many the cache starts over.
+    private const int MaxCachedNumbers = 256;
+
+    /// <summary>Authoring field; nothing reads it.</summary>
+    public string Language = "";
+    public string File = "";
+    public string Key = "";
+    /// <summary>Authoring field; nothing reads it.</summary>
+    public string Value = "";
+
+    public LanguageService? Localization;
+    public UiText? label;
+    /// <summary>The world-space text this element feeds when its object has no interface label.</summary>
+    public TextMesh? mesh;
+
+    private bool hasNumber;
+    private int number;
+    private int shownVersion = -1;
+    private string format = "";
+    private Dictionary<int, string>? byNumber;
+
+    /// <summary>Whether the shown text was found in the table (false while it is the fallback).</summary>
+    public bool IsFound { get; private set; }
+
+    public TextKey TextKey => new(File, Key);
+
+    /// <summary>The element of <paramref name="target"/>'s object, added on first use.</summary>
+    public static LanguageText On(UiText target) =>
+        target.GetComponent<LanguageText>() ?? target.GameObject.AddComponent(new LanguageText { label = target });
+
+    public static LanguageText On(TextMesh target) =>
+        target.GetComponent<LanguageText>() ?? target.GameObject.AddComponent(new LanguageText { mesh = target });
+
+    protected override void OnEnable()
+    {
+        if ((Localization ?? LanguageService.Instance).Version != shownVersion) Refresh();
+    }
+
+    public void Show(TextKey key)
+    {
+        SetKey(key);
+        hasNumber = false;
+        Refresh();
+    }
+
+    /// <summary>Shows the text of <paramref name="key"/> with <paramref name="value"/> in its "{0}".</summary>
+    public void Show(TextKey key, int value)
+    {
+        bool sameText = key.File == File && key.Key == Key && shownVersion == (Localization ?? LanguageService.Instance).Version;
+        SetKey(key);
+        hasNumber = true;
+        number = value;
+        if (sameText && IsFound) Write(Numbered(value));
+        else Refresh();
+    }
+
+    /// <summary>Looks the text up again and writes it to the label.</summary>
+    public void Refresh()
+    {
+        var service = Localization ??= LanguageService.Instance;
+        shownVersion = service.Version;
+        byNumber?.Clear();
+        if (Key.Length == 0) return;
+        IsFound = service.TryGet(TextKey, out format);
+        if (!IsFound)
+        {
+            string shown = Current();
+            Write(service.GetFromFile(File, Key, shown.Length > 0 ? shown : Key));
+            return;
+        }
+        Write(hasNumber ? Numbered(number) : format);
+    }
+
+    private void SetKey(TextKey key)
+    {
+        if (key.File == File && key.Key == Key) return;
+        File = key.File;
+        Key = key.Key;
+        byNumber?.Clear();
+    }
+
+    private string Numbered(int value)
+    {
+        byNumber ??= new Dictionary<int, string>();
+        if (byNumber.TryGetValue(value, out var text)) return text;
+        if (byNumber.Count >= MaxCachedNumbers) byNumber.Clear();
+        text = (Localization ?? LanguageService.Instance).Format(format, value);
+        byNumber.Add(value, text);
+        return text;
+    }
+
+    private string Current()
+    {
+        label ??= GetComponent<UiText>();
+        if (label != null) return label.Text;
+        mesh ??= GetComponent<TextMesh>();
+        return mesh?.Text ?? "";
+    }
+
+    private void Write(string text)
+    {
+        label ??= GetComponent<UiText>();
+        if (label != null)
+        {
+            label.Text = text;
+            return;
+        }
+        mesh ??= GetComponent<TextMesh>();
+        if (mesh != null) mesh.Text = text;
+    }
+}

@@ -1,0 +1,71 @@
+namespace BrickVolley.Localization;
+
+/// <summary>Every entry of the text table the game shows, by file. The files are Localization/&lt;language&gt;/&lt;file&gt;.json.</summary>
+public static class TextKeys
+{
+    public static class Play
+    {
+        public const string File = "play";
+        public static readonly TextKey Pause = new(File, "pause");
+        public static readonly TextKey LevelCaption = new(File, "level_caption");
+        public static readonly TextKey Gems = new(File, "gems");
+        public static readonly TextKey Recall = new(File, "recall");
+        public static readonly TextKey SpeedUp = new(File, "speed_up");
+        public static readonly TextKey Tutorial = new(File, "tutorial");
+        public static readonly TextKey LoadError = new(File, "load_error");
+        public static readonly TextKey Back = new(File, "back");
+        public static readonly TextKey BallCount = new(File, "ball_count");
+        public static readonly TextKey LevelStart = new(File, "level_start");
+        public static readonly TextKey Award = new(File, "award");
+    }
+
+    public static class Guides
+    {
+        public const string File = "guides";
+        public static readonly TextKey GotIt = new(File, "got_it");
+
+        /// <summary>The title of the guide panel named <paramref name="guide"/>.</summary>
+        public static TextKey Title(string guide) => new(File, guide + "_title");
+
+        public static TextKey Body(string guide) => new(File, guide + "_body");
+    }
+
+    public static class Endgame
+    {
+        public const string File = "endgame";
+        public static readonly TextKey[] Wins = { new(File, "win1"), new(File, "win2"), new(File, "win3"), new(File, "win4") };
+        public static readonly TextKey Fail = new(File, "fail");
+        public static readonly TextKey FailReason = new(File, "fail_reason");
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Stage = new(File, "stage");
+        public static readonly TextKey Next = new(File, "next");
+        public static readonly TextKey Retry = new(File, "retry");
+    }
+
+    public static class Continue
+    {
+        public const string File = "continue";
+        public static readonly TextKey Header = new(File, "header");
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Offer = new(File, "offer");
+        public static readonly TextKey WatchVideo = new(File, "watch_video");
+        public static readonly TextKey GemContinue = new(File, "gem_continue");
+        public static readonly TextKey NoVideo = new(File, "no_video");
+        public static readonly TextKey NoThanks = new(File, "no_thanks");
+    }
+
+    public static class Rate
+    {
+        public const string File = "rate";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Text = new(File, "text");
+        public static readonly TextKey Later = new(File, "later");
+    }
+
+    public static class Pause
+    {
+        public const string File = "pause";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Resume = new(File, "resume");
+    }
+}
