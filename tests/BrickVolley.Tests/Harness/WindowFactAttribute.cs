@@ -10,7 +10,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Raylib has one window per process, so window tests run one at a time.</summary>
+/// <summary>The window library has one window per process, so window tests run one at a time.</summary>
 [CollectionDefinition("window", DisableParallelization = true)]
 public sealed class WindowCollection
 {
