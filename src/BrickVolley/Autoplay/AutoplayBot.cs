@@ -231,7 +231,7 @@ public sealed class AutoplayBot
     {
         FingerPoints(aimOrigin, d, out var press, out var drag);
         if (!InField(press) || !InField(drag) || !OnTouchArea(press) || !OnTouchArea(drag)) return false;
-        return World.Physics.Raycast(aimOrigin, d, GameControll.AimRayLength, GameControll.AimRayMask, out var first)
+        return World.Physics.Raycast(aimOrigin, d, GameControll.AimRayLength, PhysicsLayers.AimMask, out var first)
             && first.Point.Y > GameControll.LaunchLineY;
     }
 

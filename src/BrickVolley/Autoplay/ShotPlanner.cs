@@ -98,7 +98,7 @@ public sealed class ShotPlanner
         bool any = false;
         for (int k = -1; k <= 1; k++)
         {
-            if (!world.Physics.Raycast(p + side * k, d, RayLength, GameControll.AimRayMask, out var hit)) continue;
+            if (!world.Physics.Raycast(p + side * k, d, RayLength, PhysicsLayers.AimMask, out var hit)) continue;
             if (hit.Distance >= travel) continue;
             travel = hit.Distance;
             nearest = hit;

@@ -6,12 +6,11 @@ using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Level;
 
-// Owner: aiming.
+/// <summary>Aiming: the touch and slider aims, the trajectory preview and the release that fires the stream.</summary>
 public sealed partial class GameControll
 {
     public const float LaunchLineY = -4.8f;        // world y a press must be above
     public const float AimRayLength = 50f;         // world units, every preview ray
-    public const int AimRayMask = 1 << 16;         // walls, ceiling and bricks stop the preview
     public const float BounceSegment = 4f;         // world units along a bounce (press)
     public const float SliderBounceSegment = 1f;   // world units along a bounce (slider move)
     public const float SecondRayOffset = 1f / 3f;  // world units past the first hit where the second ray starts
@@ -133,7 +132,7 @@ public sealed partial class GameControll
             return;
         }
         var origin = posBallFirst;
-        if (World.Physics.Raycast(origin, direction, AimRayLength, AimRayMask, out pointDim))
+        if (World.Physics.Raycast(origin, direction, AimRayLength, PhysicsLayers.AimMask, out pointDim))
         {
             var p1 = pointDim.Point;
             SetLine(lineRenderer1, origin, p1);
@@ -174,7 +173,7 @@ public sealed partial class GameControll
     private void Preview(Vector2 d)
     {
         var origin = posBallFirst;
-        if (!World.Physics.Raycast(origin, d, AimRayLength, AimRayMask, out pointDim))
+        if (!World.Physics.Raycast(origin, d, AimRayLength, PhysicsLayers.AimMask, out pointDim))
         {
             endLine = origin + AimRayLength * d;
             SetLine(lineRenderer1, origin, endLine);
@@ -190,7 +189,7 @@ public sealed partial class GameControll
             return;
         }
         // Where the second ray starts inside a brick, the platform reports that start as the hit.
-        if (!World.Physics.Raycast(p1 + u1 * SecondRayOffset, u1, AimRayLength, AimRayMask, out pointDim2))
+        if (!World.Physics.Raycast(p1 + u1 * SecondRayOffset, u1, AimRayLength, PhysicsLayers.AimMask, out pointDim2))
         {
             ballDim2?.SetActive(false);
             SetLine(lineRenderer2, p1, p1 + u1 * MissSegment);

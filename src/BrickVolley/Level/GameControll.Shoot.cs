@@ -5,7 +5,7 @@ using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Level;
 
-// Owner: the ball stream.
+/// <summary>The ball stream: one ball per physics step, the two speed-ups, the launch point and the recall.</summary>
 public sealed partial class GameControll
 {
     public const float LaunchIntervalSeconds = 0.08f;

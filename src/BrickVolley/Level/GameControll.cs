@@ -55,7 +55,7 @@ public sealed partial class GameControll : Component
     public GameObject? panelPause;
     public float Xspace = 0.02f, Yspace = 0.02f, Xstart = 4.08f, Ystart = -3.45f;
     public LineRenderer? lineRenderer1, lineRenderer2, lineRenderer3;
-    public int layerWall = 1 << 16;
+    public int layerWall = PhysicsLayers.AimMask;
     public GameObject? ballImageStart, ballImageEnd;
     public TextMesh? txtSllBallStart, txtSllBallEnd;
     public Vector2 posBallFirst;

@@ -5,7 +5,7 @@ using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Scenes;
 
-// Owner: the aim subject's scene wiring.
+/// <summary>The aim's scene wiring: preview lines and ghost balls, the pointer bindings and the walls' flicker.</summary>
 public static class AimSetup
 {
     public const float FlickerSeconds = 0.25f;
