@@ -181,30 +181,14 @@ public sealed class AutoplayBot
         }
         if (IsShown(gc.panelRate)) return Click(gc.panelRate, CloseButtonName);
         if (IsShown(gc.panelContinue)) return Click(gc.panelContinue, CloseButtonName);
-        var guide = ShownGuide(gc);
+        var guide = gc.ShownGuide();
         if (guide != null) return Click(guide, CloseButtonName);
         if (IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
         if (IsShown(gc.panelPause)) return Click(gc.panelPause, ResumeButtonName);
         return false;
     }
 
-    private static bool PanelShown(GameControll gc) =>
-        IsShown(gc.panelEndgame) || IsShown(gc.panelContinue) || IsShown(gc.panelRate) || IsShown(gc.panelPause)
-        || IsShown(gc.panelLoadError) || IsShown(gc.panelGuide) || ShownGuide(gc) != null;
-
-    private static GameObject? ShownGuide(GameControll gc)
-    {
-        if (IsShown(gc.GuideItemAddball)) return gc.GuideItemAddball;
-        if (IsShown(gc.GuideItemLaser)) return gc.GuideItemLaser;
-        if (IsShown(gc.GuideItemBoom)) return gc.GuideItemBoom;
-        if (IsShown(gc.GuideBoostBoom)) return gc.GuideBoostBoom;
-        if (IsShown(gc.GuideBoostAddball)) return gc.GuideBoostAddball;
-        if (IsShown(gc.GuideItemBoomAll)) return gc.GuideItemBoomAll;
-        if (IsShown(gc.GuideBoostLaser)) return gc.GuideBoostLaser;
-        if (IsShown(gc.GuideBoost3)) return gc.GuideBoost3;
-        if (IsShown(gc.GuideItemXoay)) return gc.GuideItemXoay;
-        return null;
-    }
+    private static bool PanelShown(GameControll gc) => gc.PanelOver() != null || IsShown(gc.panelPause);
 
     private static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 

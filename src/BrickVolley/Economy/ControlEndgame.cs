@@ -63,7 +63,7 @@ public sealed class ControlEndgame : Component
         for (int i = 0; i < wins.Length; i++) wins[i]?.SetActive(false);
         fall?.SetActive(false);
         for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
-        if (win) ShowWin(controller, level);
+        if (win) ShowWin(controller);
         else ShowLoss(level);
         if (txtStage != null) txtStage.Text = "Stage - " + NumberText.Of(level);
         initTitle();
@@ -78,7 +78,7 @@ public sealed class ControlEndgame : Component
         ControlSound.instance?.PlaySoundButton();
         ClearBoard();
         // The last level has no successor in the ball table: Next plays it again rather than a level that is not there.
-        if (GameControll.levelPlaying < GameControll.startBalls.Count) GameControll.levelPlaying += 1;
+        if (GameControll.levelPlaying < GameControll.LastLevel) GameControll.levelPlaying += 1;
         SetLevelBalls();
         restartPending = true;
         StartRoutine(Restart(NextDelaySeconds));
@@ -94,11 +94,11 @@ public sealed class ControlEndgame : Component
         StartRoutine(Restart(0));
     }
 
-    /// <summary>Records a win without showing the panel: the best star count and the win events.</summary>
+    /// <summary>Records a win without showing the panel: the best star count and the win events, once per level start.</summary>
     public static void SetEndGame()
     {
         var controller = GameControll.instane;
-        if (controller == null) return;
+        if (controller == null || !controller.TakeWinRecord()) return;
         int level = GameControll.levelPlaying;
         RecordBestStars(controller.Services.Prefs, level, controller.star);
         SendResult(controller.Services.Reporting, level, won: true);
@@ -138,7 +138,7 @@ public sealed class ControlEndgame : Component
         if (title != null && TitleOffset(digits.Length) is float x) title.AnchoredPosition = new Vector2(x, 0);
     }
 
-    private void ShowWin(GameControll? controller, int level)
+    private void ShowWin(GameControll? controller)
     {
         wins[World.Random.Range(0, wins.Length)]?.SetActive(true);
         ControlSound.instance?.PlaySoundWin();
@@ -153,8 +153,8 @@ public sealed class ControlEndgame : Component
         int stars = controller?.star ?? 0;
         if (stars >= 1 && stars <= 3) unitStar = stars;
         StartRoutine(LightStars());
-        RecordBestStars(services.Prefs, level, stars);
-        SendResult(services.Reporting, level, won: true);
+        // The pass has normally recorded this already; the panel only makes sure a win it shows is on record.
+        SetEndGame();
     }
 
     private void ShowLoss(int level)

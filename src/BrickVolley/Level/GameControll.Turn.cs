@@ -27,8 +27,11 @@ public sealed partial class GameControll
 
     internal GameServices Services => services;
 
-    /// <summary>This level's pass has been recorded; cleared at every level start.</summary>
+    /// <summary>This level's pass has been recorded: the unlock, the best stars and the win reports. Cleared at every level start.</summary>
     private bool passRecorded;
+
+    /// <summary>This level's best stars and win reports have been recorded. Cleared at every level start.</summary>
+    private bool winRecorded;
 
     /// <summary>The last ball of the shot is home: back to the shooting controls, then pass the level or advance the board.</summary>
     public void EndTurn()
@@ -130,15 +133,16 @@ public sealed partial class GameControll
         panelEndgame?.SetActive(true);
     }
 
-    /// <summary>Pause button and back key; a level whose last brick already broke is recorded first.</summary>
+    /// <summary>
+    /// Pause button and back key; a level whose last brick already broke is recorded first, once. The pause card
+    /// never opens over another panel: the end panel, the continue offer, the rate dialog and the guides each
+    /// keep the screen until they close.
+    /// </summary>
     public void ButtonPause()
     {
+        if (PanelOver() != null) return;
         ControlSound.instance?.PlaySoundButton();
-        if (LevelLoaded && !BricksPresent())
-        {
-            RecordLevelPass();
-            ControlEndgame.SetEndGame();
-        }
+        if (LevelLoaded && !passRecorded && !BricksPresent()) RecordLevelPass();
         panelPause?.SetActive(true);
     }
 
@@ -172,19 +176,33 @@ public sealed partial class GameControll
     protected override void OnQuit()
     {
         // A level that never loaded has an empty board that must not count as cleared, and a level already
-        // passed (its end panel open) has been recorded and reported once.
+        // passed has been recorded and reported once.
         if (!LevelLoaded || passRecorded || BricksPresent()) return;
-        RecordLevelPass();
         ControlEndgame.win = true;
-        ControlEndgame.SetEndGame();
+        RecordLevelPass();
     }
 
-    /// <summary>What every way of passing shares: the next level unlocks and no level is left in progress.</summary>
+    /// <summary>
+    /// What every way of passing shares, once per level start: the next level unlocks, no level is left in
+    /// progress, and the best stars and the win reports go with them. A rate dialog or the wait before the end
+    /// panel may stand between the pass and the panel, so nothing waits for the panel: the unlock and the stars
+    /// land in the same store write, whatever the player does next.
+    /// </summary>
     private void RecordLevelPass()
     {
+        if (passRecorded) return;
         passRecorded = true;
         if (levelPlaying >= Prefs.GetInt("b")) Prefs.SetInt("b", levelPlaying + 1);
         Prefs.SetInt("j", 0);
+        ControlEndgame.SetEndGame();
+    }
+
+    /// <summary>Takes this level's one recording of its best stars and win reports; false once it is taken.</summary>
+    internal bool TakeWinRecord()
+    {
+        if (winRecorded) return false;
+        winRecorded = true;
+        return true;
     }
 
     /// <summary>Every twentieth level asks for a rating first; the rate dialog opens the end panel when it closes.</summary>

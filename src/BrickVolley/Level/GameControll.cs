@@ -31,6 +31,9 @@ public sealed partial class GameControll : Component
     public static List<int> keysDim = new();
     public static List<int> valuesDim = new();
 
+    /// <summary>The last level there is: the ball table's last line (0 until the table is read).</summary>
+    public static int LastLevel => startBalls.Count;
+
     // ---- scene wiring, in declaration order ----
 
     public BoostCtr? bc;
@@ -125,12 +128,11 @@ public sealed partial class GameControll : Component
 
     protected override void OnStart()
     {
-        ShowGuidePanel();
         ResetForLevel(keepBoardStep: false);
         if (!ReadBallTable()) return;
         ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
         ControlSound.instance?.PlaySoundStart();
-        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: false);
+        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: false, LastLevel);
         Begin(decision);
     }
 
@@ -147,7 +149,7 @@ public sealed partial class GameControll : Component
             shownGem = gem;
             gemText.Text = " x " + gem.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        if (World.Input.BackPressed && !StartSceneCtr.haveViewNow) ButtonPause();
+        if (World.Input.BackPressed && !StartSceneCtr.haveViewNow) AnswerBackKey();
     }
 
     /// <summary>
@@ -156,7 +158,6 @@ public sealed partial class GameControll : Component
     /// </summary>
     public void StartPlay()
     {
-        ShowGuidePanel();
         enableBoost = false;
         isUse3Boost = false;
         isNeedItemAct = false;
@@ -167,7 +168,7 @@ public sealed partial class GameControll : Component
         dangreous?.Parent?.SetActive(true);
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
-        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: true);
+        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: true, LastLevel);
         Begin(decision);
     }
 
@@ -223,6 +224,7 @@ public sealed partial class GameControll : Component
     {
         slMoveNext = 0;
         passRecorded = false;
+        winRecorded = false;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         shotBall = false;
@@ -303,6 +305,8 @@ public sealed partial class GameControll : Component
 
     private void FinishStart(bool fresh)
     {
+        // The guide follows the level actually started, resumed or fresh, and only one that loaded uses its flag up.
+        ShowGuidePanel();
         if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
         // A resumed count was saved with the bonus already in it.
@@ -324,7 +328,7 @@ public sealed partial class GameControll : Component
             LoadGame();
             return true;
         }
-        if (levelPlaying == 0) levelPlaying = Prefs.GetInt(DataString.levelUnlock);
+        if (levelPlaying == 0) levelPlaying = StartDecision.NextLevelToPlay(Prefs.GetInt(DataString.levelUnlock), LastLevel);
         Log.Warn($"the level in progress cannot be resumed ({problem}); starting level {levelPlaying} fresh");
         return false;
     }

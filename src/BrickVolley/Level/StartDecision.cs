@@ -8,13 +8,19 @@ public readonly record struct StartDecision(bool Resume, int Level)
     /// save is of that level or later ("o"). Without a chosen level the saved level resumes if there is one,
     /// else the next level to play starts. A restart inside the scene never resumes a chosen level.
     /// </summary>
-    public static StartDecision Decide(int levelPlaying, int storedB, int storedJ, int storedO, bool isRestart)
+    public static StartDecision Decide(int levelPlaying, int storedB, int storedJ, int storedO, bool isRestart, int lastLevel)
     {
         if (levelPlaying != 0)
         {
             bool resume = !isRestart && levelPlaying == storedB && storedJ != 0 && storedO >= levelPlaying;
             return new StartDecision(resume, levelPlaying);
         }
-        return storedJ != 0 ? new StartDecision(true, levelPlaying) : new StartDecision(false, storedB);
+        return storedJ != 0 ? new StartDecision(true, levelPlaying) : new StartDecision(false, NextLevelToPlay(storedB, lastLevel));
     }
+
+    /// <summary>
+    /// The level a plain entry plays for the stored "b". Passing the last level leaves "b" one past it, so the last
+    /// level is played again, as Next does there; a "b" below 1 plays level 1.
+    /// </summary>
+    public static int NextLevelToPlay(int storedB, int lastLevel) => Math.Clamp(storedB, 1, Math.Max(1, lastLevel));
 }

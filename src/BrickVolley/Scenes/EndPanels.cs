@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -131,7 +132,8 @@ public static class EndPanels
         var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 640));
         Label(card, "title", "Paused", 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
         var resume = Button(card, "ButtonResume", "RESUME", Bottom, new Vector2(480, 150), new Vector2(0, 150), Looks.ButtonGreen, 64);
-        resume.Clicked += () => panel.SetActive(false);
+        var pause = panel.AddComponent(new SettingPause());
+        resume.Clicked += pause.ButContinue;
         return panel;
     }
 

@@ -174,6 +174,47 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void After_the_last_level_is_won_a_plain_launch_plays_it_again_and_b_stays_as_stored()
+    {
+        var prefs = new BrickVolley.Platform.Stores.MemoryPreferenceStore();
+        var table = Enumerable.Repeat(5, 3000).ToArray();
+        using (var last = new TestGame("LastLevelWon", prefs).WithLevel(3000, "1.4").WithBallTable(table).Start(3000))
+        {
+            TurnBoard.BreakAll();
+            last.Controller.EndTurn();
+            Assert.True(last.Controller.panelRate!.ActiveSelf); // 3000 is a twentieth level
+        }
+        Assert.Equal(3001, prefs.GetInt("b"));
+
+        using var relaunch = new TestGame("LastLevelRelaunch", prefs).WithLevel(3000, "1.4").WithBallTable(table).Start(0);
+
+        Assert.Equal(3000, GameControll.levelPlaying);
+        Assert.True(relaunch.Controller.LevelLoaded);
+        Assert.False(relaunch.Hud.LoadError.ActiveSelf);
+        Assert.Single(TurnBoard.Placed());
+        Assert.Equal(3001, prefs.GetInt("b"));
+    }
+
+    [Fact]
+    public void A_plain_launch_shows_the_guide_of_the_level_it_starts_once_that_level_loads()
+    {
+        var prefs = new BrickVolley.Platform.Stores.MemoryPreferenceStore();
+        prefs.SetInt("b", 2);
+        using (var broken = new TestGame("GuideLevelMissing", prefs).WithBallTable(5, 6).Start(0))
+        {
+            Assert.True(broken.Hud.LoadError.ActiveSelf);
+            Assert.False(broken.Hud.Guides[GuidePanels.GuideItemAddball].ActiveSelf);
+            Assert.False(CPlayerPrefs.GetBool(GuidePanels.GuideItemAddball, false)); // kept for the next try
+        }
+
+        using var game = new TestGame("GuideLevelLoads", prefs).WithLevel(2, "1.4").WithBallTable(5, 6).Start(0);
+
+        Assert.Equal(2, GameControll.levelPlaying);
+        Assert.True(game.Hud.Guides[GuidePanels.GuideItemAddball].ActiveSelf);
+        Assert.True(CPlayerPrefs.GetBool(GuidePanels.GuideItemAddball, false));
+    }
+
+    [Fact]
     public void A_guide_panel_shows_once_per_installation()
     {
         var prefs = new BrickVolley.Platform.Stores.MemoryPreferenceStore();

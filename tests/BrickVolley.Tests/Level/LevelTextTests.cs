@@ -67,7 +67,7 @@ public class BallTableTests
 public class StartDecisionTests
 {
     [Theory]
-    // level, b, j, o, restart → resume, level
+    // level, b, j, o, restart → resume, level (the last level is 3000)
     [InlineData(7, 7, 1, 7, false, true, 7)]
     [InlineData(7, 8, 1, 7, false, false, 7)]   // not the next level to play: fresh
     [InlineData(7, 7, 0, 7, false, false, 7)]   // nothing in progress
@@ -76,9 +76,11 @@ public class StartDecisionTests
     [InlineData(0, 5, 0, 0, false, false, 5)]   // no level chosen: the stored "b"
     [InlineData(0, 5, 1, 5, false, true, 0)]    // no level chosen and one in progress: resume it
     [InlineData(0, 5, 1, 5, true, true, 0)]
+    [InlineData(0, 3001, 0, 0, false, false, 3000)] // every level passed: the last one again
+    [InlineData(0, 0, 0, 0, false, false, 1)]       // a "b" below 1: level 1
     public void Resume_or_fresh(int level, int b, int j, int o, bool restart, bool resume, int playLevel)
     {
-        var d = StartDecision.Decide(level, b, j, o, restart);
+        var d = StartDecision.Decide(level, b, j, o, restart, lastLevel: 3000);
         Assert.Equal(resume, d.Resume);
         Assert.Equal(playLevel, d.Level);
     }

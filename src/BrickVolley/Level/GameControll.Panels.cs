@@ -1,0 +1,42 @@
+using BrickVolley.Economy;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+/// <summary>Which panel stands over the play screen, and what the back key does with it.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>The panel standing over the play screen, the pause card aside; null on a bare screen.</summary>
+    public GameObject? PanelOver()
+    {
+        if (IsShown(panelEndgame)) return panelEndgame;
+        if (IsShown(panelContinue)) return panelContinue;
+        if (IsShown(panelRate)) return panelRate;
+        if (IsShown(panelLoadError)) return panelLoadError;
+        if (IsShown(panelGuide)) return panelGuide;
+        return ShownGuide();
+    }
+
+    /// <summary>The first-visit guide panel on screen, if one is.</summary>
+    public GameObject? ShownGuide()
+    {
+        foreach (var (key, _, _) in GuidePanels.Table)
+            if (GuidePanel(key) is { } panel && IsShown(panel)) return panel;
+        return null;
+    }
+
+    /// <summary>
+    /// The back key: the pause card closes, the continue offer is declined as its NO THANKS would, and on a
+    /// bare screen the game pauses. Any other panel keeps the key to itself; the end panel's way back to the
+    /// start menu waits for that menu.
+    /// </summary>
+    private void AnswerBackKey()
+    {
+        if (IsShown(panelPause)) panelPause!.GetComponent<SettingPause>()?.ButContinue();
+        else if (IsShown(panelContinue)) panelContinue!.GetComponent<ControlContinue>()?.ButtonClose();
+        else ButtonPause();
+    }
+
+    private static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+}
