@@ -19,7 +19,7 @@ public static class AimSetup
         var controller = parts.Controller;
         var hud = parts.Hud;
 
-        controller.phyMaterial = FieldTemplates.BallMaterial;
+        controller.phyMaterial = parts.BallMaterial;
         controller.lineRenderer1 = AimLine(parts.Field, "lineRenderer1", 0.1f, 0.85f);
         controller.lineRenderer2 = AimLine(parts.Field, "lineRenderer2", 0.08f, 0.6f);
         controller.lineRenderer3 = AimLine(parts.Field, "lineRenderer3", 0.08f, 0.4f);

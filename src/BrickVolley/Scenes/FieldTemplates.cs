@@ -15,8 +15,11 @@ public static class FieldTemplates
     public const float CellSize = 1f;
     public const float BlastSeconds = 0.2f;
 
-    /// <summary>Balls bounce without losing speed and without friction; the slider shot sets bounciness to 1 again.</summary>
-    public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 1f, Friction = 0f };
+    /// <summary>
+    /// Balls bounce without losing speed and without friction; the slider shot sets bounciness to 1 again.
+    /// Each play scene makes its own, so a change in one scene never reaches the next.
+    /// </summary>
+    public static PhysicsMaterial NewBallMaterial() => new() { Bounciness = 1f, Friction = 0f };
 
     // A burst that spreads into a ring and dies down to a glow, one frame every 0.1 s.
     private static readonly Sprite[] BreakFrames =
@@ -40,8 +43,8 @@ public static class FieldTemplates
         Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.45f)),
     };
 
-    /// <summary>Fills every template field of the manager.</summary>
-    public static void Assign(ObjectPoolerManager m)
+    /// <summary>Fills every template field of the manager; balls get <paramref name="ballMaterial"/>.</summary>
+    public static void Assign(ObjectPoolerManager m, PhysicsMaterial ballMaterial)
     {
         m.effectTouchTgtrTemplate = Flash("effectTouchTgtr", SpriteShape.TriangleTopRight);
         m.effectTouchTgtlTemplate = Flash("effectTouchTgtl", SpriteShape.TriangleTopLeft);
@@ -62,7 +65,7 @@ public static class FieldTemplates
         m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { vertical = true }));
         m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { horizontal = true }), iconRotation: 90);
         m.squareTemplate = Brick("square", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; });
-        m.ballTemplate = Ball();
+        m.ballTemplate = Ball(ballMaterial);
         m.triangleBottomLeftTemplate = Brick("triangleBottomLeft", SpriteShape.TriangleBottomLeft, item => { item.none = true; item.effectTgbl = true; });
         m.triagleBottomRightTemplate = Brick("triagleBottomRight", SpriteShape.TriangleBottomRight, item => { item.none = true; item.effectTgbr = true; });
         m.triagleTopLeftTemplate = Brick("triagleTopLeft", SpriteShape.TriangleTopLeft, item => { item.none = true; item.effectTgtl = true; });
@@ -217,12 +220,12 @@ public static class FieldTemplates
         }
     });
 
-    private static Prefab Ball() => new("ball", () =>
+    private static Prefab Ball(PhysicsMaterial material) => new("ball", () =>
     {
         var go = new GameObject("ball") { Layer = PhysicsLayers.Ball };
         go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(BallRadius * 2), SortingOrder = 4 });
         var body = go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
-        var circle = go.AddComponent(new CircleCollider { Radius = BallRadius, Material = BallMaterial });
+        var circle = go.AddComponent(new CircleCollider { Radius = BallRadius, Material = material });
         // Added after the body and collider, so both are live when the ball sets its launch velocity (12 u/s).
         go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = 12f });
         return go;

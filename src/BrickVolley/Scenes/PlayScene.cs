@@ -38,10 +38,12 @@ public sealed class PlayScene : ISceneBuilder
         camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
         camera.AddComponent(new AutoResize { expectedFieldWidth = 4.8f });
 
+        var ballMaterial = FieldTemplates.NewBallMaterial();
+
         // Run-long objects: later copies of them destroy themselves.
         var pools = scene.Add(new GameObject(ObjectPoolerManager.ContainerName));
         var manager = new ObjectPoolerManager();
-        FieldTemplates.Assign(manager);
+        FieldTemplates.Assign(manager, ballMaterial);
         pools.AddComponent(manager);
         var sound = scene.Add(new GameObject("ControlSound"));
         sound.AddComponent(new ControlSound(services.Audio));
@@ -51,7 +53,7 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
 
         var field = scene.Add(new GameObject("Field"));
-        var (warning, dangerZone, loseZone, walls) = BuildField(field);
+        var (warning, dangerZone, loseZone, walls) = BuildField(field, ballMaterial);
 
         var startMarker = BallMarker(field, "ballImageStart", out var startLabel);
         var endMarker = BallMarker(field, "ballImageEnd", out var endLabel);
@@ -96,7 +98,7 @@ public sealed class PlayScene : ISceneBuilder
         controllerObject.AddComponent(controller);
         hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
 
-        var parts = new PlaySceneParts(scene, services, field, hud, controllerObject, controller, dangerZone, loseZone, warning, walls);
+        var parts = new PlaySceneParts(scene, services, field, hud, controllerObject, controller, dangerZone, loseZone, warning, walls, ballMaterial);
         AimSetup.Wire(parts);
         ScoreSetup.Wire(parts);
         TurnSetup.Wire(parts);
@@ -111,7 +113,7 @@ public sealed class PlayScene : ISceneBuilder
     }
 
     /// <summary>Walls, ceiling, floor, launch line and the two zones.</summary>
-    private static (GameObject Warning, GameObject DangerZone, GameObject LoseZone, GameObject[] Walls) BuildField(GameObject field)
+    private static (GameObject Warning, GameObject DangerZone, GameObject LoseZone, GameObject[] Walls) BuildField(GameObject field, PhysicsMaterial ballMaterial)
     {
         float wallHeight = CeilingY - FloorTopY;
         float wallCentreY = (CeilingY + FloorTopY) / 2;
@@ -120,11 +122,11 @@ public sealed class PlayScene : ISceneBuilder
 
         var walls = new[]
         {
-            Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop),
-            Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop),
-            Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop),
+            Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop, ballMaterial),
+            Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop, ballMaterial),
+            Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop, ballMaterial),
         };
-        var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(11.2f, 1), PhysicsLayers.Floor);
+        var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(11.2f, 1), PhysicsLayers.Floor, ballMaterial);
         floor.Tag = "bottom";
 
         var launchLine = Child(field, "LaunchLine", Vector2.Zero);
@@ -150,12 +152,12 @@ public sealed class PlayScene : ISceneBuilder
         return zone;
     }
 
-    private static GameObject Solid(GameObject parent, string name, Vector2 centre, Vector2 size, int layer)
+    private static GameObject Solid(GameObject parent, string name, Vector2 centre, Vector2 size, int layer, PhysicsMaterial material)
     {
         var go = Child(parent, name, centre);
         go.Layer = layer;
         go.AddComponent(new Rigidbody { BodyType = BodyType.Static });
-        go.AddComponent(new BoxCollider { Size = size, Material = FieldTemplates.BallMaterial });
+        go.AddComponent(new BoxCollider { Size = size, Material = material });
         go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Wall), Size = size, SortingOrder = -9 });
         return go;
     }

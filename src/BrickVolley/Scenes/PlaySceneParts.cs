@@ -1,4 +1,5 @@
 using BrickVolley.Level;
+using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Scenes;
@@ -14,4 +15,5 @@ public sealed record PlaySceneParts(
     GameObject DangerZone,
     GameObject LoseZone,
     GameObject Warning,
-    GameObject[] Walls);
+    GameObject[] Walls,
+    PhysicsMaterial BallMaterial);

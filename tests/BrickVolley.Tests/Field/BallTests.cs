@@ -336,4 +336,27 @@ public class BallTests
         Assert.False(animator.IsPlaying);
         Assert.Equal(rest, sprite.Color);
     }
+
+    [Fact]
+    public void A_play_scene_bounces_balls_off_a_material_of_its_own_that_the_next_scene_does_not_see()
+    {
+        PhysicsMaterial first;
+        using (var game = AimInput.StartField("FirstSceneMaterial", 1))
+        {
+            first = BallMaterial();
+            // The walls, the floor and the slider's reset all act on the one material the balls carry.
+            Assert.Same(first, game.Controller.phyMaterial);
+            Assert.Same(first, game.World.Find("WallLeft")!.GetComponent<Collider>()!.Material);
+            Assert.Same(first, game.World.Find("Floor")!.GetComponent<Collider>()!.Material);
+            first.Bounciness = 0.5f;
+        }
+
+        using var next = AimInput.StartField("NextSceneMaterial", 1);
+        var second = BallMaterial();
+        Assert.NotSame(first, second);
+        Assert.Equal((1f, 0f), (second.Bounciness, second.Friction));
+    }
+
+    private static PhysicsMaterial BallMaterial() =>
+        ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject().GetComponent<CircleCollider>()!.Material!;
 }

@@ -218,7 +218,7 @@ public class AimTests
 
         game.PressSlider(0.5f);
         Assert.True(gc.shootBySlider);
-        Assert.Equal(1f, FieldTemplates.BallMaterial.Bounciness);
+        Assert.Equal(1f, gc.phyMaterial.Bounciness);
         Assert.Equal(new Vector2(0, 1), gc.direction, Near);
         // Past either end the slider stops at exactly 0 or 1.
         game.DragSlider(value <= 0 ? -0.05f : value >= 1 ? 1.05f : value);
