@@ -8,6 +8,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        ResetForSceneLoad();
         GameControll.ResetStatics();
         ObjectPoolerManager.Instance = null;
         BallControll.ResetStatics();
@@ -20,4 +21,11 @@ public static class GameStatics
         Menus.StartSceneCtr.haveViewNow = false;
         Menus.StartSceneCtr.haveSonViewNow = false;
     }
+
+    /// <summary>
+    /// What a scene load clears: the listeners the old scene's objects left on the stored values, which would
+    /// otherwise keep destroyed objects alive and call them. The level, the ball count and the board record
+    /// outlive the scene, so they stay.
+    /// </summary>
+    public static void ResetForSceneLoad() => Economy.GameState.ClearListeners();
 }

@@ -56,6 +56,9 @@ public sealed class SceneManager
     /// <summary>Index of the scene last loaded; -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>Raised with the new index once the old scene's objects are destroyed, before the new scene is built.</summary>
+    public event Action<int>? SceneLoading;
+
     /// <summary>Raised after a scene's objects are built and woken.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -103,6 +106,7 @@ public sealed class SceneManager
             return;
         }
         world.DestroyNonSurvivingRoots();
+        SceneLoading?.Invoke(index);
         ActiveSceneIndex = index;
         var contents = new SceneContents(world, index);
         builder.Build(contents);

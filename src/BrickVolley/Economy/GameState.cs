@@ -11,4 +11,14 @@ public static class GameState
     public static readonly StoredValue<int> boostBall = new("boostBall", 3);
     public static readonly StoredValue<int> boostLaser1 = new("boostLaser1", 3);
     public static readonly StoredValue<int> boostAim = new("boostAim", 3);
+
+    /// <summary>Drops the change listeners of every value above.</summary>
+    internal static void ClearListeners()
+    {
+        gem.ClearListeners();
+        boostBom.ClearListeners();
+        boostBall.ClearListeners();
+        boostLaser1.ClearListeners();
+        boostAim.ClearListeners();
+    }
 }

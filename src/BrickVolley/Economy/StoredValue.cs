@@ -39,4 +39,7 @@ public sealed class StoredValue<T> where T : struct, INumber<T>
         else if (typeof(T) == typeof(double)) CPlayerPrefs.SetDouble(key, double.CreateTruncating(sum));
         onValueChanged?.Invoke();
     }
+
+    /// <summary>Forgets every listener: the objects that subscribed are gone with their scene.</summary>
+    internal void ClearListeners() => onValueChanged = null;
 }

@@ -10,12 +10,14 @@ public static class GameSession
 {
     /// <summary>
     /// Binds the scrambled store to <paramref name="prefs"/>, clears the run-wide statics a previous run left, and
-    /// makes the world the scenes will live in.
+    /// makes the world the scenes will live in, which clears the scene-bound statics at every scene load.
     /// </summary>
     public static World NewWorld(IPreferenceStore prefs, PrefsCipher cipher, int prefsSalt, int seed)
     {
         CPlayerPrefs.Bind(prefs, cipher, prefsSalt);
         GameStatics.Reset();
-        return new World(seed);
+        var world = new World(seed);
+        world.Scenes.SceneLoading += static _ => GameStatics.ResetForSceneLoad();
+        return world;
     }
 }

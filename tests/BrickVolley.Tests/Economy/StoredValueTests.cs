@@ -1,5 +1,6 @@
 using BrickVolley.Economy;
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Tests.Harness;
 
@@ -116,5 +117,37 @@ public class StoredValueTests
 
         Assert.Equal(30_000, sum);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_scene_load_drops_the_listeners_of_the_scene_it_replaces_and_keeps_the_new_ones()
+    {
+        using var game = new TestGame(nameof(A_scene_load_drops_the_listeners_of_the_scene_it_replaces_and_keeps_the_new_ones));
+        var first = new GemListenerScene();
+        var second = new GemListenerScene();
+        game.World.Scenes.Register(1, first);
+        game.World.Scenes.Register(2, second);
+        game.World.Scenes.LoadNow(1);
+        GameState.gem.ChangeValue(1);
+        Assert.Equal(1, first.Heard);
+
+        game.World.Scenes.Load(2); // as a scene asks for the next one: swapped at the end of the frame
+        game.Host.RunFrame();
+        GameState.gem.ChangeValue(1);
+
+        Assert.Equal((1, 1), (first.Heard, second.Heard));
+    }
+
+    /// <summary>One object that listens to the gem count from its creation and never lets go.</summary>
+    private sealed class GemListenerScene : ISceneBuilder
+    {
+        public int Heard;
+
+        public void Build(SceneContents scene) => scene.Add(new GameObject("gemListener")).AddComponent(new GemListener(this));
+    }
+
+    private sealed class GemListener(GemListenerScene scene) : Component
+    {
+        protected internal override void OnCreate() => GameState.gem.onValueChanged += () => scene.Heard++;
     }
 }
