@@ -13,7 +13,8 @@ namespace BrickVolley.Autoplay;
 /// <summary>
 /// Plays the level on the screen through the same pointer a script uses: whenever aiming is allowed it presses
 /// above the launch line, drags along the planned direction and releases; it closes guide panels, declines the
-/// continue, and stops (asking the game to quit) when the end-of-level panel opens. One step per frame.
+/// continue, and stops (asking the game to quit) when the end-of-level panel opens; a bot that lingers waits
+/// there until the panel's stars have lit, so a player watching the window sees the result. One step per frame.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -43,6 +44,7 @@ public sealed class AutoplayBot
     private readonly ShotPlanner planner;
     private readonly Func<Vector2, bool> canAim;
     private readonly double recallAfter;
+    private readonly bool lingerOnEnd;
 
     private Pending pending;
     private Vector2 dragTo;
@@ -52,12 +54,14 @@ public sealed class AutoplayBot
     private double shotAt;
     private bool recalled;
     private GameObject? touchArea;
+    private double quitAt;
 
-    public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds)
+    public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds, bool lingerOnEnd = false)
     {
         this.host = host;
         this.pointer = pointer;
         recallAfter = recallAfterSeconds;
+        this.lingerOnEnd = lingerOnEnd;
         planner = new ShotPlanner(host.World);
         canAim = CanAim;
         host.FrameEnded += Step;
@@ -92,7 +96,11 @@ public sealed class AutoplayBot
 
     private void Step()
     {
-        if (Result != null) return;
+        if (Result != null)
+        {
+            if (World.Clock.Time >= quitAt) World.RequestQuit();
+            return;
+        }
         var gc = GameControll.instane;
         if (gc == null) return;
         if (ContinuePointer(gc)) return;
@@ -247,7 +255,10 @@ public sealed class AutoplayBot
     private void Finish(GameControll gc, AutoplayOutcome outcome)
     {
         Result = Snapshot(outcome, gc);
-        World.RequestQuit();
+        var panel = gc.panelEndgame?.GetComponent<ControlEndgame>();
+        int stars = outcome == AutoplayOutcome.Won && panel != null ? panel.unitStar : 0;
+        quitAt = World.Clock.Time + (lingerOnEnd && panel != null ? ControlEndgame.SettledSeconds(stars) : 0);
+        if (World.Clock.Time >= quitAt) World.RequestQuit();
     }
 
     private AutoplayResult Snapshot(AutoplayOutcome outcome, GameControll? gc = null)

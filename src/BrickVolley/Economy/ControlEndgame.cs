@@ -21,6 +21,12 @@ public sealed class ControlEndgame : Component
     public const string WinState = "win";
     public const string RestState = "rest";   // puts the banner back as it was built; runs at once
 
+    /// <summary>Plain-store key prefix of a level's best winning score, followed by the level number: "best_score_12".</summary>
+    public const string BestScorePrefix = "best_score_";
+
+    /// <summary>Where the score column stands in its row (0 to 1) while the best stands beside it.</summary>
+    public const float ScoreBesideBestX = 0.25f;
+
     /// <summary>The result the panel opens with; written by whoever opens it and never reset.</summary>
     public static bool win;
 
@@ -36,6 +42,10 @@ public sealed class ControlEndgame : Component
     /// <summary>The three stars, left to right, and the row holding them (shown after a win only).</summary>
     public EffectStar?[] effectStar = new EffectStar?[3];
     public GameObject? starRow;
+
+    /// <summary>The level's score and its best winning score, shown after a win and a loss alike.</summary>
+    public UiText? txtScore, txtBest;
+    public GameObject? bestColumn;
 
     /// <summary>Banner animation, on while a won panel is shown.</summary>
     public Animator? animStatus;
@@ -65,6 +75,7 @@ public sealed class ControlEndgame : Component
         for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
         if (win) ShowWin(controller);
         else ShowLoss(level);
+        ShowScore(controller?.score ?? 0, level);
         if (txtStage != null) txtStage.Text = "Stage - " + NumberText.Of(level);
         initTitle();
     }
@@ -101,6 +112,7 @@ public sealed class ControlEndgame : Component
         if (controller == null || !controller.TakeWinRecord()) return;
         int level = GameControll.levelPlaying;
         RecordBestStars(controller.Services.Prefs, level, controller.star);
+        RecordBestScore(controller.Services.Prefs, level, controller.score);
         SendResult(controller.Services.Reporting, level, won: true);
     }
 
@@ -109,6 +121,18 @@ public sealed class ControlEndgame : Component
     {
         string key = NumberText.Of(level);
         if (prefs.GetInt(key, 0) < stars) prefs.SetInt(key, stars);
+    }
+
+    /// <summary>Seconds from the panel opening until <paramref name="stars"/> stars have lit and finished their jump.</summary>
+    public static double SettledSeconds(int stars) => stars * StarSeconds + EffectStar.JumpSeconds;
+
+    public static string BestScoreKey(int level) => BestScorePrefix + NumberText.Of(level);
+
+    /// <summary>Stores <paramref name="score"/> as the level's best when it beats the stored one; the best only grows.</summary>
+    public static void RecordBestScore(IPreferenceStore prefs, int level, int score)
+    {
+        string key = BestScoreKey(level);
+        if (score > 0 && prefs.GetInt(key, 0) < score) prefs.SetInt(key, score);
     }
 
     /// <summary>The name of the level's group parameter: "group" and the level divided by 95.</summary>
@@ -170,6 +194,23 @@ public sealed class ControlEndgame : Component
             animStatus.Enabled = false;
         }
         SendResult(services.Reporting, level, won: false);
+    }
+
+    /// <summary>The score, and beside it the best once a win has set one (it already counts this win).</summary>
+    private void ShowScore(int score, int level)
+    {
+        int best = services.Prefs.GetInt(BestScoreKey(level), 0);
+        bool hasBest = best > 0;
+        bestColumn?.SetActive(hasBest);
+        if (txtBest != null) txtBest.Text = NumberText.Of(best);
+        if (txtScore == null) return;
+        txtScore.Text = NumberText.Of(score);
+        // Alone, the score takes the middle of the row.
+        var column = txtScore.GameObject.Parent?.GetComponent<UiRect>();
+        if (column == null) return;
+        var anchor = new Vector2(hasBest ? ScoreBesideBestX : 0.5f, 0.5f);
+        column.AnchorMin = anchor;
+        column.AnchorMax = anchor;
     }
 
     private IEnumerator<Wait> LightStars()

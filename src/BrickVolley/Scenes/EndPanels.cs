@@ -62,6 +62,12 @@ public static class EndPanels
         end.effectStar[1] = Star(stars, "star2", new Vector2(0, 30), 240);
         end.effectStar[2] = Star(stars, "star3", new Vector2(240, -20), 180);
 
+        // The score sits under the stars on a win and under the reason on a loss; the best once a win set one.
+        var scores = Element(card, "scores", Middle, new Vector2(800, 170), new Vector2(0, -225));
+        end.txtScore = ScoreColumn(scores, "score", "SCORE", new Vector2(ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Text);
+        end.txtBest = ScoreColumn(scores, "best", "BEST", new Vector2(1 - ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Accent);
+        end.bestColumn = end.txtBest.GameObject.Parent;
+
         var next = Button(card, "butNext", "NEXT", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
         next.Clicked += end.ButtonNext;
         end.butNext = next.GameObject;
@@ -164,6 +170,16 @@ public static class EndPanels
             digits[i]!.Bold = true;
         }
         return (title.GetComponent<UiRect>()!, digits);
+    }
+
+    /// <summary>A small dim caption over a large number; the number's text is returned.</summary>
+    private static UiText ScoreColumn(GameObject row, string name, string caption, Vector2 anchor, Color color)
+    {
+        var column = Element(row, name, anchor, new Vector2(380, 170));
+        Label(column, "caption", caption, 44, Top, new Vector2(380, 56), new Vector2(0, -28), color: Looks.TextDim).Bold = true;
+        var number = Label(column, "txt" + char.ToUpperInvariant(name[0]) + name[1..], "0", 90, Bottom, new Vector2(380, 110), new Vector2(0, 55), color: color);
+        number.Bold = true;
+        return number;
     }
 
     private static EffectStar Star(GameObject row, string name, Vector2 position, float size)

@@ -69,7 +69,8 @@ public static class GameLauncher
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
-        var bot = options.Autoplay ? new AutoplayBot(host, pointer) : null;
+        // In the window the bot stays on the end panel until its stars have lit, so the result can be seen.
+        var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless) : null;
         // The bot's one line is the output; the log still goes to the data folder.
         if (bot != null) Log.WriteToStandardError = false;
 

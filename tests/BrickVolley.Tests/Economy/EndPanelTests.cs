@@ -43,16 +43,43 @@ public class EndPanelTests
         Assert.Equal(5, Sent(game, "game_win_level").Single().Params["level_number"]);
     }
 
-    [Fact]
-    public void SetEndGame_on_a_level_already_at_three_stars_stores_nothing_but_still_reports_the_win()
+    [Theory]
+    [InlineData(true, -1, 420, 420, 420)]    // first win: its score is the best
+    [InlineData(true, 300, 420, 420, 420)]   // a better win raises it
+    [InlineData(true, 500, 420, 500, 500)]   // a lesser win leaves it
+    [InlineData(false, 500, 900, 500, 500)]  // a loss shows its score and never sets the best
+    [InlineData(false, -1, 900, -1, 0)]      // no win yet: no best is shown
+    public void The_panel_shows_the_score_and_the_best_winning_score_of_the_level(bool won, int stored, int score, int expectedStored, int shownBest)
     {
-        using var game = Start(nameof(SetEndGame_on_a_level_already_at_three_stars_stores_nothing_but_still_reports_the_win), Cells(27, 18));
+        using var game = Start($"Score{won}{stored}", Cells(27, 18));
+        GameControll.levelPlaying = 12;
+        if (stored >= 0) game.Prefs.SetInt("best_score_12", stored);
+        game.Controller.score = score;
+
+        var end = Open(game, won, star: 2);
+
+        Assert.Equal(expectedStored, game.Prefs.GetInt("best_score_12", -1));
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), end.txtScore!.Text);
+        Assert.True(end.txtScore.GameObject.ActiveInHierarchy);
+        Assert.Equal(shownBest > 0, end.txtBest!.GameObject.ActiveInHierarchy);
+        if (shownBest > 0) Assert.Equal(shownBest.ToString(System.Globalization.CultureInfo.InvariantCulture), end.txtBest.Text);
+        // The score stands beside the best, or alone in the middle of the row.
+        float scoreX = end.txtScore.GameObject.Parent!.GetComponent<UiRect>()!.AnchorMin.X;
+        Assert.Equal(shownBest > 0 ? ControlEndgame.ScoreBesideBestX : 0.5f, scoreX);
+    }
+
+    [Fact]
+    public void SetEndGame_keeps_a_three_star_best_records_the_best_score_and_still_reports_the_win()
+    {
+        using var game = Start(nameof(SetEndGame_keeps_a_three_star_best_records_the_best_score_and_still_reports_the_win), Cells(27, 18));
         game.Prefs.SetInt("1", 3);
         game.Controller.star = 1;
+        game.Controller.score = 40;
 
         ControlEndgame.SetEndGame();
 
         Assert.Equal(3, game.Prefs.GetInt("1"));
+        Assert.Equal(40, game.Prefs.GetInt("best_score_1"));
         Assert.Equal(new[] { "game_win", "game_win_level" }, game.Events.Events.Where(e => e.Name.StartsWith("game_win")).Select(e => e.Name));
         Assert.False(game.Controller.panelEndgame!.ActiveSelf);
     }

@@ -80,6 +80,28 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_lingering_bot_quits_only_once_the_end_panel_stars_have_lit()
+    {
+        using var game = Shipped(nameof(A_lingering_bot_quits_only_once_the_end_panel_stars_have_lit), 1);
+        var bot = new AutoplayBot(game.Host, game.Host.Pointer, lingerOnEnd: true);
+        game.Start(1);
+        double openedAt = 0;
+        game.Host.FrameEnded += () =>
+        {
+            if (openedAt == 0 && game.Controller.panelEndgame!.ActiveSelf) openedAt = game.World.Clock.Time;
+        };
+
+        game.Host.Run(FrameLimit);
+
+        var result = bot.Summarize();
+        Assert.Equal(AutoplayOutcome.Won, result.Outcome);
+        var end = game.Controller.panelEndgame!.GetComponent<ControlEndgame>()!;
+        Assert.Equal(result.Stars, end.effectStar.Count(s => s!.img!.Sprite == s.starOn));
+        Assert.All(end.effectStar, s => Assert.True(s!.end2, "every jump is over"));
+        Assert.InRange(game.World.Clock.Time - openedAt, ControlEndgame.SettledSeconds(result.Stars), ControlEndgame.SettledSeconds(result.Stars) + 0.1);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         // Level 7 has pick-ups and a narrow win; its result hangs on every aim.
