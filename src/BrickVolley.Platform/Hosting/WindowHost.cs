@@ -20,6 +20,9 @@ public sealed class WindowHost : GameHost
     public const float MaxFrameSeconds = 0.1f; // a stall (dragging the window, a breakpoint) is not played as one long frame
     public const string Title = "Brick Volley";
 
+    /// <summary>Sizes the icon is painted at, so the desktop picks a sharp one for the title bar and the task list.</summary>
+    public static readonly int[] IconSizes = { 32, 64, 128 };
+
     private readonly RaylibDrawBackend backend;
     private readonly Renderer renderer;
     private bool isFocused = true;
@@ -42,6 +45,40 @@ public sealed class WindowHost : GameHost
     /// script or a bot plays the same game in the window as headless. Drawing is still paced at 60 fps.
     /// </summary>
     public bool FixedFrameTime { get; init; }
+
+    /// <summary>Gives the window an icon painted from <paramref name="layers"/> (see <see cref="IconArt"/>).</summary>
+    public unsafe void SetIcon(ReadOnlySpan<IconLayer> layers)
+    {
+        if (isClosed) return;
+        var pixels = new byte[IconSizes.Length][];
+        for (int i = 0; i < IconSizes.Length; i++) pixels[i] = IconArt.Paint(IconSizes[i], layers);
+        var images = stackalloc Image[IconSizes.Length];
+        var pins = new System.Runtime.InteropServices.GCHandle[IconSizes.Length];
+        try
+        {
+            for (int i = 0; i < IconSizes.Length; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = IconSizes[i],
+                    Height = IconSizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The desktop copies the pixels at once.
+            Raylib.SetWindowIcons(images, IconSizes.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
+    }
 
     /// <summary>
     /// Draws the current scene once more into an off-screen target and writes it as a PNG (at any path, made

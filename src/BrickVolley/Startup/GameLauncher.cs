@@ -95,6 +95,7 @@ public static class GameLauncher
         if (options.Headless) return new HeadlessHost(world, pointer);
         // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.
         var window = new WindowHost(world) { FixedFrameTime = scripted };
+        window.SetIcon(GameIcon.Layers);
         if (scripted) window.Input = pointer;
         return window;
     }
