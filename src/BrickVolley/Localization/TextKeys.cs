@@ -40,6 +40,8 @@ public static class TextKeys
         public static readonly TextKey Stage = new(File, "stage");
         public static readonly TextKey Next = new(File, "next");
         public static readonly TextKey Retry = new(File, "retry");
+        public static readonly TextKey Score = new(File, "score");
+        public static readonly TextKey Best = new(File, "best");
     }
 
     public static class Continue

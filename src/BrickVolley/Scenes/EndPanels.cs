@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
@@ -64,8 +65,8 @@ public static class EndPanels
 
         // The score sits under the stars on a win and under the reason on a loss; the best once a win set one.
         var scores = Element(card, "scores", Middle, new Vector2(800, 170), new Vector2(0, -225));
-        end.txtScore = ScoreColumn(scores, "score", "SCORE", new Vector2(ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Text);
-        end.txtBest = ScoreColumn(scores, "best", "BEST", new Vector2(1 - ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Accent);
+        end.txtScore = ScoreColumn(scores, "score", TextKeys.Endgame.Score, new Vector2(ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Text);
+        end.txtBest = ScoreColumn(scores, "best", TextKeys.Endgame.Best, new Vector2(1 - ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Accent);
         end.bestColumn = end.txtBest.GameObject.Parent;
 
         var next = Button(card, "butNext", "NEXT", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
@@ -173,10 +174,12 @@ public static class EndPanels
     }
 
     /// <summary>A small dim caption over a large number; the number's text is returned.</summary>
-    private static UiText ScoreColumn(GameObject row, string name, string caption, Vector2 anchor, Color color)
+    private static UiText ScoreColumn(GameObject row, string name, TextKey caption, Vector2 anchor, Color color)
     {
         var column = Element(row, name, anchor, new Vector2(380, 170));
-        Label(column, "caption", caption, 44, Top, new Vector2(380, 56), new Vector2(0, -28), color: Looks.TextDim).Bold = true;
+        var label = Label(column, "caption", "", 44, Top, new Vector2(380, 56), new Vector2(0, -28), color: Looks.TextDim);
+        label.Bold = true;
+        label.ShowText(caption);
         var number = Label(column, "txt" + char.ToUpperInvariant(name[0]) + name[1..], "0", 90, Bottom, new Vector2(380, 110), new Vector2(0, 55), color: color);
         number.Bold = true;
         return number;
