@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
@@ -53,8 +54,6 @@ public sealed class ControlEndgame : Component
     /// <summary>Stars to light; keeps the last win's count when the level's count is not 1 to 3.</summary>
     public int unitStar;
 
-    private static readonly string[] digitTexts = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
     private readonly GameServices services;
     private bool restartPending;
 
@@ -76,7 +75,7 @@ public sealed class ControlEndgame : Component
         if (win) ShowWin(controller);
         else ShowLoss(level);
         ShowScore(controller?.score ?? 0, level);
-        if (txtStage != null) txtStage.Text = "Stage - " + NumberText.Of(level);
+        txtStage?.ShowText(TextKeys.Endgame.Stage, level);
         initTitle();
     }
 
@@ -157,7 +156,7 @@ public sealed class ControlEndgame : Component
             if (slot == null) continue;
             bool used = i < digits.Length && char.IsAsciiDigit(digits[i]);
             slot.GameObject.SetActive(used);
-            if (used) slot.Text = digitTexts[digits[i] - '0'];
+            if (used) slot.Text = NumberText.Of(digits[i] - '0');
         }
         if (title != null && TitleOffset(digits.Length) is float x) title.AnchoredPosition = new Vector2(x, 0);
     }

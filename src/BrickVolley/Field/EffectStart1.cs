@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 
@@ -25,7 +26,7 @@ public sealed class EffectStart1 : Component
 
     protected override void OnEnable()
     {
-        if (label != null) label.Text = "LEVEL " + NumberText.Of(GameControll.levelPlaying);
+        label?.ShowText(TextKeys.Play.LevelStart, GameControll.levelPlaying);
         StartRoutine(Play());
     }
 

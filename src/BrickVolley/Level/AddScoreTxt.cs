@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -26,7 +27,7 @@ public sealed class AddScoreTxt : Component
     /// <summary>Shows "+award" over a world point; the copy lies under a canvas-wide element anchored at its bottom-left corner.</summary>
     public void Show(int award, Vector2 worldPosition)
     {
-        if (t != null) t.Text = "+" + NumberText.Of(award);
+        t?.ShowText(TextKeys.Play.Award, award);
         var rect = GetComponent<UiRect>();
         if (rect != null) rect.AnchoredPosition = World.Ui.WorldToCanvas(worldPosition);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
@@ -214,7 +215,7 @@ public sealed partial class GameControll
         }
         if (txtSllBallStart != null)
         {
-            txtSllBallStart.Text = CountLabel(totalBall);
+            txtSllBallStart.ShowText(TextKeys.Play.BallCount, totalBall);
             txtSllBallStart.GameObject.SetActive(true);
         }
     }

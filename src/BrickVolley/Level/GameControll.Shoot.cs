@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 
@@ -11,9 +12,6 @@ public sealed partial class GameControll
     public const float LaunchIntervalSeconds = 0.08f;
     public const float FirstSpeedUpSeconds = 5f;   // after the release
     public const float SecondSpeedUpSeconds = 7f;  // after the first speed-up
-
-    // "x" + n for the ball counts, made once each, so the labels allocate nothing while balls come home.
-    private static readonly string?[] countLabels = new string?[1024];
 
     /// <summary>Launches this turn's balls one per physics step, at least the launch interval apart.</summary>
     public IEnumerator<Wait> ShootBall()
@@ -67,7 +65,7 @@ public sealed partial class GameControll
     /// <summary>Shows how many balls are home.</summary>
     public void SetTextBall()
     {
-        if (txtSllBallEnd != null) txtSllBallEnd.Text = CountLabel(BallControll.ballEndShow);
+        txtSllBallEnd?.ShowText(TextKeys.Play.BallCount, BallControll.ballEndShow);
     }
 
     /// <summary>The recall button: no more launches, and every ball in flight glides home.</summary>
@@ -85,13 +83,6 @@ public sealed partial class GameControll
         StopAllRoutines();
         RaiseBallComeBack();
         StartRoutine(BallControll.CheckEndTurn());
-    }
-
-    /// <summary>"x" followed by the count.</summary>
-    public static string CountLabel(int count)
-    {
-        if ((uint)count >= (uint)countLabels.Length) return "x" + NumberText.Of(count);
-        return countLabels[count] ??= "x" + NumberText.Of(count);
     }
 
     private void LaunchOne()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
@@ -147,7 +148,7 @@ public sealed partial class GameControll : Component
         if (gem != shownGem && gemText != null)
         {
             shownGem = gem;
-            gemText.Text = " x " + gem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            gemText.ShowText(TextKeys.Play.Gems, gem);
         }
         if (World.Input.BackPressed && !StartSceneCtr.haveViewNow) AnswerBackKey();
     }
@@ -281,7 +282,7 @@ public sealed partial class GameControll : Component
         }
         if (txtSllBallStart != null)
         {
-            txtSllBallStart.Text = CountLabel(totalBall);
+            txtSllBallStart.ShowText(TextKeys.Play.BallCount, totalBall);
             txtSllBallStart.GameObject.SetActive(true);
         }
         ballImageEnd?.SetActive(false);
@@ -338,7 +339,7 @@ public sealed partial class GameControll : Component
     {
         LevelLoaded = false;
         Log.Error(logLine);
-        if (txtLoadError != null) txtLoadError.Text = $"Level {levelPlaying} could not be loaded.";
+        txtLoadError?.ShowText(TextKeys.Play.LoadError, levelPlaying);
         panelLoadError?.SetActive(true);
         endTurn = false;
         return false;

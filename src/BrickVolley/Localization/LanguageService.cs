@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using BrickVolley.Platform.Diagnostics;
@@ -14,10 +15,14 @@ public sealed class LanguageService
     public const string Folder = "Localization/";
     public const string DefaultMember = "Default";
 
+    // Formatted texts are kept, so a count label that changes every frame allocates nothing after its first showing.
+    private const int MaxFormatted = 4096;
+
     private static readonly Lazy<LanguageService> instance = new(() => new LanguageService(EmbeddedLanguageResources.Game));
 
     private readonly ILanguageResources resources;
     private readonly HashSet<string> reported = new();
+    private readonly ConcurrentDictionary<(string Format, int Number), string> formatted = new();
     private LanguageInfo defaultLanguage = LanguageInfo.English;
     private LanguageInfo _language = new(LanguageInfo.English.Name);
 
@@ -86,15 +91,19 @@ public sealed class LanguageService
     /// </summary>
     public string Format(string format, int number)
     {
+        if (formatted.TryGetValue((format, number), out var text)) return text;
+        if (formatted.Count >= MaxFormatted) formatted.Clear();
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, number);
+            text = string.Format(CultureInfo.InvariantCulture, format, number);
         }
         catch (FormatException)
         {
             Report("format:" + format, $"text '{format}' of {_language.Name} is not a valid format for one number; shown unformatted");
-            return format;
+            text = format;
         }
+        formatted.TryAdd((format, number), text);
+        return text;
     }
 
     /// <summary>Loads <see cref="ConfigPath"/> and the languages it names.</summary>

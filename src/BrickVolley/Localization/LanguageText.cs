@@ -12,9 +12,6 @@ namespace BrickVolley.Localization;
 /// </summary>
 public sealed class LanguageText : Component
 {
-    // Numbers shown through one label, formatted once each; past this many the cache starts over.
-    private const int MaxCachedNumbers = 256;
-
     /// <summary>Authoring field; nothing reads it.</summary>
     public string Language = "";
     public string File = "";
@@ -31,7 +28,6 @@ public sealed class LanguageText : Component
     private int number;
     private int shownVersion = -1;
     private string format = "";
-    private Dictionary<int, string>? byNumber;
 
     /// <summary>Whether the shown text was found in the table (false while it is the fallback).</summary>
     public bool IsFound { get; private set; }
@@ -60,11 +56,12 @@ public sealed class LanguageText : Component
     /// <summary>Shows the text of <paramref name="key"/> with <paramref name="value"/> in its "{0}".</summary>
     public void Show(TextKey key, int value)
     {
-        bool sameText = key.File == File && key.Key == Key && shownVersion == (Localization ?? LanguageService.Instance).Version;
+        var service = Localization ??= LanguageService.Instance;
+        bool sameText = key.File == File && key.Key == Key && shownVersion == service.Version;
         SetKey(key);
         hasNumber = true;
         number = value;
-        if (sameText && IsFound) Write(Numbered(value));
+        if (sameText && IsFound) Write(service.Format(format, value));
         else Refresh();
     }
 
@@ -73,7 +70,6 @@ public sealed class LanguageText : Component
     {
         var service = Localization ??= LanguageService.Instance;
         shownVersion = service.Version;
-        byNumber?.Clear();
         if (Key.Length == 0) return;
         IsFound = service.TryGet(TextKey, out format);
         if (!IsFound)
@@ -82,7 +78,7 @@ public sealed class LanguageText : Component
             Write(service.GetFromFile(File, Key, shown.Length > 0 ? shown : Key));
             return;
         }
-        Write(hasNumber ? Numbered(number) : format);
+        Write(hasNumber ? service.Format(format, number) : format);
     }
 
     private void SetKey(TextKey key)
@@ -90,17 +86,6 @@ public sealed class LanguageText : Component
         if (key.File == File && key.Key == Key) return;
         File = key.File;
         Key = key.Key;
-        byNumber?.Clear();
-    }
-
-    private string Numbered(int value)
-    {
-        byNumber ??= new Dictionary<int, string>();
-        if (byNumber.TryGetValue(value, out var text)) return text;
-        if (byNumber.Count >= MaxCachedNumbers) byNumber.Clear();
-        text = (Localization ?? LanguageService.Instance).Format(format, value);
-        byNumber.Add(value, text);
-        return text;
     }
 
     private string Current()

@@ -27,13 +27,7 @@ public static class EndPanels
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    private static readonly (string Text, Color Color)[] WinBanners =
-    {
-        ("LEVEL CLEAR!", Looks.ButtonGreen),
-        ("GREAT JOB!", Looks.Blue),
-        ("AWESOME!", Looks.Purple),
-        ("BRILLIANT!", Looks.Orange),
-    };
+    private static readonly Color[] WinBannerColors = { Looks.ButtonGreen, Looks.Blue, Looks.Purple, Looks.Orange };
 
     public static ControlEndgame Endgame(GameObject canvas, GameServices services)
     {
@@ -48,14 +42,14 @@ public static class EndPanels
         animator.AddState(ControlEndgame.WinState, a => Pulse(a, statusRect, statusSize));
         animator.AddState(ControlEndgame.RestState, _ => Rest(statusRect, statusSize));
         end.animStatus = animator;
-        for (int i = 0; i < WinBanners.Length; i++)
-            end.wins[i] = Banner(status, "win" + (i + 1), WinBanners[i].Text, WinBanners[i].Color);
-        end.fall = Banner(status, "fall", "LEVEL FAILED", Looks.Danger);
+        for (int i = 0; i < WinBannerColors.Length; i++)
+            end.wins[i] = Banner(status, "win" + (i + 1), TextKeys.Endgame.Wins[i], WinBannerColors[i]);
+        end.fall = Banner(status, "fall", TextKeys.Endgame.Fail, Looks.Danger);
         // The failure banner brings its own line where a win shows the stars.
-        Label(end.fall, "reason", "The bricks reached\nthe bottom line.", 56, Bottom, new Vector2(820, 160), new Vector2(0, -420), color: Looks.TextDim);
+        Label(end.fall, "reason", TextKeys.Endgame.FailReason, 56, Bottom, new Vector2(820, 160), new Vector2(0, -420), color: Looks.TextDim);
 
-        (end.title, end.numImgs) = Title(card, new Vector2(0, -290));
-        end.txtStage = Label(card, "txtStage", "Stage - 1", 44, Top, new Vector2(700, 60), new Vector2(0, -380), color: Looks.TextDim);
+        (end.title, end.numImgs) = Title(card, new Vector2(0, -290), TextKeys.Endgame.Title);
+        end.txtStage = Label(card, "txtStage", TextKeys.Endgame.Stage, 44, Top, new Vector2(700, 60), new Vector2(0, -380), color: Looks.TextDim, number: 1);
 
         var stars = Element(card, "stars", Middle, new Vector2(760, 280), new Vector2(0, 60));
         end.starRow = stars;
@@ -69,10 +63,10 @@ public static class EndPanels
         end.txtBest = ScoreColumn(scores, "best", TextKeys.Endgame.Best, new Vector2(1 - ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Accent);
         end.bestColumn = end.txtBest.GameObject.Parent;
 
-        var next = Button(card, "butNext", "NEXT", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
+        var next = Button(card, "butNext", TextKeys.Endgame.Next, Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
         next.Clicked += end.ButtonNext;
         end.butNext = next.GameObject;
-        var retry = Button(card, "butReplay", "RETRY", Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.Orange, 72);
+        var retry = Button(card, "butReplay", TextKeys.Endgame.Retry, Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.Orange, 72);
         retry.Clicked += end.ButtonRetry;
         end.butReplay = retry.GameObject;
 
@@ -84,31 +78,31 @@ public static class EndPanels
     {
         var (panel, card) = Modal(canvas, "panelContinue", new Vector2(900, 1180));
         var offer = new ControlContinue(services);
-        Label(card, "header", "OUT OF ROOM!", 100, Top, new Vector2(860, 130), new Vector2(0, -110), color: Looks.Danger).Bold = true;
-        (offer.title, offer.numImgs) = Title(card, new Vector2(0, -250));
+        Label(card, "header", TextKeys.Continue.Header, 100, Top, new Vector2(860, 130), new Vector2(0, -110), color: Looks.Danger).Bold = true;
+        (offer.title, offer.numImgs) = Title(card, new Vector2(0, -250), TextKeys.Continue.Title);
         var icon = Element(card, "icon", Middle, new Vector2(200, 200), new Vector2(0, 170));
         Image(icon, Looks.Beam, SpriteShape.Bolt);
-        Label(card, "text", "Clear three rows of bricks\nand keep playing?", 50, Middle, new Vector2(820, 150), new Vector2(0, -10));
+        Label(card, "text", TextKeys.Continue.Offer, 50, Middle, new Vector2(820, 150), new Vector2(0, -10));
 
-        var video = Button(card, "AD", "WATCH A VIDEO", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen, 60);
+        var video = Button(card, "AD", TextKeys.Continue.WatchVideo, Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen, 60);
         offer.AD = video.GameObject;
         offer.AD.SetActive(false);
 
         // The gem continue is shown at its price but cannot be used until the continue's laser exists.
-        var gem = Button(card, "GEM", "", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen with { A = 0.45f });
+        var gem = Button(card, "GEM", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen with { A = 0.45f });
         gem.Interactable = false;
-        Label(gem.GameObject, "caption", "CONTINUE", 60, new Vector2(0, 0.5f), new Vector2(330, 100), new Vector2(220, 0), color: Looks.Text with { A = 0.6f }).Bold = true;
+        Label(gem.GameObject, "caption", TextKeys.Continue.GemContinue, 60, new Vector2(0, 0.5f), new Vector2(330, 100), new Vector2(220, 0), color: Looks.Text with { A = 0.6f }).Bold = true;
         var price = Element(gem.GameObject, "price", new Vector2(1, 0.5f), new Vector2(200, 110), new Vector2(-120, 0));
         Image(price, Looks.Panel, SpriteShape.RoundedSquare);
         var gemIcon = Element(price, "gem", new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(50, 0));
         Image(gemIcon, Looks.Gem, SpriteShape.Gem);
-        Label(price, "amount", ControlContinue.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Middle, new Vector2(110, 80), new Vector2(35, 0)).Bold = true;
+        NumberLabel(price, "amount", ControlContinue.GemPrice, 56, Middle, new Vector2(110, 80), new Vector2(35, 0)).Bold = true;
         offer.GEM = gem.GameObject;
 
-        offer.ADSFallView = Label(card, "ADSFallView", "No video is ready right now.", 40, Middle, new Vector2(820, 60), new Vector2(0, -320), color: Looks.TextDim).GameObject;
+        offer.ADSFallView = Label(card, "ADSFallView", TextKeys.Continue.NoVideo, 40, Middle, new Vector2(820, 60), new Vector2(0, -320), color: Looks.TextDim).GameObject;
         offer.ADSFallView.SetActive(false);
 
-        var close = Button(card, "ButtonClose", "NO THANKS", Bottom, new Vector2(460, 120), new Vector2(0, 110), Looks.Button, 52);
+        var close = Button(card, "ButtonClose", TextKeys.Continue.NoThanks, Bottom, new Vector2(460, 120), new Vector2(0, 110), Looks.Button, 52);
         close.Clicked += offer.ButtonClose;
 
         panel.AddComponent(offer);
@@ -119,15 +113,15 @@ public static class EndPanels
     {
         var (panel, card) = Modal(canvas, "panelRate", new Vector2(880, 820));
         var dialog = new RateDialog();
-        Label(card, "title", "Enjoying Brick Volley?", 70, Top, new Vector2(840, 110), new Vector2(0, -110), color: Looks.Accent).Bold = true;
+        Label(card, "title", TextKeys.Rate.Title, 70, Top, new Vector2(840, 110), new Vector2(0, -110), color: Looks.Accent).Bold = true;
         var stars = Element(card, "stars", Middle, new Vector2(600, 120), new Vector2(0, 120));
         for (int i = 0; i < 5; i++)
         {
             var star = Element(stars, "star" + (i + 1), new Vector2((i + 0.5f) / 5, 0.5f), new Vector2(100, 100));
             Image(star, Looks.Accent, SpriteShape.Star);
         }
-        Label(card, "text", "Thanks for playing this far!\nYour rating helps us make more levels.", 46, Middle, new Vector2(820, 140), new Vector2(0, -50));
-        var close = Button(card, "ButtonClose", "LATER", Bottom, new Vector2(420, 130), new Vector2(0, 120), Looks.Button, 56);
+        Label(card, "text", TextKeys.Rate.Text, 46, Middle, new Vector2(820, 140), new Vector2(0, -50));
+        var close = Button(card, "ButtonClose", TextKeys.Rate.Later, Bottom, new Vector2(420, 130), new Vector2(0, 120), Looks.Button, 56);
         close.Clicked += dialog.ButtonClose;
         panel.AddComponent(dialog);
         return dialog;
@@ -137,37 +131,36 @@ public static class EndPanels
     public static GameObject Pause(GameObject canvas)
     {
         var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 640));
-        Label(card, "title", "Paused", 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
-        var resume = Button(card, "ButtonResume", "RESUME", Bottom, new Vector2(480, 150), new Vector2(0, 150), Looks.ButtonGreen, 64);
+        Label(card, "title", TextKeys.Pause.Title, 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
+        var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Bottom, new Vector2(480, 150), new Vector2(0, 150), Looks.ButtonGreen, 64);
         var pause = panel.AddComponent(new SettingPause());
         resume.Clicked += pause.ButContinue;
         return panel;
     }
 
-    private static GameObject Banner(GameObject parent, string name, string text, Color color)
+    private static GameObject Banner(GameObject parent, string name, TextKey text, Color color)
     {
         var banner = Stretched(parent, name);
         Image(banner, color, SpriteShape.RoundedSquare);
         var label = Stretched(banner, "text");
-        label.AddComponent(new UiText { Text = text, FontSize = 120, Color = Looks.Text, Bold = true });
+        label.AddComponent(new UiText { FontSize = 120, Color = Looks.Text, Bold = true }).ShowText(text);
         banner.SetActive(false);
         return banner;
     }
 
-    /// <summary>"LEVEL" and four digit slots; the whole title moves by the level number's length.</summary>
-    private static (UiRect Title, UiText?[] Digits) Title(GameObject card, Vector2 position)
+    /// <summary>The word (<paramref name="word"/>, "LEVEL") and four digit slots; the whole title moves by the level number's length.</summary>
+    private static (UiRect Title, UiText?[] Digits) Title(GameObject card, Vector2 position, TextKey word)
     {
         var row = Element(card, "titleRow", Top, new Vector2(800, 110), position);
         float halfWidth = (TitleWordWidth + TitleGap) / 2 - 3;
         var title = Element(row, "title", Middle, new Vector2(2 * halfWidth, 110));
         var left = new Vector2(0, 0.5f);
-        var word = Label(title, "word", "LEVEL", TitleFont, left, new Vector2(TitleWordWidth, 110), new Vector2(TitleWordWidth / 2, 0), color: Looks.Accent);
-        word.Bold = true;
+        Label(title, "word", word, TitleFont, left, new Vector2(TitleWordWidth, 110), new Vector2(TitleWordWidth / 2, 0), color: Looks.Accent).Bold = true;
         var digits = new UiText?[4];
         for (int i = 0; i < digits.Length; i++)
         {
             float x = TitleWordWidth + TitleGap + DigitWidth * (i + 0.5f);
-            digits[i] = Label(title, "num" + (i + 1), "0", TitleFont, left, new Vector2(DigitWidth, 110), new Vector2(x, 0), color: Looks.Accent);
+            digits[i] = NumberLabel(title, "num" + (i + 1), 0, TitleFont, left, new Vector2(DigitWidth, 110), new Vector2(x, 0), color: Looks.Accent);
             digits[i]!.Bold = true;
         }
         return (title.GetComponent<UiRect>()!, digits);
@@ -177,10 +170,8 @@ public static class EndPanels
     private static UiText ScoreColumn(GameObject row, string name, TextKey caption, Vector2 anchor, Color color)
     {
         var column = Element(row, name, anchor, new Vector2(380, 170));
-        var label = Label(column, "caption", "", 44, Top, new Vector2(380, 56), new Vector2(0, -28), color: Looks.TextDim);
-        label.Bold = true;
-        label.ShowText(caption);
-        var number = Label(column, "txt" + char.ToUpperInvariant(name[0]) + name[1..], "0", 90, Bottom, new Vector2(380, 110), new Vector2(0, 55), color: color);
+        Label(column, "caption", caption, 44, Top, new Vector2(380, 56), new Vector2(0, -28), color: Looks.TextDim).Bold = true;
+        var number = NumberLabel(column, "txt" + char.ToUpperInvariant(name[0]) + name[1..], 0, 90, Bottom, new Vector2(380, 110), new Vector2(0, 55), color: color);
         number.Bold = true;
         return number;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
@@ -268,6 +269,7 @@ public static class FieldTemplates
         var caption = new GameObject("label");
         caption.SetParent(go, keepWorldPosition: false);
         var text = caption.AddComponent(new TextMesh { Size = 0.9f, Color = Looks.Text.WithAlpha(0), Bold = true, SortingOrder = 22 });
+        LanguageText.On(text); // the banner shows its level through it when enabled
         go.AddComponent(new EffectStart1 { s1 = left, s2 = right, b = band, label = text });
         return go;
     });

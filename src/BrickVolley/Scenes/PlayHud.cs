@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -51,13 +52,13 @@ public sealed class PlayHud
         FloatingTexts = Stretched(Canvas, "FloatingTexts");
 
         var bar = Element(Canvas, "TopBar", Top, new Vector2(1080, 360), new Vector2(0, -180));
-        Pause = Button(bar, "ButtonPause", "II", new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(100, 90), Looks.Button, 52);
-        Label(bar, "LevelCaption", "LEVEL", 36, Middle, new Vector2(400, 50), new Vector2(0, 140), color: Looks.TextDim);
-        Stage = Label(bar, "txtStage", "1", 84, Middle, new Vector2(400, 100), new Vector2(0, 75));
+        Pause = Button(bar, "ButtonPause", TextKeys.Play.Pause, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(100, 90), Looks.Button, 52);
+        Label(bar, "LevelCaption", TextKeys.Play.LevelCaption, 36, Middle, new Vector2(400, 50), new Vector2(0, 140), color: Looks.TextDim);
+        Stage = NumberLabel(bar, "txtStage", 1, 84, Middle, new Vector2(400, 100), new Vector2(0, 75));
         var gemGroup = Element(bar, "Gems", new Vector2(1, 0.5f), new Vector2(280, 100), new Vector2(-170, 90));
         var gemIcon = Element(gemGroup, "icon", new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(40, 0));
         Image(gemIcon, Looks.Gem, SpriteShape.Gem);
-        Gems = Label(gemGroup, "gemText", " x 100", 52, new Vector2(0, 0.5f), new Vector2(200, 80), new Vector2(180, 0), TextAlign.Left);
+        Gems = Label(gemGroup, "gemText", TextKeys.Play.Gems, 52, new Vector2(0, 0.5f), new Vector2(200, 80), new Vector2(180, 0), TextAlign.Left, number: GameState.gem.defaultValue);
 
         var starTrack = Element(bar, "StarBar", Middle, new Vector2(620, 34), new Vector2(0, -40));
         Image(starTrack, Looks.Locked, SpriteShape.RoundedSquare);
@@ -70,7 +71,7 @@ public sealed class PlayHud
             var starObj = Element(starTrack, $"effectStar{i + 1}", new Vector2((i + 1) / 3f, 0.5f), new Vector2(76, 76));
             Stars[i] = Image(starObj, Looks.Locked, SpriteShape.Star);
         }
-        Score = Label(bar, "txtScore", "0", 52, Middle, new Vector2(400, 70), new Vector2(0, -110));
+        Score = NumberLabel(bar, "txtScore", 0, 52, Middle, new Vector2(400, 70), new Vector2(0, -110));
 
         var bottom = Element(Canvas, "BottomBar", Bottom, new Vector2(1080, 320), new Vector2(0, 160));
         GroupShootBall = Stretched(bottom, "groupShootBall");
@@ -84,31 +85,31 @@ public sealed class PlayHud
         Boosts = BuildBoostBar(GroupShootBall, services);
 
         GroupBallComeBack = Stretched(bottom, "groupBallComeBack");
-        Recall = Button(GroupBallComeBack, "ButtonBallComeBack", "RECALL", new Vector2(0.5f, 0.5f), new Vector2(360, 120), new Vector2(0, 20), Looks.Button, 48);
+        Recall = Button(GroupBallComeBack, "ButtonBallComeBack", TextKeys.Play.Recall, new Vector2(0.5f, 0.5f), new Vector2(360, 120), new Vector2(0, 20), Looks.Button, 48);
         GroupBallComeBack.SetActive(false);
 
-        X2 = Label(Canvas, "x2", "x2", 96, Middle, new Vector2(300, 140), new Vector2(0, 200), color: Looks.Accent).GameObject;
+        X2 = Label(Canvas, "x2", TextKeys.Play.SpeedUp, 96, Middle, new Vector2(300, 140), new Vector2(0, 200), color: Looks.Accent).GameObject;
         X2.SetActive(false);
-        Tutorial = Label(Canvas, "tutorial", "Drag above the line to aim,\nrelease to shoot", 50, Middle, new Vector2(900, 160), new Vector2(0, -360), color: Looks.TextDim).GameObject;
+        Tutorial = Label(Canvas, "tutorial", TextKeys.Play.Tutorial, 50, Middle, new Vector2(900, 160), new Vector2(0, -360), color: Looks.TextDim).GameObject;
         Tutorial.SetActive(false);
 
         foreach (var (key, _, _) in GuidePanels.Table) Guides[key] = BuildGuide(key);
 
         var (errorPanel, errorCard) = Modal(Canvas, "panelLoadError", new Vector2(860, 520));
         LoadError = errorPanel;
-        LoadErrorText = Label(errorCard, "message", "", 54, Middle, new Vector2(780, 200), new Vector2(0, 80));
-        LoadErrorBack = Button(errorCard, "ButtonBack", "BACK", Middle, new Vector2(360, 120), new Vector2(0, -140), Looks.Button);
+        LoadErrorText = Text(errorCard, "message", 54, Middle, new Vector2(780, 200), new Vector2(0, 80));
+        LoadErrorBack = Button(errorCard, "ButtonBack", TextKeys.Play.Back, Middle, new Vector2(360, 120), new Vector2(0, -140), Looks.Button);
     }
 
     private GameObject BuildGuide(string key)
     {
-        var (title, body, icon, tint) = GuideTexts.For(key);
+        var (icon, tint) = GuideLooks.For(key);
         var (panel, card) = Modal(Canvas, key, new Vector2(900, 900));
-        Label(card, "title", title, 72, Top, new Vector2(820, 100), new Vector2(0, -90), color: Looks.Accent);
+        Label(card, "title", TextKeys.Guides.Title(key), 72, Top, new Vector2(820, 100), new Vector2(0, -90), color: Looks.Accent);
         var pic = Element(card, "picture", Middle, new Vector2(220, 220), new Vector2(0, 130));
         Image(pic, tint, icon);
-        Label(card, "body", body, 46, Middle, new Vector2(820, 240), new Vector2(0, -110));
-        var ok = Button(card, "ButtonClose", "GOT IT", Bottom, new Vector2(380, 120), new Vector2(0, 110), Looks.ButtonGreen);
+        Label(card, "body", TextKeys.Guides.Body(key), 46, Middle, new Vector2(820, 240), new Vector2(0, -110));
+        var ok = Button(card, "ButtonClose", TextKeys.Guides.GotIt, Bottom, new Vector2(380, 120), new Vector2(0, 110), Looks.ButtonGreen);
         ok.Clicked += () => panel.SetActive(false);
         return panel;
     }
@@ -135,10 +136,10 @@ public sealed class PlayHud
             Image(price, Looks.Panel, SpriteShape.RoundedSquare);
             var priceGem = Element(price, "gem", new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0));
             Image(priceGem, Looks.Gem, SpriteShape.Gem);
-            Label(price, "amount", BoostCtr.GemPrice[a].ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Middle, new Vector2(100, 50), new Vector2(18, 0));
+            NumberLabel(price, "amount", BoostCtr.GemPrice[a], 40, Middle, new Vector2(100, 50), new Vector2(18, 0));
             var count = Element(slot, "count", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-8, -8));
             Image(count, Looks.Danger, SpriteShape.Circle);
-            ctr.counts[a] = Label(count, "text", "3", 40, Middle, new Vector2(64, 64));
+            ctr.counts[a] = NumberLabel(count, "text", 3, 40, Middle, new Vector2(64, 64));
             ctr.unlocks[a] = unlocked;
             ctr.locks[a] = locked;
             ctr.prices[a] = price;

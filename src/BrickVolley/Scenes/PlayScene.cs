@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
@@ -167,7 +168,8 @@ public sealed class PlayScene : ISceneBuilder
         var marker = Child(parent, name, GameControll.LaunchPoint);
         marker.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(FieldTemplates.BallRadius * 2), SortingOrder = 4 });
         var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", GameControll.LaunchPoint + new Vector2(0, -0.42f));
-        label = text.AddComponent(new TextMesh { Text = "x0", Size = 0.36f, Color = Looks.Text });
+        label = text.AddComponent(new TextMesh { Size = 0.36f, Color = Looks.Text });
+        label.ShowText(TextKeys.Play.BallCount, 0);
         return marker;
     }
 

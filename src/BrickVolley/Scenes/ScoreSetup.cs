@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Level;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -52,6 +53,7 @@ public static class ScoreSetup
         var go = new GameObject("addScore");
         go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Size = AwardSize });
         var text = go.AddComponent(new UiText { FontSize = AwardFontSize, Color = Color.White, Bold = true });
+        LanguageText.On(text); // each copy shows its award through it
         go.AddComponent(new AddScoreTxt { t = text });
         return go;
     });

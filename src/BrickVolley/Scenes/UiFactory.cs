@@ -1,4 +1,6 @@
 using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -27,21 +29,43 @@ public static class UiFactory
     public static UiImage Image(GameObject go, Color color, SpriteShape shape = SpriteShape.RoundedSquare, bool catchesPointer = false) =>
         go.AddComponent(new UiImage { Sprite = Looks.Shape(shape, Color.White), Color = color, RaycastTarget = catchesPointer });
 
-    public static UiText Label(GameObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center, Color? color = null)
+    /// <summary>A label showing <paramref name="text"/> from the text table, with <paramref name="number"/> in its "{0}" when given.</summary>
+    public static UiText Label(GameObject parent, string name, TextKey text, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center, Color? color = null, int? number = null)
     {
-        var go = Element(parent, name, anchor, size, position);
-        return go.AddComponent(new UiText { Text = text, FontSize = fontSize, Alignment = align, Color = color ?? Looks.Text });
+        var label = Text(parent, name, fontSize, anchor, size, position, align, color);
+        if (number is int n) label.ShowText(text, n);
+        else label.ShowText(text);
+        return label;
     }
 
-    public static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 position, Color color, float fontSize = 56)
+    /// <summary>A label that shows a bare number, such as a score or a price.</summary>
+    public static UiText NumberLabel(GameObject parent, string name, int value, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var label = Text(parent, name, fontSize, anchor, size, position, align, color);
+        label.Text = NumberText.Of(value);
+        return label;
+    }
+
+    /// <summary>A label that stays empty until its controller shows a text in it.</summary>
+    public static UiText Text(GameObject parent, string name, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var go = Element(parent, name, anchor, size, position);
+        return go.AddComponent(new UiText { FontSize = fontSize, Alignment = align, Color = color ?? Looks.Text });
+    }
+
+    public static UiButton Button(GameObject parent, string name, TextKey caption, Vector2 anchor, Vector2 size, Vector2 position, Color color, float fontSize = 56)
+    {
+        var button = Button(parent, name, anchor, size, position, color);
+        var text = Stretched(button.GameObject, "caption");
+        text.AddComponent(new UiText { FontSize = fontSize, Color = Looks.Text, Bold = true }).ShowText(caption);
+        return button;
+    }
+
+    /// <summary>A button without a caption; its builder lays out what it shows.</summary>
+    public static UiButton Button(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color)
     {
         var go = Element(parent, name, anchor, size, position);
         Image(go, color, SpriteShape.RoundedSquare, catchesPointer: true);
-        if (caption.Length > 0)
-        {
-            var text = Stretched(go, "caption");
-            text.AddComponent(new UiText { Text = caption, FontSize = fontSize, Color = Looks.Text, Bold = true });
-        }
         return go.AddComponent(new UiButton());
     }
 
