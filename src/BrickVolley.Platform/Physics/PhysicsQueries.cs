@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -19,10 +20,14 @@ internal sealed class PhysicsQueries
     // The engine considers a point inside a shape when it is within this box of the query point.
     private const float PointProbe = 1e-4f;
 
+    // Extra room round a circle cast's sweep, so shapes whose bounds only just reach it are still looked at.
+    private const float CastMargin = 0.05f;
+
     private readonly World world;
     private readonly RayCastReportFixtureDelegate rayCallback;
     private readonly QueryReportFixtureDelegate boxCallback;
     private readonly QueryReportFixtureDelegate pointCallback;
+    private readonly QueryReportFixtureDelegate circleCallback;
 
     private int mask;
     private bool includeTriggers;
@@ -34,6 +39,11 @@ internal sealed class PhysicsQueries
     private List<Collider>? boxResults;
     private AVector2 probe;
     private Collider? containing;
+    private Vector2 castOrigin;
+    private Vector2 castDirection;
+    private float castRadius;
+    private float castNearest;
+    private Vector2 castNormal;
 
     public PhysicsQueries(World world)
     {
@@ -41,6 +51,7 @@ internal sealed class PhysicsQueries
         rayCallback = ReportRayHit;
         boxCallback = ReportBoxCandidate;
         pointCallback = ReportPointCandidate;
+        circleCallback = ReportCircleCandidate;
     }
 
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
@@ -66,6 +77,35 @@ internal sealed class PhysicsQueries
         nearest = null;
         if (found == null) return false;
         hit = new RaycastHit(nearestPoint.ToNumerics(), nearestNormal.ToNumerics(), nearestFraction * distance, found);
+        return true;
+    }
+
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(distance > 0f) || !(radius > 0f) || !float.IsFinite(radius)) return false;
+        castDirection = direction / length;
+        castOrigin = origin;
+        castRadius = radius;
+        distance = MathF.Min(distance, MaxRayDistance);
+
+        // Every shape the circle can meet has bounds that touch the box round the whole sweep.
+        var end = origin + castDirection * distance;
+        var grow = new Vector2(radius + CastMargin);
+        var lower = Vector2.Min(origin, end) - grow;
+        var upper = Vector2.Max(origin, end) + grow;
+        var bounds = new AABB(lower.ToAether(), upper.ToAether());
+        mask = layerMask;
+        includeTriggers = false;
+        nearest = null;
+        castNearest = distance;
+        world.QueryAABB(circleCallback, ref bounds);
+        var found = nearest;
+        nearest = null;
+        if (found == null) return false;
+        var centre = origin + castDirection * castNearest;
+        hit = new RaycastHit(centre, centre - castNormal * radius, castNormal, castNearest, found);
         return true;
     }
 
@@ -117,6 +157,42 @@ internal sealed class PhysicsQueries
     private bool ReportBoxCandidate(Fixture fixture)
     {
         if (Accepts(fixture, includeTriggers) && box.Overlaps(fixture)) boxResults!.Add((Collider)fixture.Tag);
+        return true;
+    }
+
+    private bool ReportCircleCandidate(Fixture fixture)
+    {
+        if (!Accepts(fixture, triggers: false)) return true;
+        var body = fixture.Body;
+        bool met;
+        float t;
+        Vector2 normal;
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
+                var centre = body.GetWorldPoint(circle.Position).ToNumerics();
+                met = SweptCircle.AgainstCircle(castOrigin, castDirection, castNearest, centre, castRadius + circle.Radius, out t, out normal);
+                break;
+            case PolygonShape polygon:
+                int count = polygon.Vertices.Count;
+                Span<Vector2> vertices = stackalloc Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+                Span<Vector2> normals = stackalloc Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+                for (int i = 0; i < count; i++)
+                {
+                    vertices[i] = body.GetWorldPoint(polygon.Vertices[i]).ToNumerics();
+                    normals[i] = body.GetWorldVector(polygon.Normals[i]).ToNumerics();
+                }
+                // The engine keeps polygons a thin skin apart, so the ball touches them that much early.
+                met = SweptCircle.AgainstPolygon(castOrigin, castDirection, castNearest, vertices[..count], normals[..count],
+                    castRadius + polygon.Radius, out t, out normal);
+                break;
+            default:
+                return true;
+        }
+        if (!met || (nearest != null && t >= castNearest)) return true;
+        nearest = (Collider)fixture.Tag;
+        castNearest = t;
+        castNormal = normal;
         return true;
     }
 

@@ -82,6 +82,16 @@ public sealed class PhysicsWorld
         queries.Raycast(origin, direction, distance, layerMask, out hit);
 
     /// <summary>
+    /// The first solid collider whose categories meet <paramref name="layerMask"/> that a circle of
+    /// <paramref name="radius"/> moving from <paramref name="origin"/> along <paramref name="direction"/> would
+    /// touch within <paramref name="distance"/>: the hit's centre is where the circle then stands, its point where
+    /// it touches, its normal points from the shape towards the circle. A circle that starts touching a shape hits
+    /// it at once while moving further in, and never while moving away.
+    /// </summary>
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit) =>
+        queries.CircleCast(origin, radius, direction, distance, layerMask, out hit);
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the colliders whose categories meet
     /// <paramref name="layerMask"/> and whose shapes overlap or touch the box; triggers only if asked.
     /// </summary>

@@ -62,6 +62,55 @@ public class QueryTests
         Assert.True(Vector2.Distance(new Vector2(nx, ny), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
     }
 
+    // A polygon's surface lies a thin skin outside its points, so a ball of 0.15 touches it 0.16 from its face.
+    private const float Reach = PhysicsScene.BallRadius + 0.01f;
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, Wall, "brick", 1.5f - Reach, -1f, 0f)]          // square onto a face
+    [InlineData(0f, 0.6f, 1f, 0f, Wall, "brick", 1.3751f, -0.7806f, 0.625f)]    // a thin ray passes 0.1 over the corner; the ball clips it
+    [InlineData(0f, 0.67f, 1f, 0f, Wall, null, 0f, 0f, 0f)]                     // 0.17 over the corner: clear of it and the wall behind
+    [InlineData(0f, 0f, 0f, -1f, Wall, "wallSouth", 3.5f - Reach, 0f, 1f)]      // through a trigger to the wall behind it
+    [InlineData(1.4f, 0f, 1f, 0f, Wall, "brick", 0f, -1f, 0f)]                  // starts touching and heads in: met at once
+    [InlineData(1.4f, 0f, -1f, 0f, Wall, "wallWest", 4.9f - Reach, 1f, 0f)]     // starts touching and leaves: the next one
+    [InlineData(2.1f, 0.2f, 1f, 0f, Wall, "brick", 0f, -1f, 0f)]                // starts inside
+    [InlineData(0f, 0f, -1f, 0f, Balls, "ball", 1.7f, 1f, 0f)]                  // circles: centres a sum of radii apart
+    public void Circle_casts_find_where_a_ball_first_touches_a_solid_collider_of_the_mask(
+        float ox, float oy, float dx, float dy, int mask, string? expected, float expectedDistance, float nx, float ny)
+    {
+        var world = Field();
+        var origin = new Vector2(ox, oy);
+        var d = new Vector2(dx, dy);
+
+        bool found = world.Physics.CircleCast(origin, PhysicsScene.BallRadius, d * 2f, 50f, mask, out var hit);
+
+        if (expected == null)
+        {
+            Assert.False(found, found ? $"unexpected hit on {hit.GameObject.Name} at {hit.Centre}" : "");
+            return;
+        }
+        Assert.True(found, $"expected {expected}");
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.Equal(expectedDistance, hit.Distance, 3);
+        Assert.True(Vector2.Distance(origin + d * expectedDistance, hit.Centre) < 1e-3f, $"centre at {hit.Centre}");
+        Assert.True(Vector2.Distance(new Vector2(nx, ny), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+        Assert.True(Vector2.Distance(hit.Centre - hit.Normal * PhysicsScene.BallRadius, hit.Point) < 1e-4f, $"point {hit.Point}");
+    }
+
+    [Fact]
+    public void A_circle_cast_sees_a_turned_shape_where_it_stands()
+    {
+        var world = Field();
+        var diamond = PhysicsScene.Block(world, "diamond", new Vector2(0f, 5f), Vector2.One);
+        diamond.Transform.Rotation = 45f;
+        world.Physics.SyncTransforms();
+
+        // Straight up at the diamond's lowest corner, half a diagonal under its centre.
+        Assert.True(world.Physics.CircleCast(Vector2.Zero, PhysicsScene.BallRadius, Vector2.UnitY, 50f, Wall, out var hit));
+        Assert.Equal("diamond", hit.GameObject.Name);
+        Assert.Equal(5f - MathF.Sqrt(0.5f) - Reach, hit.Distance, 3);
+        Assert.True(Vector2.Distance(new Vector2(0f, -1f), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void A_brick_seen_through_its_extra_category_is_still_reported_on_its_own_layer()
     {
