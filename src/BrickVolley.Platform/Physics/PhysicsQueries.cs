@@ -23,6 +23,9 @@ internal sealed class PhysicsQueries
     // Extra room round a circle cast's sweep, so shapes whose bounds only just reach it are still looked at.
     private const float CastMargin = 0.05f;
 
+    // A ball first touches a polygon's skin; the engine's time of impact stops it this much nearer before it bounces.
+    private const float Settle = 3 * nkast.Aether.Physics2D.Settings.LinearSlop;
+
     private readonly World world;
     private readonly RayCastReportFixtureDelegate rayCallback;
     private readonly QueryReportFixtureDelegate boxCallback;
@@ -44,6 +47,8 @@ internal sealed class PhysicsQueries
     private float castRadius;
     private float castNearest;
     private Vector2 castNormal;
+    private Vector2 castPoint;
+    private float castShown;
 
     public PhysicsQueries(World world)
     {
@@ -104,8 +109,8 @@ internal sealed class PhysicsQueries
         var found = nearest;
         nearest = null;
         if (found == null) return false;
-        var centre = origin + castDirection * castNearest;
-        hit = new RaycastHit(centre, centre - castNormal * radius, castNormal, castNearest, found);
+        var centre = origin + castDirection * castShown;
+        hit = new RaycastHit(centre, castPoint, castNormal, castShown, found);
         return true;
     }
 
@@ -165,13 +170,15 @@ internal sealed class PhysicsQueries
         if (!Accepts(fixture, triggers: false)) return true;
         var body = fixture.Body;
         bool met;
-        float t;
-        Vector2 normal;
+        float t, shown;
+        Vector2 normal, touched;
         switch (fixture.Shape)
         {
             case CircleShape circle:
                 var centre = body.GetWorldPoint(circle.Position).ToNumerics();
                 met = SweptCircle.AgainstCircle(castOrigin, castDirection, castNearest, centre, castRadius + circle.Radius, out t, out normal);
+                shown = t;
+                touched = centre + normal * circle.Radius;
                 break;
             case PolygonShape polygon:
                 int count = polygon.Vertices.Count;
@@ -184,7 +191,9 @@ internal sealed class PhysicsQueries
                 }
                 // The engine keeps polygons a thin skin apart, so the ball touches them that much early.
                 met = SweptCircle.AgainstPolygon(castOrigin, castDirection, castNearest, vertices[..count], normals[..count],
-                    castRadius + polygon.Radius, out t, out normal);
+                    castRadius + polygon.Radius, Settle, out t, out shown, out normal, out var outline);
+                // The ball meets the polygon's skin, a hair outside its outline.
+                touched = outline + normal * polygon.Radius;
                 break;
             default:
                 return true;
@@ -192,7 +201,9 @@ internal sealed class PhysicsQueries
         if (!met || (nearest != null && t >= castNearest)) return true;
         nearest = (Collider)fixture.Tag;
         castNearest = t;
+        castShown = shown;
         castNormal = normal;
+        castPoint = touched;
         return true;
     }
 

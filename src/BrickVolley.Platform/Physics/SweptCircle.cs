@@ -10,6 +10,9 @@ namespace BrickVolley.Platform.Physics;
 /// </summary>
 internal static class SweptCircle
 {
+    /// <summary>World units along the path that a face hit is shown past first touch, at most.</summary>
+    public const float MaxFaceShift = 0.05f;
+
     /// <summary>
     /// Against a circle at <paramref name="centre"/>: the distance <paramref name="t"/> along unit
     /// <paramref name="direction"/> where the centres are <paramref name="reach"/> apart, and the normal there
@@ -40,16 +43,22 @@ internal static class SweptCircle
     }
 
     /// <summary>
-    /// Against a convex polygon (counter-clockwise, with its outward edge normals): the distance along unit
-    /// <paramref name="direction"/> where the centre comes within <paramref name="reach"/> of the polygon, and the
-    /// normal there. A start inside the polygon is a hit at once, with the reversed direction as normal.
+    /// Against a convex polygon (counter-clockwise, with its outward edge normals): the distance
+    /// <paramref name="t"/> along unit <paramref name="direction"/> where the centre first comes within
+    /// <paramref name="reach"/> of the polygon. The engine resolves a ball between that first touch and
+    /// <paramref name="settle"/> nearer, and <paramref name="shown"/> is where it is expected: on a face halfway
+    /// through that band (at most <see cref="MaxFaceShift"/> further, as a glancing ball is caught early in its
+    /// long band), at a corner where it settles, since its time of impact stops it there and a corner's normal
+    /// turns quickly along a glancing path. The normal and the outline point <paramref name="touched"/> are taken
+    /// there. A start inside, or touching and heading in, is a hit at once (inside, with the reversed direction as
+    /// normal).
     /// </summary>
     public static bool AgainstPolygon(Vector2 origin, Vector2 direction, float maxDistance, ReadOnlySpan<Vector2> vertices,
-        ReadOnlySpan<Vector2> normals, float reach, out float t, out Vector2 normal)
+        ReadOnlySpan<Vector2> normals, float reach, float settle, out float t, out float shown, out Vector2 normal, out Vector2 touched)
     {
         t = 0f;
-        normal = default;
-        if (StartsTouching(origin, direction, vertices, normals, reach, out normal)) return true;
+        shown = 0f;
+        if (StartsTouching(origin, direction, vertices, normals, reach, out normal, out touched)) return true;
 
         bool found = false;
         float best = maxDistance;
@@ -69,7 +78,10 @@ internal static class SweptCircle
             float s = Vector2.Dot(foot - a, edge);
             if (s < 0f || s > edge.LengthSquared()) continue;
             best = edgeT;
+            shown = edgeT + MathF.Min(settle / 2f / -approach, MaxFaceShift);
             normal = n;
+            var centre = origin + direction * shown;
+            touched = centre - n * Vector2.Dot(centre - a, n);
             found = true;
         }
         for (int i = 0; i < count; i++)
@@ -77,7 +89,14 @@ internal static class SweptCircle
             if (!AgainstCircle(origin, direction, best, vertices[i], reach, out float cornerT, out var cornerNormal)) continue;
             if (found && cornerT >= best) continue;
             best = cornerT;
+            shown = cornerT;
             normal = cornerNormal;
+            touched = vertices[i];
+            if (settle > 0f && AgainstCircle(origin, direction, float.MaxValue, vertices[i], reach - settle, out float settledT, out var settled))
+            {
+                shown = settledT;
+                normal = settled;
+            }
             found = true;
         }
         t = best;
@@ -85,9 +104,10 @@ internal static class SweptCircle
     }
 
     private static bool StartsTouching(Vector2 origin, Vector2 direction, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals,
-        float reach, out Vector2 normal)
+        float reach, out Vector2 normal, out Vector2 touched)
     {
         normal = default;
+        touched = origin;
         int count = vertices.Length;
         bool inside = true;
         float nearestSquared = float.MaxValue;
@@ -116,6 +136,7 @@ internal static class SweptCircle
         // Leaving or sliding along the shape it touches: nothing is met.
         if (Vector2.Dot(direction, away) >= 0f) return false;
         normal = away;
+        touched = nearest;
         return true;
     }
 }

@@ -217,14 +217,13 @@ public sealed class AutoplayBot
     /// <summary>
     /// Whether a finger can aim along <paramref name="d"/> from the current origin: both finger points inside the
     /// field and on the touch area (nothing drawn over them catches the press), and the first obstacle above the
-    /// launch line, as the preview needs for a drag to follow.
+    /// launch line, as a press and a drag need to take the aim.
     /// </summary>
     private bool CanAim(Vector2 d)
     {
         FingerPoints(aimOrigin, d, out var press, out var drag);
         if (!InField(press) || !InField(drag) || !OnTouchArea(press) || !OnTouchArea(drag)) return false;
-        return World.Physics.Raycast(aimOrigin, d, GameControll.AimRayLength, PhysicsLayers.AimMask, out var first)
-            && first.Point.Y > GameControll.LaunchLineY;
+        return GameControll.instane?.CanLaunchAlong(d, out _) ?? false;
     }
 
     private static void FingerPoints(Vector2 origin, Vector2 d, out Vector2 press, out Vector2 drag)

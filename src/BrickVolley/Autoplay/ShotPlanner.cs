@@ -8,9 +8,9 @@ using BrickVolley.Scenes;
 namespace BrickVolley.Autoplay;
 
 /// <summary>
-/// Picks a launch direction for the bot: a fan of candidate angles, each followed by a ray-bounce estimate of
+/// Picks a launch direction for the bot: a fan of candidate angles, each followed by a swept-circle bounce estimate of
 /// the ball's path through walls and bricks. Bricks on low rows count most, since they are the ones that end a
-/// level. No physics is simulated; one plan costs a few thousand ray casts and allocates nothing.
+/// level. No physics is simulated; one plan costs about a thousand circle casts and allocates nothing.
 /// </summary>
 public sealed class ShotPlanner
 {
@@ -21,7 +21,7 @@ public sealed class ShotPlanner
     public const float BounceDecay = 0.85f;      // later bounces of the estimate are less certain
     public const float RayLength = GameControll.AimRayLength;
 
-    // The ball is followed as three parallel rays: its centre and both sides, so it cannot slip through the gaps between bricks.
+    // The ball is followed as the circle it is, so it cannot slip through the gaps between bricks.
     private const float Radius = FieldTemplates.BallRadius;
     private const float MinTravel = 1e-4f;
     private const float BottomRowY = -3.45f;     // row 0 of the grid at level start
@@ -77,33 +77,23 @@ public sealed class ShotPlanner
         for (int bounce = 0; bounce < MaxBounces; bounce++)
         {
             if (!CastBall(p, d, out var hit, out float travel) || travel < MinTravel) break;
-            var contact = p + d * travel;
+            // The ball's centre where it touches: it is a radius off the surface already.
+            var contact = hit.Centre;
             total += weight * PickUpsAlong(p, contact);
             if (hit.GameObject.Layer == PhysicsLayers.Brick) total += weight * BrickWorth(hit.GameObject, balls);
             var n = hit.Normal;
             d = Vector2.Normalize(Vector2.Reflect(d, n));
-            // Start the next leg a ball's radius off the surface, as the ball's centre is at the bounce.
-            p = contact + n * Radius;
+            p = contact;
             weight *= BounceDecay;
         }
         return total;
     }
 
-    /// <summary>The nearest obstacle met by the ball's centre line or either of its sides.</summary>
+    /// <summary>The first obstacle the ball's circle meets, and how far its centre travels to it.</summary>
     private bool CastBall(Vector2 p, Vector2 d, out RaycastHit nearest, out float travel)
     {
-        var side = new Vector2(-d.Y, d.X) * Radius;
-        travel = float.MaxValue;
-        nearest = default;
-        bool any = false;
-        for (int k = -1; k <= 1; k++)
-        {
-            if (!world.Physics.Raycast(p + side * k, d, RayLength, PhysicsLayers.AimMask, out var hit)) continue;
-            if (hit.Distance >= travel) continue;
-            travel = hit.Distance;
-            nearest = hit;
-            any = true;
-        }
+        bool any = world.Physics.CircleCast(p, Radius, d, RayLength, PhysicsLayers.AimMask, out nearest);
+        travel = any ? nearest.Distance : float.MaxValue;
         return any;
     }
 

@@ -36,11 +36,14 @@ public sealed partial class GameControll
     /// <summary>A slider aim is in progress.</summary>
     public bool shootBySlider;
 
-    /// <summary>First and second hit of the preview; a ray that met nothing leaves the point at (0, 0).</summary>
+    /// <summary>First and second contact shown by the preview: where the ball touches and where its centre then stands.</summary>
     public RaycastHit pointDim, pointDim2;
 
     /// <summary>The play field's bounce material; a slider press sets its bounciness to 1.</summary>
     public PhysicsMaterial? phyMaterial;
+
+    /// <summary>Radius of the balls, in world units: the preview sweeps a circle this wide; zero sweeps a thin ray.</summary>
+    public float ballRadius;
 
     /// <summary>The add-ball boost is animating; no aiming meanwhile.</summary>
     public bool isUseAddBall;
@@ -51,21 +54,30 @@ public sealed partial class GameControll
         if (isUseAddBall || !endTurn) return;
         tutorial?.SetActive(false);
         var finger = Finger();
-        if (finger.Y > LaunchLineY)
+        if (finger.Y > LaunchLineY && finger != posBallFirst)
         {
-            posHand = finger;
-            direction = Vector2.Normalize(finger - posBallFirst);
-            SetLine(lineRenderer1, true);
-            SetLine(lineRenderer2, true);
-            Preview(direction);
-            down = true;
+            var d = Vector2.Normalize(finger - posBallFirst);
+            // A finger beside the wall near the bottom can still aim below the line: such a press aims at nothing.
+            if (CanLaunchAlong(d, out var first))
+            {
+                posHand = finger;
+                direction = d;
+                SetLine(lineRenderer1, true);
+                SetLine(lineRenderer2, true);
+                Preview(direction, first);
+                down = true;
+            }
         }
         ShowLaunchStack();
         ballImageEnd?.SetActive(false);
         baseScore = BaseScoreStart;
     }
 
-    /// <summary>Drag on the touch area: the preview follows until its first hit drops below the launch line.</summary>
+    /// <summary>
+    /// Drag on the touch area: the aim and its preview follow the finger to every direction whose own first hit
+    /// lies above the launch line; lower aims leave the last good one in place, so a release never fires into the
+    /// floor or flat along the bottom.
+    /// </summary>
     public void PointerDrag()
     {
         if (isUseAddBall || !down) return;
@@ -74,16 +86,22 @@ public sealed partial class GameControll
         // A finger exactly on the launch point gives no direction at all.
         if (toFinger == Vector2.Zero) return;
         posHand = finger;
-        if (pointDim.Point.Y > LaunchLineY)
+        var d = Vector2.Normalize(toFinger);
+        if (CanLaunchAlong(d, out var first))
         {
-            direction = Vector2.Normalize(toFinger);
-            Preview(direction);
+            direction = d;
+            Preview(direction, first);
             return;
         }
-        // Too low: the shown aim and direction stay; only the ray is kept, so the aim unfreezes once it rises.
-        directionOut = Vector2.Normalize(toFinger);
-        World.Physics.Raycast(posBallFirst, directionOut, AimRayLength, layerWall, out pointDim);
+        directionOut = d;
     }
+
+    /// <summary>
+    /// Whether a shot along unit <paramref name="d"/> from the launch point is allowed: it must rise and its first
+    /// obstacle, which <paramref name="first"/> returns, must lie above the launch line.
+    /// </summary>
+    public bool CanLaunchAlong(Vector2 d, out RaycastHit first) =>
+        CastBall(posBallFirst, d, out first) && d.Y > 0f && first.Point.Y > LaunchLineY;
 
     /// <summary>Release on the touch area: fires the stream along <see cref="direction"/>.</summary>
     public void PointerUp()
@@ -112,7 +130,7 @@ public sealed partial class GameControll
         SetLine(lineRenderer1, true);
         SetLine(lineRenderer2, true);
         direction = SliderDirection(SliderValue);
-        Preview(direction);
+        Preview(direction, CastBall(posBallFirst, direction, out var first) ? first : null);
         shootBySlider = true;
         ShowLaunchStack();
         ballImageEnd?.SetActive(false);
@@ -129,17 +147,13 @@ public sealed partial class GameControll
         // With the aim boost the second bounce is redrawn too, so the slider never shows a stale third line.
         if (isUse3Boost)
         {
-            Preview(direction);
+            Preview(direction, CastBall(posBallFirst, direction, out var first) ? first : null);
             return;
         }
         var origin = posBallFirst;
-        if (World.Physics.Raycast(origin, direction, AimRayLength, PhysicsLayers.AimMask, out pointDim))
+        if (CastBall(origin, direction, out pointDim))
         {
-            var p1 = pointDim.Point;
-            SetLine(lineRenderer1, origin, p1);
-            var u1 = Vector2.Normalize(Vector2.Reflect(p1 - origin, pointDim.Normal));
-            SetLine(lineRenderer2, p1, p1 + u1 * SliderBounceSegment);
-            if (ballDim != null) ballDim.Transform.Position = p1;
+            DrawFirstLeg(origin, direction, pointDim, SliderBounceSegment);
         }
         else
         {
@@ -170,40 +184,60 @@ public sealed partial class GameControll
 
     private Vector2 Finger() => World.Ui.Pointer.WorldPosition;
 
-    /// <summary>Line to the first obstacle, a ghost ball there and the bounce; with the aim boost, one bounce more.</summary>
-    private void Preview(Vector2 d)
+    /// <summary>
+    /// Line to where the ball's centre stands at its first contact, a ghost ball there and the bounce; with the aim
+    /// boost, one bounce more. <paramref name="first"/> is that first contact along <paramref name="d"/>, or null.
+    /// </summary>
+    private void Preview(Vector2 d, RaycastHit? first)
     {
         var origin = posBallFirst;
-        if (!World.Physics.Raycast(origin, d, AimRayLength, PhysicsLayers.AimMask, out pointDim))
+        if (first is not { } hit)
         {
+            pointDim = default;
             endLine = origin + AimRayLength * d;
             SetLine(lineRenderer1, origin, endLine);
             return;
         }
-        var p1 = pointDim.Point;
-        SetLine(lineRenderer1, origin, p1);
-        ShowAt(ballDim, p1);
-        var u1 = Vector2.Normalize(Vector2.Reflect(p1 - origin, pointDim.Normal));
-        if (!isUse3Boost)
-        {
-            SetLine(lineRenderer2, p1, p1 + u1 * BounceSegment);
-            return;
-        }
-        // Where the second ray starts inside a brick, the platform reports that start as the hit.
-        if (!World.Physics.Raycast(p1 + u1 * SecondRayOffset, u1, AimRayLength, PhysicsLayers.AimMask, out pointDim2))
+        pointDim = hit;
+        ShowAt(ballDim, hit.Centre);
+        var u1 = DrawFirstLeg(origin, d, hit, isUse3Boost ? 0f : BounceSegment);
+        if (!isUse3Boost) return;
+        var c1 = hit.Centre;
+        // A second cast that starts already touching a brick and heading into it meets that brick at its start.
+        if (!CastBall(c1 + u1 * SecondRayOffset, u1, out pointDim2))
         {
             ballDim2?.SetActive(false);
-            SetLine(lineRenderer2, p1, p1 + u1 * MissSegment);
+            SetLine(lineRenderer2, c1, c1 + u1 * MissSegment);
             SetLine(lineRenderer3, false);
             return;
         }
-        var p2 = pointDim2.Point;
-        ShowAt(ballDim2, p2);
-        SetLine(lineRenderer2, p1, p2);
-        var u2 = Vector2.Normalize(Vector2.Reflect(p2 - p1, pointDim2.Normal));
+        var c2 = pointDim2.Centre;
+        ShowAt(ballDim2, c2);
+        SetLine(lineRenderer2, c1, c2);
+        var u2 = Vector2.Normalize(Vector2.Reflect(u1, pointDim2.Normal));
         SetLine(lineRenderer3, true);
-        SetLine(lineRenderer3, p2, p2 + u2 * BounceSegment);
+        SetLine(lineRenderer3, c2, c2 + u2 * BounceSegment);
     }
+
+    /// <summary>
+    /// The line to the ball's centre at the hit, the ghost ball there and a bounce line of the given length (none
+    /// for zero); returns the bounce direction.
+    /// </summary>
+    private Vector2 DrawFirstLeg(Vector2 origin, Vector2 d, in RaycastHit hit, float bounceLength)
+    {
+        var c1 = hit.Centre;
+        SetLine(lineRenderer1, origin, c1);
+        if (ballDim != null) ballDim.Transform.Position = c1;
+        // Reflect the direction itself: a ball touching the wall at launch has no path length to reflect.
+        var u1 = Vector2.Normalize(Vector2.Reflect(Vector2.Normalize(d), hit.Normal));
+        if (bounceLength > 0f) SetLine(lineRenderer2, c1, c1 + u1 * bounceLength);
+        return u1;
+    }
+
+    /// <summary>Sweeps the ball's circle (a thin ray when the scene gives no radius) along the preview's mask.</summary>
+    private bool CastBall(Vector2 from, Vector2 d, out RaycastHit hit) => ballRadius > 0f
+        ? World.Physics.CircleCast(from, ballRadius, d, AimRayLength, PhysicsLayers.AimMask, out hit)
+        : World.Physics.Raycast(from, d, AimRayLength, PhysicsLayers.AimMask, out hit);
 
     /// <summary>The balls waiting at the launch point, labelled with the count about to be fired.</summary>
     private void ShowLaunchStack()

@@ -14,6 +14,9 @@ public class AimTests
     private const int BrickByLeftWall = 9 * 2 + 8; // column 8 (x = -4.08), row 2: y -1.91 … -0.91
     private static readonly Vector2 Origin = GameControll.LaunchPoint;
     private static readonly Vector2Comparer Near = new(1e-3f);
+    // Centre to a brick or wall face where the preview shows the ball: between first touch (0.16) and where the
+    // engine settles it (0.145).
+    private const float Reach = FieldTemplates.BallRadius + 0.01f - 0.0075f;
 
     private static float Length(LineRenderer line) => Vector2.Distance(line.Start, line.End);
 
@@ -38,10 +41,13 @@ public class AimTests
         Assert.Equal(new Vector2(0, 1), gc.direction, Near);
         Assert.True(gc.lineRenderer1!.Enabled && gc.lineRenderer2!.Enabled);
         Assert.Equal(Origin, gc.lineRenderer1.Start, Near);
-        Assert.Equal(new Vector2(0, -0.89f), gc.lineRenderer1.End, Near);
-        Assert.Equal(new Vector2(0, -0.89f), gc.ballDim!.Transform.Position, Near);
+        // The ball's centre stops a radius (and the engine's thin skin) under the face.
+        var centre = new Vector2(0, -0.89f - Reach);
+        Assert.Equal(centre, gc.lineRenderer1.End, Near);
+        Assert.Equal(centre, gc.ballDim!.Transform.Position, Near);
+        Assert.Equal(-0.89f - 0.01f, gc.pointDim.Point.Y, 3); // on the engine's skin just under the face
         Assert.True(gc.ballDim.ActiveInHierarchy);
-        Assert.Equal(new Vector2(0, -4.89f), gc.lineRenderer2.End, Near); // four units back down
+        Assert.Equal(centre - new Vector2(0, 4f), gc.lineRenderer2.End, Near); // four units back down
         Assert.Equal(GameControll.BaseScoreStart, gc.baseScore);
 
         var aim = new Vector2(-3f, 2f);
@@ -49,7 +55,7 @@ public class AimTests
         var expected = Vector2.Normalize(aim - Origin);
         Assert.Equal(expected, gc.direction, Near);
         Assert.Equal(aim, gc.posHand, Near);
-        Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
+        Assert.Equal(gc.pointDim.Centre, gc.lineRenderer1.End);
 
         game.Release();
 
@@ -127,40 +133,58 @@ public class AimTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_aim_whose_first_hit_drops_below_the_launch_line_freezes_until_the_ray_rises_again(bool dragOnceMore)
+    [InlineData(0.5f, -5.5f)]   // below the launch point: the ball would go straight into the floor
+    [InlineData(4.5f, -5.2f)]   // rising, but its first hit is on the right wall under the line: an almost flat ball
+    [InlineData(-4.6f, -4.9f)]  // on the left wall just under the line
+    public void A_drag_whose_own_first_hit_is_below_the_launch_line_keeps_the_last_aim_and_fires_along_it(float x, float y)
     {
-        using var game = AimInput.StartField($"FrozenAim{dragOnceMore}", 2);
+        using var game = AimInput.StartField($"LowAim{x}_{y}", 2);
         var gc = game.Controller;
-        game.Press(new Vector2(-2f, 0f));
-
-        // The finger on the left wall's face at y -4.9: that is where the ray meets it.
-        var low = new Vector2(-PlayScene.WallInnerX, -4.9f);
-        game.DragTo(low);
-        var lowDirection = Vector2.Normalize(low - Origin);
-        Assert.Equal(lowDirection, gc.direction, Near);
-        Assert.Equal(-4.9f, gc.pointDim.Point.Y, 3);
+        var press = new Vector2(2f, 0f);
+        game.Press(press);
+        var pressed = Vector2.Normalize(press - Origin);
         var shownEnd = gc.lineRenderer1!.End;
+        var shownHit = gc.pointDim;
 
-        game.DragTo(new Vector2(-3f, 2f));
-        Assert.Equal(lowDirection, gc.direction, Near);
+        var low = new Vector2(x, y);
+        game.DragTo(low);
+
+        Assert.Equal(pressed, gc.direction, Near);
+        Assert.Equal(Vector2.Normalize(low - Origin), gc.directionOut, Near);
+        Assert.Equal(low, gc.posHand, Near);
         Assert.Equal(shownEnd, gc.lineRenderer1.End);
-        Assert.Equal(Vector2.Normalize(new Vector2(-3f, 2f) - Origin), gc.directionOut, Near);
-        Assert.True(gc.pointDim.Point.Y > GameControll.LaunchLineY);
+        Assert.Same(shownHit.GameObject, gc.pointDim.GameObject);
+        Assert.True(gc.lineRenderer1.End.Y > GameControll.LaunchLineY, "the preview never runs through the floor");
 
-        var fired = lowDirection;
-        if (dragOnceMore)
-        {
-            var high = new Vector2(-2.5f, 2.5f);
-            game.DragTo(high);
-            fired = Vector2.Normalize(high - Origin);
-            Assert.Equal(fired, gc.direction, Near);
-            Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
-        }
+        // A second low frame changes nothing either: no frame may read the previous frame's hit.
+        game.DragTo(low + new Vector2(0.1f, 0f));
+        Assert.Equal(pressed, gc.direction, Near);
+        foreach (var ball in ObjectPoolerManager.Instance!.ballPooler!.PooledObjects) ball.AddComponent(new ContactProbe());
         game.Release();
 
-        Assert.Equal(fired * 12f, FirstBallVelocity(game), Near);
+        Assert.Equal(pressed * 12f, FirstBallVelocity(game), Near);
+        var probe = AimInput.ActiveBalls()[0].GetComponent<ContactProbe>()!;
+        Assert.True(game.Host.RunUntil(() => probe.Contacts.Count > 0, 120));
+        Assert.Same(shownHit.GameObject, probe.Contacts[0].Other);
+    }
+
+    [Fact]
+    public void After_a_low_drag_the_first_drag_back_above_the_line_previews_and_aims_at_once()
+    {
+        using var game = AimInput.StartField(nameof(After_a_low_drag_the_first_drag_back_above_the_line_previews_and_aims_at_once), 2);
+        var gc = game.Controller;
+        game.Press(new Vector2(-2f, 0f));
+        game.DragTo(new Vector2(0.5f, -5.5f));
+
+        var high = new Vector2(-2.5f, 2.5f);
+        game.DragTo(high);
+
+        var aimed = Vector2.Normalize(high - Origin);
+        Assert.Equal(aimed, gc.direction, Near);
+        Assert.Equal(gc.pointDim.Centre, gc.lineRenderer1!.End);
+        Assert.True(gc.pointDim.Point.Y > GameControll.LaunchLineY);
+        game.Release();
+        Assert.Equal(aimed * 12f, FirstBallVelocity(game), Near);
     }
 
     [Fact]
@@ -170,21 +194,25 @@ public class AimTests
             (BrickByLeftWall, 1, 50));
         var gc = game.Controller;
         gc.isUse3Boost = true;
-        float ceiling = PlayScene.CeilingY;
+        // Where the ball's centre stands when it touches the ceiling, the left wall or a brick's bottom face.
+        float ceiling = PlayScene.CeilingY - Reach;
+        float leftWall = -PlayScene.WallInnerX + Reach;
+        float underBrick = BrickBoard.CellPosition(BrickByLeftWall).Y - 0.5f - Reach;
 
         // Ceiling at x -3, then down-left to the left wall: a second hit.
-        var p1 = new Vector2(-3f, ceiling);
-        game.Press(Origin + (p1 - Origin) * 0.5f);
-        Assert.Equal(p1, gc.lineRenderer1!.End, Near);
-        var p2 = new Vector2(-PlayScene.WallInnerX, ceiling - 1.6f * (ceiling - Origin.Y) / 3f);
+        var c1 = new Vector2(-3f, ceiling);
+        game.Press(Origin + (c1 - Origin) * 0.5f);
+        Assert.Equal(c1, gc.lineRenderer1!.End, Near);
+        var u1 = Vector2.Normalize(new Vector2(c1.X - Origin.X, Origin.Y - c1.Y));
+        var c2 = c1 + u1 * ((leftWall - c1.X) / u1.X);
         Assert.True(gc.ballDim2!.ActiveInHierarchy);
-        Assert.Equal(p2, gc.ballDim2.Transform.Position, Near);
-        Assert.Equal(p1, gc.lineRenderer2!.Start, Near);
-        Assert.Equal(p2, gc.lineRenderer2.End, Near);
+        Assert.Equal(c2, gc.ballDim2.Transform.Position, Near);
+        Assert.Equal(c1, gc.lineRenderer2!.Start, Near);
+        Assert.Equal(c2, gc.lineRenderer2.End, Near);
         Assert.True(gc.lineRenderer3!.Enabled);
-        Assert.Equal(p2, gc.lineRenderer3.Start, Near);
+        Assert.Equal(c2, gc.lineRenderer3.Start, Near);
         Assert.Equal(4f, Length(gc.lineRenderer3), 3);
-        Assert.True(gc.lineRenderer3.End.X > p2.X && gc.lineRenderer3.End.Y < p2.Y); // off the wall, down and right
+        Assert.Equal(new Vector2(-u1.X, u1.Y), Vector2.Normalize(gc.lineRenderer3.End - c2), Near); // off the wall, down and right
 
         // Ceiling at x -1: the bounce leaves below the floor between the walls and meets nothing.
         game.DragTo(Origin + (new Vector2(-1f, ceiling) - Origin) * 0.5f);
@@ -192,17 +220,18 @@ public class AimTests
         Assert.Equal(1.1f, Length(gc.lineRenderer2), 3);
         Assert.False(gc.lineRenderer3.Enabled);
 
-        // The left wall just under a brick: the second ray starts inside the brick, and that start is its hit.
-        var wallHit = new Vector2(-PlayScene.WallInnerX, -2f);
+        // The left wall just under a brick: the bounce meets the brick's bottom face a moment later and turns down.
+        var wallHit = new Vector2(leftWall, -2.3f);
         game.DragTo(Origin + (wallHit - Origin) * 0.5f);
         Assert.Equal(wallHit, gc.lineRenderer1.End, Near);
         var bounce = Vector2.Normalize(new Vector2(-(wallHit - Origin).X, (wallHit - Origin).Y));
         var start = wallHit + bounce / 3f;
+        var underFace = start + bounce * ((underBrick - start.Y) / bounce.Y);
         Assert.True(gc.ballDim2.ActiveInHierarchy);
-        Assert.Equal(start, gc.ballDim2.Transform.Position, Near);
-        Assert.Equal(start, gc.pointDim2.Point, Near);
+        Assert.NotNull(gc.pointDim2.GameObject.GetComponent<Item>());
+        Assert.Equal(underFace, gc.ballDim2.Transform.Position, Near);
         Assert.True(gc.lineRenderer3.Enabled);
-        Assert.Equal(start - bounce * 4f, gc.lineRenderer3.End, Near);
+        Assert.Equal(underFace + new Vector2(bounce.X, -bounce.Y) * 4f, gc.lineRenderer3.End, Near);
     }
 
     [Theory]
@@ -245,17 +274,17 @@ public class AimTests
         var gc = game.Controller;
 
         game.PressSlider(0.5f);
-        Assert.Equal(new Vector2(0, PlayScene.CeilingY), gc.lineRenderer1!.End, Near);
+        Assert.Equal(new Vector2(0, PlayScene.CeilingY - Reach), gc.lineRenderer1!.End, Near);
         Assert.Equal(4f, Length(gc.lineRenderer2!), 3);
         Assert.True(gc.ballDim!.ActiveInHierarchy);
 
         game.DragSlider(0.45f);
 
         Assert.True(gc.direction.X < 0);
-        Assert.Equal(gc.pointDim.Point, gc.lineRenderer1.End);
+        Assert.Equal(gc.pointDim.Centre, gc.lineRenderer1.End);
         Assert.Equal(Vector2.Normalize(gc.direction), Vector2.Normalize(gc.lineRenderer1.End - Origin), Near);
         Assert.Equal(1f, Length(gc.lineRenderer2!), 3);
-        Assert.Equal(gc.pointDim.Point, gc.ballDim.Transform.Position);
+        Assert.Equal(gc.pointDim.Centre, gc.ballDim.Transform.Position);
     }
 
     [Fact]
