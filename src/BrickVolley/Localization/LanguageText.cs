@@ -83,7 +83,6 @@ public sealed class LanguageText : Component
 
     private void SetKey(TextKey key)
     {
-        if (key.File == File && key.Key == Key) return;
         File = key.File;
         Key = key.Key;
     }
