@@ -1,17 +1,12 @@
 using System.Text;
-using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
-using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
-using BrickVolley.Platform.Ui;
-using BrickVolley.Reporting;
-using BrickVolley.Scenes;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;
@@ -25,6 +20,7 @@ public sealed class BenchGame : IDisposable
     private static readonly byte[] CipherSalt = Encoding.ASCII.GetBytes("bench-salt-13");
 
     private readonly string folder;
+    private readonly HeadlessGame game;
 
     public BenchGame(Board board, int balls)
     {
@@ -34,18 +30,12 @@ public sealed class BenchGame : IDisposable
         File.WriteAllText(Path.Combine(folder, "mapdata1"), board.FileText());
         File.WriteAllText(Path.Combine(folder, GameControll.BallTablePath), balls.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        var prefs = new MemoryPreferenceStore();
-        World = GameSession.NewWorld(prefs, new PrefsCipher(CipherSalt), 424242, seed: 1);
-        Host = new HeadlessHost(World);
-        var services = new GameServices(prefs, new ResourceLoader(folder), Host.Audio, new ReportingServices(EventSink.InMemory()), BallBonus: 0);
-        World.Scenes.Register(SceneIndex.Play, new PlayScene(services));
-        GameControll.levelPlaying = 1;
-        World.Scenes.LoadNow(SceneIndex.Play);
-        Host.RunFrame();
+        game = new HeadlessGame(new MemoryPreferenceStore(), new PrefsCipher(CipherSalt), 424242, seed: 1, folder, EventSink.InMemory());
+        game.StartLevel(1);
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public World World => game.World;
+    public HeadlessHost Host => game.Host;
     public GameControll Controller => GameControll.instane!;
     public ObjectPoolerManager Pools => ObjectPoolerManager.Instance!;
 
@@ -60,8 +50,7 @@ public sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        GameStatics.Reset();
+        game.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -64,8 +64,6 @@ public static class GameLauncher
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt("ball_bonus", 0));
-        world.Scenes.Register(SceneIndex.Play, new PlayScene(services));
-        if (options.Level is int level) GameControll.levelPlaying = level;
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
@@ -74,7 +72,7 @@ public static class GameLauncher
         // The bot's one line is the output; the log still goes to the data folder.
         if (bot != null) Log.WriteToStandardError = false;
 
-        world.Scenes.LoadNow(SceneIndex.Play);
+        GameSession.LoadPlay(world, services, options.Level);
         // A bot's level that never ends (balls that never come home) still stops.
         host.Run(options.Frames ?? (bot != null ? AutoplayBot.DefaultFrameLimit : null));
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))

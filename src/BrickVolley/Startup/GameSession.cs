@@ -1,7 +1,9 @@
 using BrickVolley.Economy;
+using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Scenes;
 
 namespace BrickVolley.Startup;
 
@@ -19,5 +21,15 @@ public static class GameSession
         var world = new World(seed);
         world.Scenes.SceneLoading += static _ => GameStatics.ResetForSceneLoad();
         return world;
+    }
+
+    /// <summary>Registers the play scene over <paramref name="services"/> and loads it now, on <paramref name="level"/> when given.</summary>
+    public static PlayScene LoadPlay(World world, GameServices services, int? level)
+    {
+        var scene = new PlayScene(services);
+        world.Scenes.Register(SceneIndex.Play, scene);
+        if (level is int n) GameControll.levelPlaying = n;
+        world.Scenes.LoadNow(SceneIndex.Play);
+        return scene;
     }
 }

@@ -1,14 +1,10 @@
 using System.Text;
-using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
-using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
-using BrickVolley.Platform.Ui;
-using BrickVolley.Reporting;
 using BrickVolley.Scenes;
 using BrickVolley.Startup;
 
@@ -24,31 +20,30 @@ public sealed class TestGame : IDisposable
     public const int TestPrefsSalt = 424242;
 
     private readonly TempDirectory folder;
+    private readonly HeadlessGame game;
 
     public TestGame(string test, IPreferenceStore? prefs = null)
     {
         folder = new TempDirectory(test);
         ResourcesDir = folder.Path;
         Prefs = prefs ?? new MemoryPreferenceStore();
-        World = GameSession.NewWorld(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt, seed: 7);
         Events = EventSink.InMemory();
-        Host = new HeadlessHost(World);
-        Services = new GameServices(Prefs, new ResourceLoader(ResourcesDir), Host.Audio, new ReportingServices(Events), BallBonus: 0);
+        game = new HeadlessGame(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt, seed: 7, ResourcesDir, Events);
     }
 
     public string ResourcesDir { get; }
     public IPreferenceStore Prefs { get; }
     public EventSink Events { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public GameServices Services { get; private set; }
+    public World World => game.World;
+    public HeadlessHost Host => game.Host;
+    public GameServices Services => game.Services;
     public PlayScene? Scene { get; private set; }
     public PlayHud Hud => Scene!.Hud!;
     public GameControll Controller => GameControll.instane!;
 
     public TestGame WithBallBonus(int bonus)
     {
-        Services = Services with { BallBonus = bonus };
+        game.Services = game.Services with { BallBonus = bonus };
         return this;
     }
 
@@ -76,11 +71,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Builds the play scene and runs its first frame.</summary>
     public TestGame Start(int levelPlaying)
     {
-        GameControll.levelPlaying = levelPlaying;
-        Scene = new PlayScene(Services);
-        World.Scenes.Register(SceneIndex.Play, Scene);
-        World.Scenes.LoadNow(SceneIndex.Play);
-        Host.RunFrame();
+        Scene = game.StartLevel(levelPlaying);
         return this;
     }
 
@@ -94,8 +85,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        GameStatics.Reset();
+        game.Dispose();
         folder.Dispose();
     }
 }

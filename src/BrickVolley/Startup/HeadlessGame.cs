@@ -1,0 +1,44 @@
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Reporting;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Reporting;
+using BrickVolley.Scenes;
+
+namespace BrickVolley.Startup;
+
+/// <summary>
+/// The game on the headless host over a store, a resource folder and an event sink the caller owns: what the
+/// tests and the benchmarks drive. Disposing it clears the run-wide statics for whoever runs next.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public HeadlessGame(IPreferenceStore prefs, PrefsCipher cipher, int prefsSalt, int seed, string resourcesDir, EventSink events)
+    {
+        World = GameSession.NewWorld(prefs, cipher, prefsSalt, seed);
+        Host = new HeadlessHost(World);
+        Services = new GameServices(prefs, new ResourceLoader(resourcesDir), Host.Audio, new ReportingServices(events), BallBonus: 0);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    /// <summary>What the next <see cref="StartLevel"/> hands the play scene; change it before starting.</summary>
+    public GameServices Services { get; set; }
+
+    /// <summary>Builds the play scene on <paramref name="level"/> and runs its first frame.</summary>
+    public PlayScene StartLevel(int level)
+    {
+        var scene = GameSession.LoadPlay(World, Services, level);
+        Host.RunFrame();
+        return scene;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+    }
+}
