@@ -1,4 +1,4 @@
-using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Runtime;
 using nkast.Aether.Physics2D.Common;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Vector2 = System.Numerics.Vector2;
@@ -14,7 +14,13 @@ internal sealed class ContactRecorder
     private List<Begun> begun = new(64);
     private List<Begun> delivering = new(64);
 
-    public ContactRecorder() => OnBeginContact = Record;
+    private readonly HookFailures failures;
+
+    public ContactRecorder(HookFailures failures)
+    {
+        this.failures = failures;
+        OnBeginContact = Record;
+    }
 
     /// <summary>The engine's begin-contact callback; cached so that no delegate is made per step.</summary>
     public nkast.Aether.Physics2D.Dynamics.BeginContactDelegate OnBeginContact { get; }
@@ -56,7 +62,7 @@ internal sealed class ContactRecorder
         delivering.Clear();
     }
 
-    private static void DeliverTo(Collider receiver, int generation, Collider other, Vector2 point, Vector2 normal, bool isTrigger)
+    private void DeliverTo(Collider receiver, int generation, Collider other, Vector2 point, Vector2 normal, bool isTrigger)
     {
         if (!IsLive(receiver, generation)) return;
         var contact = new Contact(other.GameObject, other, point, normal);
@@ -74,7 +80,7 @@ internal sealed class ContactRecorder
             }
             catch (Exception e)
             {
-                Log.Error($"{component.GetType().Name} on '{receiver.GameObject.Name}' failed in its {(isTrigger ? "trigger" : "contact")} enter hook: {e}");
+                failures.Report(isTrigger ? "trigger enter hook" : "contact enter hook", component, e);
             }
         }
     }

@@ -21,7 +21,7 @@ public sealed class PhysicsWorld
 
     private readonly AetherWorld engine;
     private readonly LayerMatrix layers = new();
-    private readonly ContactRecorder contacts = new();
+    private readonly ContactRecorder contacts;
     private readonly PhysicsQueries queries;
     private readonly List<PhysicsBody> activeBodies = new(256);
     private readonly List<Collider> attached = new(256);
@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        _ = world;
+        contacts = new ContactRecorder(world.HookFailures);
         engine = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
         engine.ContactManager.BeginContact = contacts.OnBeginContact;
         queries = new PhysicsQueries(engine);

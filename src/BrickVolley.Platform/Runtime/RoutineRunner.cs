@@ -1,5 +1,3 @@
-using BrickVolley.Platform.Diagnostics;
-
 namespace BrickVolley.Platform.Runtime;
 
 /// <summary>
@@ -111,8 +109,8 @@ public sealed class RoutineRunner
         }
         catch (Exception e)
         {
-            Log.Error($"routine of {r.Owner?.GetType().Name} on '{r.Owner?.GameObject.Name}' failed: {e}");
             more = false;
+            world.HookFailures.Report("routine", r.Owner, e);
         }
         finally
         {

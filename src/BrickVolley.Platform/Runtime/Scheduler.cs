@@ -1,5 +1,3 @@
-using BrickVolley.Platform.Diagnostics;
-
 namespace BrickVolley.Platform.Runtime;
 
 /// <summary>Handle to a delayed call; cancelling a call that already ran does nothing.</summary>
@@ -79,7 +77,7 @@ public sealed class Scheduler
             e.Cancelled = true;
             entries[i] = e;
             try { e.Action(); }
-            catch (Exception ex) { Log.Error($"delayed call failed: {ex}"); }
+            catch (Exception ex) { world.HookFailures.Report("delayed call", e.Owner, ex); }
         }
         entries.RemoveAll(static e => e.Cancelled);
     }

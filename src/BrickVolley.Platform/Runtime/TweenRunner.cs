@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 
 namespace BrickVolley.Platform.Runtime;
@@ -29,7 +28,9 @@ public sealed class TweenRunner
     private readonly List<Tween> active = new();
     private readonly Stack<Tween> spare = new();
 
-    internal TweenRunner(World world) { _ = world; }
+    private readonly World world;
+
+    internal TweenRunner(World world) => this.world = world;
 
     public int ActiveCount => active.Count;
 
@@ -113,7 +114,7 @@ public sealed class TweenRunner
             tw.Completed = null;
             if (done == null) continue;
             try { done(); }
-            catch (Exception e) { Log.Error($"tween completion failed: {e}"); }
+            catch (Exception e) { world.HookFailures.Report("tween completion", tw.Transform?.GameObject.Name, e); }
         }
         for (int i = active.Count - 1; i >= 0; i--)
         {

@@ -1,4 +1,3 @@
-using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Physics;
@@ -20,6 +19,7 @@ public sealed class World
 
     public World(int seed = 0)
     {
+        HookFailures = new HookFailures();
         Clock = new GameClock();
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(this);
@@ -31,6 +31,9 @@ public sealed class World
         Drawing = new DrawRegistry();
         Ui = new UiEventSystem(this);
     }
+
+    /// <summary>Whether game code that throws inside a frame is logged or raised; see <see cref="Runtime.HookFailures"/>.</summary>
+    public HookFailures HookFailures { get; }
 
     public GameClock Clock { get; }
     public GameRandom Random { get; }
@@ -119,7 +122,7 @@ public sealed class World
                 var c = live[i];
                 if (!c.IsActiveAndEnabled) continue;
                 try { c.OnPhysicsStep(); }
-                catch (Exception e) { Report(c, "physics step", e); }
+                catch (Exception e) { HookFailures.Report("physics step hook", c, e); }
             }
             Routines.RunPhysicsStep();
             Physics.Step(GameClock.PhysicsStepSeconds);
@@ -131,7 +134,7 @@ public sealed class World
             var c = live[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnUpdate(); }
-            catch (Exception e) { Report(c, "frame", e); }
+            catch (Exception e) { HookFailures.Report("frame hook", c, e); }
         }
         Routines.RunFrame();
         Scheduler.Run();
@@ -148,7 +151,7 @@ public sealed class World
             var c = live[i];
             if (c.IsDestroyed) continue;
             try { c.OnQuit(); }
-            catch (Exception e) { Report(c, "quit", e); }
+            catch (Exception e) { HookFailures.Report("quit hook", c, e); }
         }
     }
 
@@ -159,7 +162,7 @@ public sealed class World
             var c = live[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnFocusChanged(hasFocus); }
-            catch (Exception e) { Report(c, "focus", e); }
+            catch (Exception e) { HookFailures.Report("focus hook", c, e); }
         }
     }
 
@@ -170,7 +173,7 @@ public sealed class World
             var c = live[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnPauseChanged(isPaused); }
-            catch (Exception e) { Report(c, "pause", e); }
+            catch (Exception e) { HookFailures.Report("pause hook", c, e); }
         }
     }
 
@@ -250,7 +253,7 @@ public sealed class World
             if (!c.IsEnableCalled) continue;
             c.IsEnableCalled = false;
             try { c.OnDisable(); }
-            catch (Exception e) { Report(c, "disable", e); }
+            catch (Exception e) { HookFailures.Report("disable hook", c, e); }
         }
         Routines.StopAllOn(obj);
         var kids = obj.Children;
@@ -265,7 +268,7 @@ public sealed class World
             c.IsCreated = true;
             live.Add(c);
             try { c.OnCreate(); }
-            catch (Exception e) { Report(c, "create", e); }
+            catch (Exception e) { HookFailures.Report("create hook", c, e); }
         }
         if (c.Enabled && !c.IsEnableCalled && c.GameObject.ActiveInHierarchy) EnableComponent(c);
     }
@@ -275,7 +278,7 @@ public sealed class World
         if (c.IsEnableCalled) return;
         c.IsEnableCalled = true;
         try { c.OnEnable(); }
-        catch (Exception e) { Report(c, "enable", e); }
+        catch (Exception e) { HookFailures.Report("enable hook", c, e); }
         if (!c.IsStarted && !c.IsStartQueued)
         {
             c.IsStartQueued = true;
@@ -288,7 +291,7 @@ public sealed class World
         if (!c.IsEnableCalled) return;
         c.IsEnableCalled = false;
         try { c.OnDisable(); }
-        catch (Exception e) { Report(c, "disable", e); }
+        catch (Exception e) { HookFailures.Report("disable hook", c, e); }
     }
 
     private void RunPendingStarts()
@@ -302,7 +305,7 @@ public sealed class World
             if (!c.IsActiveAndEnabled) continue; // re-queued by its next enable
             c.IsStarted = true;
             try { c.OnStart(); }
-            catch (Exception e) { Report(c, "start", e); }
+            catch (Exception e) { HookFailures.Report("start hook", c, e); }
         }
         pendingStarts.Clear();
     }
@@ -346,11 +349,8 @@ public sealed class World
             Routines.StopAll(c);
             Scheduler.CancelAll(c);
             try { c.OnDestroy(); }
-            catch (Exception e) { Report(c, "destroy", e); }
+            catch (Exception e) { HookFailures.Report("destroy hook", c, e); }
         }
         obj.World = null;
     }
-
-    private static void Report(Component c, string hook, Exception e) =>
-        Log.Error($"{c.GetType().Name} on '{c.GameObject?.Name}' failed in its {hook} hook: {e}");
 }

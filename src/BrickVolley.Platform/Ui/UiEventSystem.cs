@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 
@@ -208,7 +207,7 @@ public sealed class UiEventSystem
 
     private float DefaultPixelsPerUnit() => world.Drawing.ViewportSize.Y / (2 * DefaultOrthographicSize);
 
-    private static void Send(IPointerHandler target, PointerPhase phase, in PointerEvent e)
+    private void Send(IPointerHandler target, PointerPhase phase, in PointerEvent e)
     {
         try
         {
@@ -222,9 +221,17 @@ public sealed class UiEventSystem
         }
         catch (Exception ex)
         {
-            Log.Error($"{target} failed in its pointer {phase} handler: {ex}");
+            world.HookFailures.Report(PhaseHook(phase), target, ex);
         }
     }
+
+    private static string PhaseHook(PointerPhase phase) => phase switch
+    {
+        PointerPhase.Down => "pointer down handler",
+        PointerPhase.Drag => "pointer drag handler",
+        PointerPhase.Up => "pointer up handler",
+        _ => "pointer exit handler",
+    };
 
     private enum PointerPhase
     {

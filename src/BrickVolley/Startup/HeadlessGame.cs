@@ -11,13 +11,15 @@ namespace BrickVolley.Startup;
 
 /// <summary>
 /// The game on the headless host over a store, a resource folder and an event sink the caller owns: what the
-/// tests and the benchmarks drive. Disposing it clears the run-wide statics for whoever runs next.
+/// tests and the benchmarks drive. Game code that throws inside a frame raises out of the frame here, so the
+/// run that caused it fails; disposing clears the run-wide statics for whoever runs next.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
     public HeadlessGame(IPreferenceStore prefs, PrefsCipher cipher, int prefsSalt, int seed, string resourcesDir, EventSink events)
     {
         World = GameSession.NewWorld(prefs, cipher, prefsSalt, seed);
+        World.HookFailures.Raise = true;
         Host = new HeadlessHost(World);
         Services = new GameServices(prefs, new ResourceLoader(resourcesDir), Host.Audio, new ReportingServices(events), BallBonus: 0);
     }

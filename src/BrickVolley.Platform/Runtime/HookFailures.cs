@@ -1,0 +1,42 @@
+using BrickVolley.Platform.Diagnostics;
+
+namespace BrickVolley.Platform.Runtime;
+
+/// <summary>
+/// What the frame loop does when game code it calls throws: a hook, a contact handler, a routine, a delayed
+/// call, a tween's completion or a pointer handler. A player's game logs the first failure of each kind and
+/// goes on; a test's raises it, so the test that caused the failure fails rather than passing over a log line.
+/// </summary>
+public sealed class HookFailures
+{
+    // One log line per owner type and hook: a frame hook that fails on every frame, or on every pooled ball,
+    // would otherwise bury the log.
+    private readonly HashSet<(Type? Owner, string Hook)> logged = new();
+
+    /// <summary>Whether a failure leaves the frame as a <see cref="HookFailedException"/> instead of being logged.</summary>
+    public bool Raise { get; set; }
+
+    /// <summary>Failures caught so far, logged or not.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Called from the catch around game code; <paramref name="owner"/> is the component (or handler) that ran it, if known.</summary>
+    internal void Report(string hook, object? owner, Exception e)
+    {
+        Count++;
+        if (Raise) throw new HookFailedException($"{Describe(owner)}: {hook} failed", e);
+        if (!logged.Add((owner?.GetType(), hook))) return;
+        Log.Error($"{Describe(owner)}: {hook} failed (logged once for {OwnerKind(owner)}): {e}");
+    }
+
+    private static string Describe(object? owner) => owner switch
+    {
+        null => "(no owner)",
+        Component c => $"{c.GetType().Name} on '{c.GameObject?.Name}'",
+        _ => owner.ToString() ?? owner.GetType().Name,
+    };
+
+    private static string OwnerKind(object? owner) => owner == null ? "calls without an owner" : "every " + owner.GetType().Name;
+}
+
+/// <summary>Game code called by the frame loop threw; the inner exception is what it threw.</summary>
+public sealed class HookFailedException(string message, Exception inner) : Exception(message, inner);
