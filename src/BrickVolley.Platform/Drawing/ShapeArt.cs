@@ -26,6 +26,11 @@ internal static class ShapeArt
     private static readonly Vector2[] star = StarPoints(5, 1f, 0.46f);
     private static readonly Vector2[] burst = StarPoints(12, 1f, 0.68f);
     private static readonly Vector2[] arrowUp = { new(0, 1), new(0.86f, 0.08f), new(0.34f, 0.08f), new(0.34f, -1), new(-0.34f, -1), new(-0.34f, 0.08f), new(-0.86f, 0.08f) };
+    private static readonly Vector2[] doubleArrow =
+    {
+        new(-1, 0), new(-0.46f, 0.6f), new(-0.46f, 0.2f), new(0.46f, 0.2f), new(0.46f, 0.6f),
+        new(1, 0), new(0.46f, -0.6f), new(0.46f, -0.2f), new(-0.46f, -0.2f), new(-0.46f, -0.6f),
+    };
     private static readonly Vector2[] bolt = { new(0.08f, 1), new(0.66f, 1), new(0.2f, 0.2f), new(0.62f, 0.2f), new(-0.42f, -1), new(-0.08f, -0.1f), new(-0.56f, -0.1f) };
     private static readonly Vector2[] gem = { new(-1, 0.32f), new(-0.56f, 0.84f), new(0.56f, 0.84f), new(1, 0.32f), new(0, -0.96f) };
 
@@ -89,6 +94,8 @@ internal static class ShapeArt
                 return Flat(Polygon(p, arrowUp), p, pixel);
             case SpriteShape.Bolt:
                 return Flat(Polygon(p, bolt), p, pixel);
+            case SpriteShape.DoubleArrow:
+                return Flat(Polygon(p, doubleArrow), p, pixel);
             case SpriteShape.Lock:
                 return Lock(p, pixel);
             case SpriteShape.Gem:

@@ -21,6 +21,7 @@ public enum SpriteShape
     Lock,
     Gem,
     Glow,
+    DoubleArrow,    // left and right; turned a quarter for up and down
 }
 
 /// <summary>

@@ -16,6 +16,16 @@ public static class FieldTemplates
     public const float CellSize = 1f;
     public const float BlastSeconds = 0.2f;
 
+    /// <summary>Number height on plain bricks and on bomb bricks, whose marks take the edges.</summary>
+    public const float ValueSize = 0.42f;
+    public const float BombValueSize = 0.34f;
+
+    // Bomb marks, in cell units from the brick's centre.
+    private const float BombMarkOffset = 0.405f;
+    private const float BombMarkSize = 0.17f;
+    private const float BombSparkOffset = 0.35f;
+    private const float BombSparkSize = 0.22f;
+
     /// <summary>
     /// Balls bounce without losing speed and without friction; the slider shot sets bounciness to 1 again.
     /// Each play scene makes its own, so a change in one scene never reaches the next.
@@ -63,8 +73,9 @@ public static class FieldTemplates
         m.xoayTemplate = PickUp("xoay", PhysicsLayers.Spinner, SpriteShape.Ring, Looks.PickUpSpinner, SpriteShape.Star, go => go.AddComponent(new ItemXoay()));
         m.plusBallTemplate = PickUp("plusBall", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpBall, SpriteShape.Plus, go => go.AddComponent(new ItemPlusBall()));
         m.laserCrossTemplate = PickUp("laserCross", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Cross, go => go.AddComponent(new ItemLaser { cross = true }));
-        m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { vertical = true }));
-        m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Bolt, go => go.AddComponent(new ItemLaser { horizontal = true }), iconRotation: 90);
+        // The row and column lasers differ in colour as well as in the way their arrows point.
+        m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaserColumn, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { vertical = true }), iconRotation: 90);
+        m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { horizontal = true }));
         m.squareTemplate = Brick("square", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; });
         m.ballTemplate = Ball(ballMaterial);
         m.triangleBottomLeftTemplate = Brick("triangleBottomLeft", SpriteShape.TriangleBottomLeft, item => { item.none = true; item.effectTgbl = true; });
@@ -87,7 +98,7 @@ public static class FieldTemplates
         var label = new GameObject("value");
         label.SetParent(go, keepWorldPosition: false);
         label.Transform.LocalPosition = TextOffset(shape);
-        var text = label.AddComponent(new TextMesh { Size = icon == BombIcon.None ? 0.42f : 0.36f, Color = Color.FromHex("#10142A"), SortingOrder = 3 });
+        var text = label.AddComponent(new TextMesh { Size = icon == BombIcon.None ? ValueSize : BombValueSize, Color = Color.FromHex("#10142A"), SortingOrder = 3 });
         var item = new Item
         {
             sprite = sprite,
@@ -145,25 +156,42 @@ public static class FieldTemplates
         _ => Vector2.Zero,
     };
 
+    /// <summary>
+    /// A bomb brick's marks sit at its edges and leave the middle to the number: arrows point the way the blast
+    /// goes (along the row, down the column, or both), sparks in the corners mean it blows up its surroundings.
+    /// </summary>
     private static void AddBombIcon(GameObject brick, BombIcon icon)
     {
-        var dark = Color.FromHex("#10142AA0");
-        void Bar(Vector2 size, float rotation)
+        void Mark(SpriteShape shape, Vector2 position, float rotation, float size)
         {
-            var bar = new GameObject("bomb");
-            bar.SetParent(brick, keepWorldPosition: false);
-            bar.Transform.LocalRotation = rotation;
-            bar.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, dark), Size = size, SortingOrder = 1 });
+            var mark = new GameObject("bomb");
+            mark.SetParent(brick, keepWorldPosition: false);
+            mark.Transform.LocalPosition = position;
+            mark.Transform.LocalRotation = rotation;
+            mark.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(shape, Looks.BombMark), Size = new Vector2(size), SortingOrder = 1 });
+        }
+        void Arrows(bool alongRow)
+        {
+            // ArrowUp points up at rotation 0; positive turns are anticlockwise.
+            if (alongRow)
+            {
+                Mark(SpriteShape.ArrowUp, new Vector2(-BombMarkOffset, 0), 90, BombMarkSize);
+                Mark(SpriteShape.ArrowUp, new Vector2(BombMarkOffset, 0), -90, BombMarkSize);
+            }
+            else
+            {
+                Mark(SpriteShape.ArrowUp, new Vector2(0, BombMarkOffset), 0, BombMarkSize);
+                Mark(SpriteShape.ArrowUp, new Vector2(0, -BombMarkOffset), 180, BombMarkSize);
+            }
         }
         switch (icon)
         {
-            case BombIcon.Row: Bar(new Vector2(0.86f, 0.16f), 0); break;
-            case BombIcon.Column: Bar(new Vector2(0.16f, 0.86f), 0); break;
-            case BombIcon.Cross: Bar(new Vector2(0.86f, 0.16f), 0); Bar(new Vector2(0.16f, 0.86f), 0); break;
+            case BombIcon.Row: Arrows(alongRow: true); break;
+            case BombIcon.Column: Arrows(alongRow: false); break;
+            case BombIcon.Cross: Arrows(alongRow: true); Arrows(alongRow: false); break;
             case BombIcon.Area:
-                var ring = new GameObject("bomb");
-                ring.SetParent(brick, keepWorldPosition: false);
-                ring.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Burst, dark), Size = new Vector2(0.9f), SortingOrder = 1 });
+                foreach (var corner in new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) })
+                    Mark(SpriteShape.Burst, corner * BombSparkOffset, 0, BombSparkSize);
                 break;
         }
     }

@@ -32,9 +32,11 @@ public static class Looks
 
     public static readonly Color PickUpBall = Color.FromHex("#3CF08C");
     public static readonly Color PickUpLaser = Color.FromHex("#5CE1FF");
+    public static readonly Color PickUpLaserColumn = Color.FromHex("#FF7AE6");
     public static readonly Color PickUpSpinner = Color.FromHex("#FFB84D");
     public static readonly Color Blast = Color.FromHex("#FFB347");
     public static readonly Color Beam = Color.FromHex("#8FF3FF");
+    public static readonly Color BombMark = Color.FromHex("#10142AD0");
 
     public static Sprite Shape(SpriteShape shape, Color tint) => Sprite.Of(shape, tint);
 }

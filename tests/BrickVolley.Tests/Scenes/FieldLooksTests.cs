@@ -1,0 +1,77 @@
+using System.Numerics;
+using BrickVolley.Field;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Scenes;
+
+namespace BrickVolley.Tests.Scenes;
+
+public class FieldLooksTests
+{
+    // A digit of the bold system font is about this wide for its height; three digits are the widest values the levels hold.
+    private const float DigitWidth = 0.6f;
+    private const int WidestValue = 3;
+
+    private static ObjectPoolerManager Templates()
+    {
+        var manager = new ObjectPoolerManager();
+        FieldTemplates.Assign(manager, FieldTemplates.NewBallMaterial());
+        return manager;
+    }
+
+    public static TheoryData<string> BombBricks => new() { "squareHorizontalBom", "squareVerticalBom", "squareCrossBom", "squareSquareBom" };
+
+    private static Prefab BombTemplate(ObjectPoolerManager m, string name) => name switch
+    {
+        "squareHorizontalBom" => m.squareHorizontalBomTemplate!,
+        "squareVerticalBom" => m.squareVerticalBomTemplate!,
+        "squareCrossBom" => m.squareCrossBomTemplate!,
+        _ => m.squareSquareBomTemplate!,
+    };
+
+    [Theory]
+    [MemberData(nameof(BombBricks))]
+    public void A_bomb_bricks_marks_leave_a_three_digit_number_uncovered(string name)
+    {
+        var brick = BombTemplate(Templates(), name).Instantiate();
+        var number = brick.FindInChildren("value")!;
+        float height = number.GetComponent<TextMesh>()!.Size;
+        var half = new Vector2(WidestValue * DigitWidth * height, height) / 2;
+        var marks = brick.Children.Where(c => c.Name == "bomb").ToList();
+        Assert.NotEmpty(marks);
+
+        foreach (var mark in marks)
+        {
+            var look = mark.GetComponent<SpriteRenderer>()!;
+            float turn = -mark.Transform.LocalRotation * MathF.PI / 180;
+            for (float x = -half.X; x <= half.X; x += half.X / 10)
+            {
+                for (float y = -half.Y; y <= half.Y; y += half.Y / 5)
+                {
+                    var p = number.Transform.LocalPosition + new Vector2(x, y);
+                    // The point in the mark's own shape square (-1 … 1).
+                    var q = Vector2.Transform(p - mark.Transform.LocalPosition, Matrix3x2.CreateRotation(turn)) / (look.Size / 2);
+                    Assert.True(ShapeArt.Sample(look.Sprite!.Shape, q, 0.01f).Alpha == 0, $"a mark at {mark.Transform.LocalPosition} covers the number at {p}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Row_and_column_lasers_differ_in_colour_and_point_along_their_beams()
+    {
+        var m = Templates();
+        var row = m.laserHorizontalTemplate!.Instantiate();
+        var column = m.laserVerticalTemplate!.Instantiate();
+        Color Ring(GameObject laser) => laser.GetComponent<SpriteRenderer>()!.Sprite!.Tint;
+        float Turn(GameObject laser) => ((laser.FindInChildren("icon")!.Transform.LocalRotation % 180) + 180) % 180;
+
+        var a = Ring(row);
+        var b = Ring(column);
+        float difference = MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        Assert.True(difference > 0.6f, $"ring colours {a} and {b} are too alike");
+        Assert.Equal(SpriteShape.DoubleArrow, row.FindInChildren("icon")!.GetComponent<SpriteRenderer>()!.Sprite!.Shape);
+        Assert.Equal(0f, Turn(row));
+        Assert.Equal(90f, Turn(column));
+    }
+}
