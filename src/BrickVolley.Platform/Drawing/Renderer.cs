@@ -16,6 +16,7 @@ public sealed class Renderer
     public const float GlyphHeight = 0.6f;
 
     private static readonly Comparison<WorldItem> drawOrder = CompareItems;
+    private static readonly Vector2[] OutlineDirections = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
 
     private readonly List<WorldItem> items = new();
     private readonly List<Canvas> canvases = new();
@@ -140,7 +141,18 @@ public sealed class Renderer
             _ => min.X + size.X / 2,
         };
         var anchor = new Vector2(x, min.Y + size.Y / 2);
-        Backend.DrawText(text.Text, ElementTurn(text.Transform) * Matrix3x2.CreateTranslation(anchor) * canvasToScreen, text.FontSize, text.Alignment, text.Color, text.Bold);
+        var turn = ElementTurn(text.Transform);
+        var outline = text.Outline with { A = text.Outline.A * text.Color.A };
+        if (outline.A > 0 && text.OutlineWidth > 0)
+        {
+            // Four copies pushed to the diagonals make a rim under the letters.
+            for (int i = 0; i < OutlineDirections.Length; i++)
+            {
+                var shifted = Matrix3x2.CreateTranslation(anchor + OutlineDirections[i] * text.OutlineWidth);
+                Backend.DrawText(text.Text, turn * shifted * canvasToScreen, text.FontSize, text.Alignment, outline, text.Bold);
+            }
+        }
+        Backend.DrawText(text.Text, turn * Matrix3x2.CreateTranslation(anchor) * canvasToScreen, text.FontSize, text.Alignment, text.Color, text.Bold);
     }
 
     // An element's own rotation and scale turn it about its centre (a jumping star, a popping label); layout stays with its rect.

@@ -12,6 +12,7 @@ public static class Looks
     public static readonly Color Dim = Color.FromHex("#05081AB0");
     public static readonly Color Text = Color.FromHex("#F4F6FF");
     public static readonly Color TextDim = Color.FromHex("#9AA3CF");
+    public static readonly Color TextRim = Color.FromHex("#10142AE6");
     public static readonly Color Accent = Color.FromHex("#FFC93C");
     public static readonly Color Gem = Color.FromHex("#4DE3FF");
     public static readonly Color Ball = Color.FromHex("#F7F9FF");

@@ -52,7 +52,8 @@ public static class ScoreSetup
     {
         var go = new GameObject("addScore");
         go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Size = AwardSize });
-        var text = go.AddComponent(new UiText { FontSize = AwardFontSize, Color = Color.White, Bold = true });
+        // The award appears over the white flash of the break: a dark rim keeps it readable there and on the board.
+        var text = go.AddComponent(new UiText { FontSize = AwardFontSize, Color = Color.White, Bold = true, Outline = Looks.TextRim });
         LanguageText.On(text); // each copy shows its award through it
         go.AddComponent(new AddScoreTxt { t = text });
         return go;

@@ -74,4 +74,22 @@ public class FieldLooksTests
         Assert.Equal(0f, Turn(row));
         Assert.Equal(90f, Turn(column));
     }
+
+    [Fact]
+    public void The_award_text_has_a_dark_rim_that_stands_out_on_the_white_flash_of_a_break()
+    {
+        var award = ScoreSetup.FloatingAward().Instantiate().GetComponent<BrickVolley.Platform.Ui.UiText>()!;
+
+        Assert.True(award.Outline.A > 0.8f && award.OutlineWidth >= 3, $"rim {award.Outline} of {award.OutlineWidth}");
+        Assert.True(Contrast(award.Outline, Color.White) > 7, "the rim is dark against the flash");
+    }
+
+    // Contrast ratio of two colours' relative luminance, 1 (none) to 21 (black on white).
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
 }

@@ -173,6 +173,27 @@ public class RendererTests : IDisposable
     }
 
     [Fact]
+    public void An_outlined_text_draws_its_rim_under_it_at_the_four_diagonals_fading_with_it()
+    {
+        var go = new GameObject("award");
+        go.SetParent(Canvas("c", sortingOrder: 0), keepWorldPosition: false);
+        go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(200, 100), AnchoredPosition = new Vector2(300, 400) });
+        var rim = new Color(0.1f, 0.1f, 0.2f, 0.8f);
+        go.AddComponent(new UiText { Text = "+30", Color = Color.White with { A = 0.5f }, Outline = rim, OutlineWidth = 5 });
+
+        host.RunFrame();
+
+        var texts = backend.Drawn.Where(c => c.Kind == CallKind.Text).ToList();
+        Assert.Equal(5, texts.Count);
+        var letters = texts[^1];
+        Assert.Equal(Color.White with { A = 0.5f }, letters.Color);
+        float scale = 960f / 1920;
+        var offsets = texts.Take(4).Select(c => (c.Centre - letters.Centre) / (5 * scale)).ToList();
+        Assert.All(texts.Take(4), c => Assert.Equal(rim with { A = 0.4f }, c.Color));
+        Assert.Equal(new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) }, offsets, near);   // y down on screen
+    }
+
+    [Fact]
     public void Without_a_camera_only_the_interface_draws_on_black()
     {
         camera.GameObject.SetActive(false);
