@@ -25,7 +25,7 @@ public sealed class HookFailures
         Count++;
         if (Raise) throw new HookFailedException($"{Describe(owner)}: {hook} failed", e);
         if (!logged.Add((owner?.GetType(), hook))) return;
-        Log.Error($"{Describe(owner)}: {hook} failed (logged once for {OwnerKind(owner)}): {e}");
+        Log.Error($"{Describe(owner)}: {hook} failed; later failures of this {hook} on any {OwnerKind(owner)} are not logged: {e}");
     }
 
     private static string Describe(object? owner) => owner switch
@@ -35,7 +35,7 @@ public sealed class HookFailures
         _ => owner.ToString() ?? owner.GetType().Name,
     };
 
-    private static string OwnerKind(object? owner) => owner == null ? "calls without an owner" : "every " + owner.GetType().Name;
+    private static string OwnerKind(object? owner) => owner == null ? "call without an owner" : owner.GetType().Name;
 }
 
 /// <summary>Game code called by the frame loop threw; the inner exception is what it threw.</summary>

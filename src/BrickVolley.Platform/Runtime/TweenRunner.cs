@@ -114,7 +114,7 @@ public sealed class TweenRunner
             tw.Completed = null;
             if (done == null) continue;
             try { done(); }
-            catch (Exception e) { world.HookFailures.Report("tween completion", tw.Transform?.GameObject.Name, e); }
+            catch (Exception e) { world.HookFailures.Report("tween completion", tw.Transform?.GameObject, e); }
         }
         for (int i = active.Count - 1; i >= 0; i--)
         {
