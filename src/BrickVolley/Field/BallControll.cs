@@ -13,6 +13,15 @@ public sealed class BallControll : Component
     public const float StallLimit = 0.5f;       // world units per second; slower components are pushed
     public const string FloorTag = "bottom";
 
+    /// <summary>
+    /// World units per second; no ball goes faster, whatever kicks or speed-ups ask. Triggers get no continuous
+    /// collision, so the engine sees a pick-up only where a ball stands at the end of an engine step: at two
+    /// engine steps per 0.02 s physics step a ball at 70 moves 0.7 per engine step, within the 0.72 that its centre
+    /// spends over a pick-up's reach (ring 0.36 plus ball 0.15) when it crosses the ring. At 80 some such balls
+    /// already pass unseen.
+    /// </summary>
+    public const float MaxSpeed = 70f;
+
     /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
     public static event Action? eventEndTurn;
 
@@ -64,7 +73,7 @@ public sealed class BallControll : Component
         if (rgb != null)
         {
             rgb.WakeUp();
-            rgb.Velocity = direction * force * duplicate;
+            SetVelocity(direction * force * duplicate);
         }
         GameControll.eventX2 += increaVelocity;
         GameControll.eventBallComeBack += ballComeBack;
@@ -87,7 +96,7 @@ public sealed class BallControll : Component
     /// <summary>Doubles the velocity: the turn's speed-up.</summary>
     public void IncreaVelocity()
     {
-        if (rgb != null) rgb.Velocity *= 2f;
+        if (rgb != null) SetVelocity(rgb.Velocity * 2f);
     }
 
     /// <summary>Recall: the ball stops, loses its collider and glides to the gathering point.</summary>
@@ -159,10 +168,10 @@ public sealed class BallControll : Component
         if (touch % StallCheckEvery != 0 || rgb == null) return;
         var v = rgb.Velocity;
         float vx = v.X, vy = v.Y;
-        if (vx >= 0 && vx < StallLimit) rgb.Velocity = new Vector2(1, vy);
-        if (vx > -StallLimit && vx <= 0) rgb.Velocity = new Vector2(-1, vy);
-        if (vy >= 0 && vy < StallLimit) rgb.Velocity = new Vector2(vx, 1);
-        if (vy > -StallLimit && vy <= 0) rgb.Velocity = new Vector2(vx, -1);
+        if (vx >= 0 && vx < StallLimit) SetVelocity(new Vector2(1, vy));
+        if (vx > -StallLimit && vx <= 0) SetVelocity(new Vector2(-1, vy));
+        if (vy >= 0 && vy < StallLimit) SetVelocity(new Vector2(vx, 1));
+        if (vy > -StallLimit && vy <= 0) SetVelocity(new Vector2(vx, -1));
     }
 
     private void Land()
@@ -204,14 +213,22 @@ public sealed class BallControll : Component
         {
             float vx = random.Range(-35f, -25f);
             float vy = random.Range(25f, 35f);
-            rgb.Velocity = new Vector2(vx, vy);
+            SetVelocity(new Vector2(vx, vy));
         }
         else
         {
             float vx = random.Range(25f, 35f);
             float vy = random.Range(25f, 35f);
-            rgb.Velocity = new Vector2(vx, vy);
+            SetVelocity(new Vector2(vx, vy));
         }
+    }
+
+    /// <summary>Every velocity the ball gives itself goes through here, held to <see cref="MaxSpeed"/> in its own direction.</summary>
+    private void SetVelocity(Vector2 velocity)
+    {
+        float squared = velocity.LengthSquared();
+        if (squared > MaxSpeed * MaxSpeed) velocity *= MaxSpeed / MathF.Sqrt(squared);
+        rgb!.Velocity = velocity;
     }
 
     private static void CheckLastBallHome()

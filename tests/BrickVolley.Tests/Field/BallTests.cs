@@ -232,7 +232,7 @@ public class BallTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
-    [InlineData(8)]
+    [InlineData(8)] // past the speed cap: held there
     public void A_shot_into_a_brick_touches_it_once_whatever_the_speed(int multiplier)
     {
         using var game = AimInput.StartField($"OneTouch{multiplier}", 1, (BrickCell, 1, 50));
@@ -244,7 +244,7 @@ public class BallTests
         BallControll.duplicate = multiplier; // before the first ball leaves
         Assert.True(game.Host.RunUntil(() => game.Controller.ballShooted == 1, 60));
         var ball = AimInput.ActiveBalls()[0];
-        Assert.Equal(12f * multiplier, ball.rgb!.Velocity.Length(), 2);
+        Assert.Equal(MathF.Min(12f * multiplier, BallControll.MaxSpeed), ball.rgb!.Velocity.Length(), 2);
         Assert.True(game.Host.RunUntil(() => BallControll.ballEnd == 1, 600));
 
         Assert.Single(brickProbe.Contacts);
