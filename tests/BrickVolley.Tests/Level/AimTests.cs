@@ -311,11 +311,14 @@ public class AimTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, "brick")]       // straight up into the brick's bottom face
-    [InlineData(-4f, -4.7f, "WallLeft")] // nearly square onto the left wall
-    public void The_preview_first_hit_is_where_the_first_ball_first_touches(float aimX, float aimY, string obstacle)
+    [InlineData(0f, 0f, 1, "brick")]           // straight up into a square's bottom face
+    [InlineData(-4f, -4.7f, 1, "WallLeft")]    // nearly square onto the left wall
+    [InlineData(0.6f, -0.89f, 5, "brick")]     // a thin ray passes 0.1 right of a triangle's lower tip; the ball clips it
+    [InlineData(0.72f, -0.89f, 5, "Ceiling")]  // 0.22 right of the tip: the ball passes it by
+    [InlineData(-0.58f, -0.89f, 1, "brick")]   // 0.08 left of a square's corner
+    public void The_preview_first_hit_is_where_the_first_ball_first_touches(float aimX, float aimY, int code, string obstacle)
     {
-        using var game = AimInput.StartField($"PreviewIsReal{obstacle}", 1, (BrickAbove, 1, 50));
+        using var game = AimInput.StartField($"PreviewIsReal{obstacle}{aimX}", 1, (BrickAbove, code, 50));
         foreach (var ball in ObjectPoolerManager.Instance!.ballPooler!.PooledObjects) ball.AddComponent(new ContactProbe());
         var gc = game.Controller;
 
