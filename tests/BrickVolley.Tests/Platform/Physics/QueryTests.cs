@@ -117,6 +117,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void Circle_casts_allocate_nothing_once_warm()
+    {
+        var world = Field();
+        world.Physics.CircleCast(Vector2.Zero, PhysicsScene.BallRadius, Vector2.UnitX, 50f, Wall | Balls, out _);
+        int hits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            float radians = i * 0.0063f;
+            if (world.Physics.CircleCast(new Vector2(0f, 0.1f), PhysicsScene.BallRadius, new Vector2(MathF.Cos(radians), MathF.Sin(radians)), 50f, Wall | Balls, out _)) hits++;
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(hits > 100, $"only {hits} of the casts met something");
+    }
+
+    [Fact]
     public void A_brick_seen_through_its_extra_category_is_still_reported_on_its_own_layer()
     {
         var world = Field();
