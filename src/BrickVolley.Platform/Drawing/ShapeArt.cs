@@ -96,6 +96,8 @@ internal static class ShapeArt
                 return Flat(Polygon(p, bolt), p, pixel);
             case SpriteShape.DoubleArrow:
                 return Flat(Polygon(p, doubleArrow), p, pixel);
+            case SpriteShape.Balls:
+                return Balls(p, pixel);
             case SpriteShape.Lock:
                 return Lock(p, pixel);
             case SpriteShape.Gem:
@@ -119,6 +121,20 @@ internal static class ShapeArt
     /// <summary>An icon look: flat white with a faint shade towards the bottom.</summary>
     private static (float, float) Flat(float distance, Vector2 p, float pixel) =>
         (Cover(distance, pixel), 0.9f + 0.1f * (p.Y + 1) / 2);
+
+    /// <summary>Two balls side by side and one on top, each with a thin dark gap round it so they read apart.</summary>
+    private static (float, float) Balls(Vector2 p, float pixel)
+    {
+        const float radius = 0.44f;
+        float left = (p - new Vector2(-0.5f, -0.5f)).Length() - radius;
+        float right = (p - new Vector2(0.5f, -0.5f)).Length() - radius;
+        float top = (p - new Vector2(0, 0.36f)).Length() - radius;
+        float outline = MathF.Min(top, MathF.Min(left, right));
+        // The top ball sits in front: a gap in the lower ones where they pass under it.
+        float gap = Cover(top - 0.07f, pixel) * (1 - Cover(top, pixel));
+        float shade = 0.9f + 0.1f * (p.Y + 1) / 2;
+        return (Cover(outline, pixel) * (1 - gap), shade);
+    }
 
     private static (float, float) Lock(Vector2 p, float pixel)
     {

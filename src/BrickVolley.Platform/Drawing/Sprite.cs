@@ -22,6 +22,7 @@ public enum SpriteShape
     Gem,
     Glow,
     DoubleArrow,    // left and right; turned a quarter for up and down
+    Balls,          // three balls in a heap
 }
 
 /// <summary>

@@ -9,13 +9,13 @@ public static class GuideLooks
     public static (SpriteShape Icon, Color Tint) For(string key) => key switch
     {
         GuidePanels.GuideItemAddball => (SpriteShape.Plus, Looks.PickUpBall),
-        GuidePanels.GuideItemLaser => (SpriteShape.Bolt, Looks.PickUpLaser),
-        GuidePanels.GuideItemBoom => (SpriteShape.Plus, Looks.Blast),
-        GuidePanels.GuideBoostBoom => (SpriteShape.Burst, Looks.Blast),
-        GuidePanels.GuideBoostAddball => (SpriteShape.Circle, Looks.Ball),
+        GuidePanels.GuideItemLaser => (SpriteShape.DoubleArrow, Looks.PickUpLaser),
+        GuidePanels.GuideItemBoom => (SpriteShape.DoubleArrow, Looks.Blast),
+        GuidePanels.GuideBoostBoom => Looks.Boosts[0],
+        GuidePanels.GuideBoostAddball => Looks.Boosts[1],
         GuidePanels.GuideItemBoomAll => (SpriteShape.Burst, Looks.Blast),
-        GuidePanels.GuideBoostLaser => (SpriteShape.Bolt, Looks.Beam),
-        GuidePanels.GuideBoost3 => (SpriteShape.ArrowUp, Looks.Accent),
+        GuidePanels.GuideBoostLaser => Looks.Boosts[2],
+        GuidePanels.GuideBoost3 => Looks.Boosts[3],
         _ => (SpriteShape.Star, Looks.PickUpSpinner),
     };
 }

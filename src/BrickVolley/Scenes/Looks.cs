@@ -39,5 +39,14 @@ public static class Looks
     public static readonly Color Beam = Color.FromHex("#8FF3FF");
     public static readonly Color BombMark = Color.FromHex("#10142AD0");
 
+    /// <summary>The icon of each boost, in the boost bar's order (bomb, extra balls, laser, aim); its guide shows the same.</summary>
+    public static readonly (SpriteShape Icon, Color Tint)[] Boosts =
+    {
+        (SpriteShape.Burst, Blast),
+        (SpriteShape.Balls, Ball),
+        (SpriteShape.Bolt, Beam),
+        (SpriteShape.ArrowUp, Accent),
+    };
+
     public static Sprite Shape(SpriteShape shape, Color tint) => Sprite.Of(shape, tint);
 }

@@ -118,7 +118,6 @@ public sealed class PlayHud
     {
         var bar = Element(parent, "BoostBar", new Vector2(0.5f, 0f), new Vector2(1000, 180), new Vector2(0, 210));
         var ctr = bar.AddComponent(new BoostCtr(services.Prefs));
-        var icons = new[] { SpriteShape.Burst, SpriteShape.Circle, SpriteShape.Bolt, SpriteShape.ArrowUp };
         var names = new[] { "BoostBom", "BoostAddBall", "BoostLaser1", "Boost3" };
         for (int a = 0; a < BoostCtr.Count; a++)
         {
@@ -127,7 +126,7 @@ public sealed class PlayHud
             ctr.btns[a] = slot.AddComponent(new UiButton());
             var unlocked = Stretched(slot, "unlock");
             var icon = Element(unlocked, "icon", Middle, new Vector2(100, 100));
-            Image(icon, a == 1 ? Looks.Ball : Looks.Accent, icons[a]);
+            Image(icon, Looks.Boosts[a].Tint, Looks.Boosts[a].Icon);
             var locked = Stretched(slot, "lock");
             Image(locked, Looks.Locked, SpriteShape.RoundedSquare);
             var lockIcon = Element(locked, "icon", Middle, new Vector2(80, 80));

@@ -19,6 +19,7 @@ public sealed class PlayScene : ISceneBuilder
     public const float CeilingY = 5.25f;
     public const float FloorTopY = -5.62f;
     public const float LaunchLineY = -4.8f;
+    public const float BallCountSize = 0.46f;
     public const float DangerTopY = -3.40f;
     public const float DangerBottomY = -4.45f;
     public static readonly Vector2 ControllerPosition = new(0, 0.35f);
@@ -167,9 +168,11 @@ public sealed class PlayScene : ISceneBuilder
     {
         var marker = Child(parent, name, GameControll.LaunchPoint);
         marker.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(FieldTemplates.BallRadius * 2), SortingOrder = 4 });
-        var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", GameControll.LaunchPoint + new Vector2(0, -0.42f));
-        label = text.AddComponent(new TextMesh { Size = 0.36f, Color = Looks.Text });
+        // One of the numbers a player reads most: large, bold and beside the ball, above the floor.
+        var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", GameControll.LaunchPoint);
+        label = text.AddComponent(new TextMesh { Size = BallCountSize, Color = Looks.Text, Bold = true, SortingOrder = 5 });
         label.ShowText(TextKeys.Play.BallCount, 0);
+        text.AddComponent(new BallCountLabel { label = label, RightWallX = WallInnerX }).Place();
         return marker;
     }
 

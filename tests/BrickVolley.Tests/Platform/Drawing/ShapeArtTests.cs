@@ -28,6 +28,7 @@ public class ShapeArtTests
     [InlineData(SpriteShape.Gem, 0f, -0.8f, -0.9f, -0.5f)]
     [InlineData(SpriteShape.Glow, 0f, 0f, 0.8f, 0.8f)]
     [InlineData(SpriteShape.DoubleArrow, -0.9f, 0f, 0f, 0.5f)]
+    [InlineData(SpriteShape.Balls, 0f, 0.5f, 0f, -0.8f)]
     public void Each_shape_covers_its_inside_and_leaves_its_outside_clear(SpriteShape shape, float inX, float inY, float outX, float outY)
     {
         Assert.True(ShapeArt.Sample(shape, new Vector2(inX, inY), Pixel).Alpha > 0.9f, "inside");
