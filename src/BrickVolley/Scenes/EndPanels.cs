@@ -16,6 +16,7 @@ public static class EndPanels
 {
     public const float BannerPulseSeconds = 1.2f;
     public const float BannerPulse = 0.04f;          // fraction of the banner's size
+    private const float BannerFont = 100;
 
     // The title's word and digit slots: its x table centres one and two digits, as wide as one slot each.
     private const float TitleWordWidth = 230;
@@ -36,7 +37,8 @@ public static class EndPanels
         var animator = panel.AddComponent(new Animator());
         var end = new ControlEndgame(services);
 
-        var status = Element(card, "status", Top, new Vector2(1000, 240), new Vector2(0, -60));
+        // The banner stays inside the card, breathing included, with its text well inside the banner.
+        var status = Element(card, "status", Top, new Vector2(820, 220), new Vector2(0, -140));
         var statusRect = status.GetComponent<UiRect>()!;
         var statusSize = statusRect.Size;
         animator.AddState(ControlEndgame.WinState, a => Pulse(a, statusRect, statusSize));
@@ -46,10 +48,10 @@ public static class EndPanels
             end.wins[i] = Banner(status, "win" + (i + 1), TextKeys.Endgame.Wins[i], WinBannerColors[i]);
         end.fall = Banner(status, "fall", TextKeys.Endgame.Fail, Looks.Danger);
         // The failure banner brings its own line where a win shows the stars.
-        Label(end.fall, "reason", TextKeys.Endgame.FailReason, 56, Bottom, new Vector2(820, 160), new Vector2(0, -420), color: Looks.TextDim);
+        Label(end.fall, "reason", TextKeys.Endgame.FailReason, 56, Bottom, new Vector2(820, 160), new Vector2(0, -400), color: Looks.TextDim);
 
-        (end.title, end.numImgs) = Title(card, new Vector2(0, -290), TextKeys.Endgame.Title);
-        end.txtStage = Label(card, "txtStage", TextKeys.Endgame.Stage, 44, Top, new Vector2(700, 60), new Vector2(0, -380), color: Looks.TextDim, number: 1);
+        (end.title, end.numImgs) = Title(card, new Vector2(0, -310), TextKeys.Endgame.Title);
+        end.txtStage = Label(card, "txtStage", TextKeys.Endgame.Stage, 44, Top, new Vector2(700, 60), new Vector2(0, -400), color: Looks.TextDim, number: 1);
 
         var stars = Element(card, "stars", Middle, new Vector2(760, 280), new Vector2(0, 60));
         end.starRow = stars;
@@ -143,7 +145,7 @@ public static class EndPanels
         var banner = Stretched(parent, name);
         Image(banner, color, SpriteShape.RoundedSquare);
         var label = Stretched(banner, "text");
-        label.AddComponent(new UiText { FontSize = 120, Color = Looks.Text, Bold = true }).ShowText(text);
+        label.AddComponent(new UiText { FontSize = BannerFont, Color = Looks.Text, Bold = true }).ShowText(text);
         banner.SetActive(false);
         return banner;
     }

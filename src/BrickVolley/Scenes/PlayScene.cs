@@ -138,7 +138,11 @@ public sealed class PlayScene : ISceneBuilder
 
         var dangerZone = Zone(field, "DangerZone", DangerBottomY, DangerTopY);
         var warning = Child(dangerZone, "dangreous", dangerZone.Transform.Position);
-        warning.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Danger), Color = new Color(1, 1, 1, 0.5f), Size = new Vector2(2 * WallInnerX, DangerTopY - DangerBottomY), SortingOrder = -4 });
+        float zoneHeight = DangerTopY - DangerBottomY;
+        var band = warning.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Danger), Size = new Vector2(2 * WallInnerX, zoneHeight), SortingOrder = -4 });
+        var edge = Child(warning, "edge", new Vector2(0, DangerBottomY));
+        edge.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Danger), Size = new Vector2(2 * WallInnerX, 0.06f), Color = Color.White.WithAlpha(0.9f), SortingOrder = -4 });
+        warning.AddComponent(new DangerGlow { band = band });
         warning.SetActive(false);
         var loseZone = Zone(field, "LoseZone", FloorTopY, DangerBottomY);
         return (warning, dangerZone, loseZone, walls);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
 using BrickVolley.Tests.Harness;
@@ -55,5 +56,72 @@ public class PlayLooksTests
         Assert.True(at.Y - label.Size / 2 > PlayScene.FloorTopY - 0.02f, $"the count's bottom {at.Y - label.Size / 2} is above the floor");
         // Clear of the ball itself.
         Assert.True(left > x + FieldTemplates.BallRadius || left + width < x - FieldTemplates.BallRadius, $"the count at {left} … {left + width} covers the ball at {x}");
+    }
+
+    [Fact]
+    public void The_danger_warning_covers_its_zone_strongly_and_pulses()
+    {
+        using var game = Start(nameof(The_danger_warning_covers_its_zone_strongly_and_pulses), Cells(27, 18));
+        var warning = game.Controller.dangreous!;
+        var band = warning.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(PlayScene.DangerTopY - PlayScene.DangerBottomY, band.Size.Y, 3);
+
+        // How opaque the band is on average over its rectangle, as drawn this frame.
+        float MeanOpacity()
+        {
+            float sum = 0;
+            int n = 0;
+            for (float u = -0.95f; u <= 0.95f; u += 0.1f)
+                for (float v = -0.95f; v <= 0.95f; v += 0.1f, n++)
+                    sum += ShapeArt.Sample(band.Sprite!.Shape, new Vector2(u, v), 0.01f).Alpha;
+            return sum / n * band.Sprite!.Tint.A * band.Color.A;
+        }
+
+        warning.SetActive(true);
+        var seen = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Host.RunFrame();
+            seen.Add(MeanOpacity());
+        }
+
+        Assert.True(seen.Min() >= 0.25f, $"at its faintest the band is {seen.Min():0.00} opaque");
+        Assert.True(seen.Max() - seen.Min() >= 0.15f, "it pulses");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Everything_on_the_end_panel_stays_inside_its_card_the_breathing_banner_too(bool won)
+    {
+        using var game = Start($"EndCard{won}", Cells(27, 18));
+        game.Controller.score = 1230;
+        BrickVolley.Economy.ControlEndgame.win = won;
+        var panel = game.Controller.panelEndgame!;
+        panel.SetActive(true);
+        game.Host.RunFrame();
+
+        var card = panel.FindInChildren("card")!.GetComponent<UiRect>()!.CanvasRect;
+        void Inside(GameObject element, float grow)
+        {
+            var (min, size) = element.GetComponent<UiRect>()!.CanvasRect;
+            var centre = min + size / 2;
+            var half = size * (1 + grow) / 2;
+            Assert.True(centre.X - half.X >= card.Min.X - 0.5f && centre.X + half.X <= card.Min.X + card.Size.X + 0.5f
+                && centre.Y - half.Y >= card.Min.Y - 0.5f && centre.Y + half.Y <= card.Min.Y + card.Size.Y + 0.5f,
+                $"{element.Name} ({min}, {size} grown by {grow}) leaves the card ({card.Min}, {card.Size})");
+        }
+        void Walk(GameObject node)
+        {
+            foreach (var child in node.Children)
+            {
+                if (!child.ActiveInHierarchy || child.GetComponent<UiRect>() == null) continue;
+                Inside(child, 0);
+                Walk(child);
+            }
+        }
+
+        Walk(panel.FindInChildren("card")!);
+        Inside(panel.FindInChildren("status")!, BrickVolley.Scenes.EndPanels.BannerPulse);
     }
 }
