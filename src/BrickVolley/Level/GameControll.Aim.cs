@@ -216,7 +216,7 @@ public sealed partial class GameControll
         SetLine(lineRenderer2, c1, c2);
         var u2 = Vector2.Normalize(Vector2.Reflect(u1, pointDim2.Normal));
         SetLine(lineRenderer3, true);
-        SetLine(lineRenderer3, c2, c2 + u2 * BounceSegment);
+        SetLine(lineRenderer3, c2, BounceEnd(c2, u2, BounceSegment));
     }
 
     /// <summary>
@@ -230,9 +230,16 @@ public sealed partial class GameControll
         if (ballDim != null) ballDim.Transform.Position = c1;
         // Reflect the direction itself: a ball touching the wall at launch has no path length to reflect.
         var u1 = Vector2.Normalize(Vector2.Reflect(Vector2.Normalize(d), hit.Normal));
-        if (bounceLength > 0f) SetLine(lineRenderer2, c1, c1 + u1 * bounceLength);
+        if (bounceLength > 0f) SetLine(lineRenderer2, c1, BounceEnd(c1, u1, bounceLength));
         return u1;
     }
+
+    /// <summary>
+    /// The end of a bounce line: <paramref name="length"/> along <paramref name="u"/>, or sooner where the ball
+    /// would meet the next wall or brick, so the line never runs through a wall.
+    /// </summary>
+    private Vector2 BounceEnd(Vector2 from, Vector2 u, float length) =>
+        CastBall(from, u, out var next) && Vector2.Distance(from, next.Centre) < length ? next.Centre : from + u * length;
 
     /// <summary>Sweeps the ball's circle (a thin ray when the scene gives no radius) along the preview's mask.</summary>
     private bool CastBall(Vector2 from, Vector2 d, out RaycastHit hit) => ballRadius > 0f

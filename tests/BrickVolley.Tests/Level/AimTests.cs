@@ -211,8 +211,11 @@ public class AimTests
         Assert.Equal(c2, gc.lineRenderer2.End, Near);
         Assert.True(gc.lineRenderer3!.Enabled);
         Assert.Equal(c2, gc.lineRenderer3.Start, Near);
-        Assert.Equal(4f, Length(gc.lineRenderer3), 3);
-        Assert.Equal(new Vector2(-u1.X, u1.Y), Vector2.Normalize(gc.lineRenderer3.End - c2), Near); // off the wall, down and right
+        // Off the wall, down and right: the line stops short of its 4 units on the brick below, as the ball would.
+        var u2 = new Vector2(-u1.X, u1.Y);
+        float onBrick = BrickBoard.CellPosition(BrickByLeftWall).Y + 0.5f + Reach;
+        Assert.Equal(c2 + u2 * ((onBrick - c2.Y) / u2.Y), gc.lineRenderer3.End, Near);
+        Assert.True(Length(gc.lineRenderer3) < 4f);
 
         // Ceiling at x -1: the bounce leaves below the floor between the walls and meets nothing.
         game.DragTo(Origin + (new Vector2(-1f, ceiling) - Origin) * 0.5f);

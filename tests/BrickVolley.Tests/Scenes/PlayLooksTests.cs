@@ -124,4 +124,21 @@ public class PlayLooksTests
         Walk(panel.FindInChildren("card")!);
         Inside(panel.FindInChildren("status")!, BrickVolley.Scenes.EndPanels.BannerPulse);
     }
+
+    [Fact]
+    public void A_bounce_line_towards_a_side_wall_ends_where_the_ball_meets_the_wall()
+    {
+        // Up to the right under a brick beside the right wall: the bounce heads down into the wall, 1.5 units away.
+        using var game = AimInput.StartField(nameof(A_bounce_line_towards_a_side_wall_ends_where_the_ball_meets_the_wall), 1, (9 * 5 + 1, 1, 999));
+        var origin = GameControll.LaunchPoint;
+        var d = Vector2.Normalize(new Vector2(3.06f, 1.0f) - origin);
+
+        game.Press(origin + new Vector2(0, 3));
+        game.DragTo(origin + d * 4);
+
+        var bounce = game.Controller.lineRenderer2!;
+        Assert.Equal(BrickVolley.PhysicsLayers.Brick, game.Controller.pointDim.GameObject!.Layer);
+        Assert.True(bounce.End.Y < bounce.Start.Y, "the bounce goes down off the brick");
+        Assert.Equal(PlayScene.WallInnerX - FieldTemplates.BallRadius, bounce.End.X, 2);
+    }
 }
