@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BrickVolley.Platform.Input;
 
 /// <summary>
-/// This frame's input: the pointer (the mouse stands in for the finger) in window pixels and the back key.
+/// This frame's input: the pointer (the mouse stands in for the finger) in window pixels, the back key and the space bar.
 /// Written once per frame by the host's input device; read by the interface and by game code.
 /// </summary>
 public sealed class InputState
@@ -13,14 +13,25 @@ public sealed class InputState
     public bool PointerWasDown { get; private set; }
     public bool BackPressed { get; private set; }
 
+    /// <summary>The space bar is held down.</summary>
+    public bool SpaceDown { get; private set; }
+
     public bool PointerPressed => PointerDown && !PointerWasDown;
     public bool PointerReleased => !PointerDown && PointerWasDown;
 
-    public void Set(Vector2 pointerPosition, bool pointerDown, bool backPressed)
+    public void Set(Vector2 pointerPosition, bool pointerDown, bool backPressed, bool spaceDown = false)
     {
         PointerWasDown = PointerDown;
         PointerPosition = pointerPosition;
         PointerDown = pointerDown;
         BackPressed = backPressed;
+        SpaceDown = spaceDown;
+    }
+
+    /// <summary>A further game frame in the same host frame: everything stays held, and the presses are not seen twice.</summary>
+    internal void HoldForNextFrame()
+    {
+        PointerWasDown = PointerDown;
+        BackPressed = false;
     }
 }

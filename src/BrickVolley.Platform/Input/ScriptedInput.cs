@@ -11,10 +11,12 @@ public sealed class ScriptedInput : IInputDevice
     private Vector2 position;
     private bool down;
     private bool backQueued;
+    private bool space;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Position => position;
     public bool IsDown => down;
+    public bool IsSpaceDown => space;
 
     public void MoveTo(Vector2 screenPosition) => position = screenPosition;
 
@@ -28,9 +30,14 @@ public sealed class ScriptedInput : IInputDevice
 
     public void PressBack() => backQueued = true;
 
+    /// <summary>Holds the space bar down until <see cref="ReleaseSpace"/>.</summary>
+    public void PressSpace() => space = true;
+
+    public void ReleaseSpace() => space = false;
+
     public void Poll(InputState state)
     {
-        state.Set(position, down, backQueued);
+        state.Set(position, down, backQueued, space);
         backQueued = false;
     }
 }

@@ -3,6 +3,7 @@ namespace BrickVolley.Platform.Runtime;
 /// <summary>
 /// The one clock every component reads: sampled once per frame by the host. Game time is scaled by
 /// <see cref="TimeScale"/>; real time is not. Physics runs in fixed steps of <see cref="PhysicsStepSeconds"/> game seconds.
+/// A scale above 1 cuts each host frame into that many game frames of the normal length (see <see cref="FramesPerHostFrame"/>).
 /// </summary>
 public sealed class GameClock
 {
@@ -25,18 +26,33 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame.</summary>
     public float RealDeltaTime { get; private set; }
 
-    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    /// <summary>At most this many game frames run in one host frame, however large the time scale.</summary>
+    public const int MaxFramesPerHostFrame = 8;
+
+    /// <summary>Game frames begun so far; the first frame is 1. A time scale above 1 begins several per host frame.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Multiplier of game time; 0 pauses play (no physics steps, no game-time waits).</summary>
     public float TimeScale { get; set; } = 1f;
 
-    internal void BeginFrame(float realSeconds)
+    /// <summary>
+    /// How many game frames one host frame runs at <paramref name="scale"/>: 1 up to a scale of 1, else the scale
+    /// rounded up (capped). Whole frames of the normal length, rather than one long frame, keep every per-frame
+    /// rule (launch spacing, speed-up timing, glides) where it falls at scale 1, so a faster game plays the same.
+    /// </summary>
+    public static int FramesPerHostFrame(float scale)
+    {
+        if (!(scale > 1)) return 1;
+        return (int)MathF.Min(MathF.Ceiling(scale - 1e-4f), MaxFramesPerHostFrame);
+    }
+
+    /// <summary>Begins one game frame: <paramref name="realSeconds"/> of real time, <paramref name="gameSeconds"/> of game time.</summary>
+    internal void BeginFrame(float realSeconds, float gameSeconds)
     {
         FrameCount++;
         RealDeltaTime = realSeconds;
         RealTime += realSeconds;
-        DeltaTime = realSeconds * TimeScale;
+        DeltaTime = gameSeconds;
         Time += DeltaTime;
         physicsAccumulator += DeltaTime;
     }

@@ -105,12 +105,35 @@ public sealed class World
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame: starts, physics steps due (each: step hooks, step routines, the world step and its contact
-    /// events), frame hooks, routines, delayed calls, value animations, removal of destroyed objects, scene loads.
+    /// One host frame of <paramref name="realSeconds"/>: as many game frames as the time scale asks
+    /// (<see cref="GameClock.FramesPerHostFrame"/>), the scale read once at its start. The input written by the host
+    /// belongs to the first of them; the others see the pointer and keys held as they are, with no press or release.
     /// </summary>
     public void RunFrame(float realSeconds)
     {
-        Clock.BeginFrame(realSeconds);
+        float scale = Clock.TimeScale;
+        int frames = GameClock.FramesPerHostFrame(scale);
+        // scale / frames is exactly 1 for a whole scale, so each game frame is as long as a host frame at scale 1.
+        float gameSeconds = realSeconds * (scale / frames);
+        float realShare = realSeconds / frames;
+        for (int f = 0; f < frames; f++)
+        {
+            if (f > 0)
+            {
+                if (QuitRequested) return;
+                Input.HoldForNextFrame();
+            }
+            RunGameFrame(realShare, gameSeconds);
+        }
+    }
+
+    /// <summary>
+    /// One game frame: starts, physics steps due (each: step hooks, step routines, the world step and its contact
+    /// events), frame hooks, routines, delayed calls, value animations, removal of destroyed objects, scene loads.
+    /// </summary>
+    private void RunGameFrame(float realSeconds, float gameSeconds)
+    {
+        Clock.BeginFrame(realSeconds, gameSeconds);
         InputPhase?.Invoke();
         RunPendingStarts();
         int steps = Clock.TakeDuePhysicsSteps();

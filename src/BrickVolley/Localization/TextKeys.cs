@@ -10,6 +10,7 @@ public static class TextKeys
         public static readonly TextKey LevelCaption = new(File, "level_caption");
         public static readonly TextKey Gems = new(File, "gems");
         public static readonly TextKey Recall = new(File, "recall");
+        public static readonly TextKey FastForward = new(File, "fast_forward");
         public static readonly TextKey SpeedUp = new(File, "speed_up");
         public static readonly TextKey Tutorial = new(File, "tutorial");
         public static readonly TextKey LoadError = new(File, "load_error");

@@ -30,6 +30,7 @@ public sealed class PlayHud
     public GameObject GroupShootBall { get; }
     public GameObject GroupBallComeBack { get; }
     public UiButton Recall { get; }
+    public FastForward FastForward { get; }
     public GameObject X2 { get; }
     public GameObject Tutorial { get; }
     public BoostCtr Boosts { get; }
@@ -86,6 +87,7 @@ public sealed class PlayHud
 
         GroupBallComeBack = Stretched(bottom, "groupBallComeBack");
         Recall = Button(GroupBallComeBack, "ButtonBallComeBack", TextKeys.Play.Recall, new Vector2(0.5f, 0.5f), new Vector2(360, 120), new Vector2(0, 20), Looks.Button, 48);
+        FastForward = BuildFastForward(GroupBallComeBack);
         GroupBallComeBack.SetActive(false);
 
         X2 = Label(Canvas, "x2", TextKeys.Play.SpeedUp, 96, Middle, new Vector2(300, 140), new Vector2(0, 200), color: Looks.Accent).GameObject;
@@ -99,6 +101,16 @@ public sealed class PlayHud
         LoadError = errorPanel;
         LoadErrorText = Text(errorCard, "message", 54, Middle, new Vector2(780, 200), new Vector2(0, 80));
         LoadErrorBack = Button(errorCard, "ButtonBack", TextKeys.Play.Back, Middle, new Vector2(360, 120), new Vector2(0, -140), Looks.Button);
+    }
+
+    /// <summary>The "»" button beside the recall: held, the volley plays faster. It is not a click button, so no UiButton.</summary>
+    private static FastForward BuildFastForward(GameObject group)
+    {
+        var go = Element(group, "ButtonFastForward", new Vector2(1, 0.5f), new Vector2(180, 120), new Vector2(-150, 20));
+        var face = Image(go, Looks.Button, SpriteShape.RoundedSquare, catchesPointer: true);
+        var caption = Stretched(go, "caption");
+        caption.AddComponent(new UiText { FontSize = 80, Color = Looks.Text, Bold = true }).ShowText(TextKeys.Play.FastForward);
+        return go.AddComponent(new FastForward { face = face, idleColor = Looks.Button, heldColor = Looks.ButtonGreen });
     }
 
     private GameObject BuildGuide(string key)

@@ -68,6 +68,12 @@ public sealed class ScriptRunner
                 case ScriptVerb.KeyBack:
                     pointer.PressBack();
                     return;
+                case ScriptVerb.SpaceDown:
+                    pointer.PressSpace();
+                    return;
+                case ScriptVerb.SpaceUp:
+                    pointer.ReleaseSpace();
+                    return;
                 case ScriptVerb.Dump:
                     output.WriteLine(StateSnapshot.Capture(World, prefs));
                     output.Flush();

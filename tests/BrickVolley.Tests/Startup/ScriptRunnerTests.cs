@@ -40,6 +40,7 @@ public class ScriptRunnerTests
     [InlineData("press 1")]
     [InlineData("wait soon")]
     [InlineData("key home")]
+    [InlineData("key space")]
     public void A_line_that_is_not_understood_names_its_number(string bad)
     {
         var e = Assert.Throws<FormatException>(() => ScriptCommand.Parse("wait 1\n" + bad));
@@ -49,8 +50,8 @@ public class ScriptRunnerTests
     [Fact]
     public void Pointer_lines_are_world_points()
     {
-        var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nquit");
-        Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nkey space down\nkey space up\nquit");
+        Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.SpaceDown, ScriptVerb.SpaceUp, ScriptVerb.Quit }, commands.Select(c => c.Verb));
         Assert.Equal(new System.Numerics.Vector2(1.5f, 2), commands[1].Point);
     }
 }
