@@ -1,3 +1,4 @@
+using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
 
@@ -17,7 +18,7 @@ public static class GameStatics
         ContrastTestCtr.instance = null;
         RemoteSettingsHandler.remoteSettingsHandler = null;
         CheckGameEndFail.checkWatchedVideos = false;
-        Economy.ControlEndgame.win = false;
+        ControlEndgame.win = false;
         Menus.StartSceneCtr.haveViewNow = false;
         Menus.StartSceneCtr.haveSonViewNow = false;
     }
@@ -27,5 +28,56 @@ public static class GameStatics
     /// otherwise keep destroyed objects alive and call them. The level, the ball count and the board record
     /// outlive the scene, so they stay.
     /// </summary>
-    public static void ResetForSceneLoad() => Economy.GameState.ClearListeners();
+    public static void ResetForSceneLoad() => GameState.ClearListeners();
+
+    /// <summary>
+    /// Everything <see cref="Reset"/> clears, as it stands now, and the store the scrambled values are bound to. A
+    /// second world can then run in the same process for a while (one at a time: the statics are shared) and
+    /// <see cref="Saved.Restore"/> hands the first one back its own.
+    /// </summary>
+    public static Saved Save() => new();
+
+    public sealed class Saved
+    {
+        private readonly GameControll.Statics controller = GameControll.SaveStatics();
+        private readonly BallControll.Statics balls = BallControll.SaveStatics();
+        private readonly (Platform.Stores.IPreferenceStore Store, Platform.Crypto.PrefsCipher Cipher, int Salt)? prefs = CPlayerPrefs.Binding;
+        private readonly ObjectPoolerManager? pools = ObjectPoolerManager.Instance;
+        private readonly Menus.ControlSound? sound = Menus.ControlSound.instance;
+        private readonly bool soundOn = Menus.SettingPause.sound;
+        private readonly ContrastTestCtr? contrastTest = ContrastTestCtr.instance;
+        private readonly RemoteSettingsHandler? remoteSettings = RemoteSettingsHandler.remoteSettingsHandler;
+        private readonly bool watchedVideos = CheckGameEndFail.checkWatchedVideos;
+        private readonly bool win = ControlEndgame.win;
+        private readonly bool haveViewNow = Menus.StartSceneCtr.haveViewNow;
+        private readonly bool haveSonViewNow = Menus.StartSceneCtr.haveSonViewNow;
+        private readonly Action?[] listeners =
+        {
+            GameState.gem.Listeners, GameState.boostBom.Listeners, GameState.boostBall.Listeners,
+            GameState.boostLaser1.Listeners, GameState.boostAim.Listeners,
+        };
+
+        internal Saved() { }
+
+        public void Restore()
+        {
+            GameControll.RestoreStatics(controller);
+            BallControll.RestoreStatics(balls);
+            if (prefs is { } p) CPlayerPrefs.Bind(p.Store, p.Cipher, p.Salt);
+            ObjectPoolerManager.Instance = pools;
+            Menus.ControlSound.instance = sound;
+            Menus.SettingPause.sound = soundOn;
+            ContrastTestCtr.instance = contrastTest;
+            RemoteSettingsHandler.remoteSettingsHandler = remoteSettings;
+            CheckGameEndFail.checkWatchedVideos = watchedVideos;
+            ControlEndgame.win = win;
+            Menus.StartSceneCtr.haveViewNow = haveViewNow;
+            Menus.StartSceneCtr.haveSonViewNow = haveSonViewNow;
+            GameState.gem.Listeners = listeners[0];
+            GameState.boostBom.Listeners = listeners[1];
+            GameState.boostBall.Listeners = listeners[2];
+            GameState.boostLaser1.Listeners = listeners[3];
+            GameState.boostAim.Listeners = listeners[4];
+        }
+    }
 }

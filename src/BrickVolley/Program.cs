@@ -9,12 +9,23 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player
 var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
 var level = new Option<int?>("--level") { Description = "Play this level, as the level select does." };
 var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the level to its end and prints one line: level N won|lost turns=T score=S stars=K." };
+var bot = new Option<string>("--bot")
+{
+    Description = "How --autoplay chooses its shots: sim (tries shots on copies of the level), plan (a bounce estimate) or simple (straight at the lowest row).",
+    DefaultValueFactory = _ => "sim",
+};
+bot.AcceptOnlyFromAmong("sim", "plan", "simple");
+var botTrials = new Option<int>("--bot-trials") { Description = "Shots the sim bot tries on copies each turn.", DefaultValueFactory = _ => BrickVolley.Autoplay.ShotSearch.DefaultTrials };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
 {
-    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed,
+    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed, bot, botTrials,
 };
+botTrials.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int>() is < 1 or > 64) r.AddError("--bot-trials must be from 1 to 64.");
+});
 frames.Validators.Add(r =>
 {
     if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1.");
@@ -35,6 +46,8 @@ root.SetAction(parsed => GameLauncher.Run(new GameOptions
     Level = parsed.GetValue(level),
     Autoplay = parsed.GetValue(autoplay),
     Seed = parsed.GetValue(seed),
+    Bot = Enum.Parse<BrickVolley.Autoplay.BotKind>(parsed.GetValue(bot)!, ignoreCase: true),
+    BotTrials = parsed.GetValue(botTrials),
 }, Console.Out, Console.Error));
 
 return root.Parse(args).Invoke();

@@ -45,6 +45,14 @@ public class MemoryPreferenceStore : IPreferenceStore
         return snapshot;
     }
 
+    /// <summary>A store in memory holding the same entries, each of the same kind; changing either leaves the other alone.</summary>
+    public MemoryPreferenceStore Copy()
+    {
+        var copy = new MemoryPreferenceStore();
+        copy.Load(entries);
+        return copy;
+    }
+
     /// <summary>Fills the store from permanent storage without marking it changed.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, PreferenceValue>> loaded)
     {

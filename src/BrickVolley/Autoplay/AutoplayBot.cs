@@ -41,7 +41,7 @@ public sealed class AutoplayBot
 
     private readonly GameHost host;
     private readonly ScriptedInput pointer;
-    private readonly ShotPlanner planner;
+    private readonly IShotChooser chooser;
     private readonly Func<Vector2, bool> canAim;
     private readonly double recallAfter;
     private readonly bool lingerOnEnd;
@@ -56,13 +56,21 @@ public sealed class AutoplayBot
     private GameObject? touchArea;
     private double quitAt;
 
-    public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds, bool lingerOnEnd = false)
+    /// <param name="kind">How shots are chosen; <paramref name="trials"/> is how many shots a simulating bot tries each turn.</param>
+    public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds, bool lingerOnEnd = false,
+        BotKind kind = BotKind.Sim, int trials = ShotSearch.DefaultTrials)
     {
         this.host = host;
         this.pointer = pointer;
         recallAfter = recallAfterSeconds;
         this.lingerOnEnd = lingerOnEnd;
-        planner = new ShotPlanner(host.World);
+        Kind = kind;
+        chooser = kind switch
+        {
+            BotKind.Simple => new StraightShooter(),
+            BotKind.Plan => new ShotPlanner(host.World),
+            _ => new ShotSearch(host.World, trials, recallAfterSeconds),
+        };
         canAim = CanAim;
         host.FrameEnded += Step;
     }
@@ -76,6 +84,8 @@ public sealed class AutoplayBot
         ReleaseClick,
         ReleaseCancelled,
     }
+
+    public BotKind Kind { get; }
 
     /// <summary>Shots fired so far.</summary>
     public int Shots { get; private set; }
@@ -159,7 +169,7 @@ public sealed class AutoplayBot
                 {
                     Shots++;
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
-                        $"autoplay: shot {Shots} from x {aimOrigin.X:0.00} at {MathF.Atan2(aimDirection.Y, aimDirection.X) * 180 / MathF.PI:0.0}°, {GameControll.totalBall} balls, estimate {planner.BestScore:0.0}, board step {gc.slMoveNext}"));
+                        $"autoplay: shot {Shots} from x {aimOrigin.X:0.00} at {MathF.Atan2(aimDirection.Y, aimDirection.X) * 180 / MathF.PI:0.0}°, {GameControll.totalBall} balls, worth {chooser.LastWorth:0.00}{Detail()}, board step {gc.slMoveNext}"));
                     shotAt = World.Clock.Time;
                     recalled = false;
                 }
@@ -200,13 +210,13 @@ public sealed class AutoplayBot
 
     private static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
-    private static bool AimAllowed(GameControll gc) =>
+    internal static bool AimAllowed(GameControll gc) =>
         gc.LevelLoaded && gc.endTurn && !gc.isBanBoost && !gc.isUseAddBall && !gc.down && !gc.shootBySlider;
 
     private void Aim(GameControll gc)
     {
         aimOrigin = gc.posBallFirst;
-        if (!planner.TryPlan(aimOrigin, GameControll.totalBall, World.Random.Value, canAim, out var d)) return;
+        if (!chooser.TryChoose(gc, canAim, out var d)) return;
         aimDirection = d;
         FingerPoints(aimOrigin, d, out var press, out var drag);
         pointer.Press(World.Ui.WorldToScreen(press));
@@ -226,12 +236,14 @@ public sealed class AutoplayBot
         return GameControll.instane?.CanLaunchAlong(d, out _) ?? false;
     }
 
-    private static void FingerPoints(Vector2 origin, Vector2 d, out Vector2 press, out Vector2 drag)
+    internal static void FingerPoints(Vector2 origin, Vector2 d, out Vector2 press, out Vector2 drag)
     {
         float t = MathF.Max(FingerMinDistance, (FingerMinY - origin.Y) / d.Y);
         press = origin + d * t;
         drag = origin + d * (t + DragFurther);
     }
+
+    private string Detail() => chooser is ShotSearch search ? " (" + search.Describe() + ")" : "";
 
     private static bool InField(Vector2 p) => MathF.Abs(p.X) <= FingerMaxX && p.Y <= FingerMaxY && p.Y > GameControll.LaunchLineY;
 

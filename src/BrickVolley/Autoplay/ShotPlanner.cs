@@ -12,7 +12,7 @@ namespace BrickVolley.Autoplay;
 /// the ball's path through walls and bricks. Bricks on low rows count most, since they are the ones that end a
 /// level. No physics is simulated; one plan costs about a thousand circle casts and allocates nothing.
 /// </summary>
-public sealed class ShotPlanner
+public sealed class ShotPlanner : IShotChooser
 {
     public const int CandidateCount = 80;
     public const float MinAngleDegrees = 10f;
@@ -41,6 +41,25 @@ public sealed class ShotPlanner
     /// <summary>The last plan's score for its chosen direction (0 when no candidate reaches a brick).</summary>
     public float BestScore { get; private set; }
 
+    public float LastWorth => BestScore;
+
+    public bool TryChoose(GameControll gc, Func<Vector2, bool> canAim, out Vector2 direction) =>
+        TryPlan(gc.posBallFirst, GameControll.totalBall, world.Random.Value, canAim, out direction);
+
+    /// <summary>
+    /// Every candidate direction from <paramref name="origin"/> that <paramref name="canAim"/> accepts, in fan order
+    /// (right to left), with its estimated score.
+    /// </summary>
+    public void Rank(Vector2 origin, int balls, float offset, Func<Vector2, bool> canAim, List<(Vector2 Direction, float Score)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < CandidateCount; i++)
+        {
+            var d = Candidate(i, offset);
+            if (canAim(d)) into.Add((d, Score(origin, d, balls)));
+        }
+    }
+
     /// <summary>
     /// The best direction from <paramref name="origin"/> among the candidates that <paramref name="canAim"/>
     /// accepts; <paramref name="offset"/> in [0, 1) shifts the fan within one step. False when none is accepted.
@@ -50,12 +69,9 @@ public sealed class ShotPlanner
         direction = default;
         BestScore = -1;
 
-        float step = (MaxAngleDegrees - MinAngleDegrees) / CandidateCount;
         for (int i = 0; i < CandidateCount; i++)
         {
-            float degrees = MinAngleDegrees + (i + offset) * step;
-            float radians = degrees * MathF.PI / 180f;
-            var d = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            var d = Candidate(i, offset);
             if (!canAim(d)) continue;
             float score = Score(origin, d, balls);
             if (score > BestScore)
@@ -65,6 +81,15 @@ public sealed class ShotPlanner
             }
         }
         return BestScore >= 0;
+    }
+
+    /// <summary>Candidate <paramref name="i"/> of the fan, shifted by <paramref name="offset"/> of a step.</summary>
+    private static Vector2 Candidate(int i, float offset)
+    {
+        const float step = (MaxAngleDegrees - MinAngleDegrees) / CandidateCount;
+        float degrees = MinAngleDegrees + (i + offset) * step;
+        float radians = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 
     /// <summary>The estimated worth of a shot along <paramref name="d"/>: weighted brick hits over the bounces.</summary>

@@ -35,6 +35,10 @@ public static class CPlayerPrefs
         reportedKeys.Clear();
     }
 
+    /// <summary>The store and crypto module bound now; null before the first <see cref="Bind"/>.</summary>
+    internal static (IPreferenceStore Store, PrefsCipher Cipher, int Salt)? Binding =>
+        store != null && cipher != null ? (store, cipher, salt) : null;
+
     private static IPreferenceStore Store => store ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
     private static PrefsCipher Cipher => cipher ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
 

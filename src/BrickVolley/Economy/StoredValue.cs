@@ -42,4 +42,11 @@ public sealed class StoredValue<T> where T : struct, INumber<T>
 
     /// <summary>Forgets every listener: the objects that subscribed are gone with their scene.</summary>
     internal void ClearListeners() => onValueChanged = null;
+
+    /// <summary>The listeners as they stand; a world that runs for a while in place of this one's gives them back.</summary>
+    internal Action? Listeners
+    {
+        get => onValueChanged;
+        set => onValueChanged = value;
+    }
 }

@@ -146,6 +146,21 @@ public sealed class BallControll : Component
         EndTurn(controller);
     }
 
+    /// <summary>The shared ball state as it stands, for <see cref="RestoreStatics"/>.</summary>
+    internal readonly record struct Statics(Action? EndTurn, Vector2 Direction, int BallEnd, int BallEndShow, Vector2 PosEnd, int Duplicate);
+
+    internal static Statics SaveStatics() => new(eventEndTurn, direction, ballEnd, ballEndShow, posEnd, duplicate);
+
+    internal static void RestoreStatics(in Statics s)
+    {
+        eventEndTurn = s.EndTurn;
+        direction = s.Direction;
+        ballEnd = s.BallEnd;
+        ballEndShow = s.BallEndShow;
+        posEnd = s.PosEnd;
+        duplicate = s.Duplicate;
+    }
+
     /// <summary>Clears the shared ball state; a new run (or test) starts from the set-up values.</summary>
     internal static void ResetStatics()
     {

@@ -348,6 +348,26 @@ public sealed partial class GameControll : Component
     internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
     internal static void RaiseX2() => eventX2?.Invoke();
 
+    /// <summary>The run-wide statics as they stand, for <see cref="RestoreStatics"/>.</summary>
+    internal readonly record struct Statics(
+        Action? BallComeBack, Action? X2, GameControll? Instance, int TotalBall, int LevelPlaying,
+        List<int> StartBalls, List<int> KeysDim, List<int> ValuesDim);
+
+    internal static Statics SaveStatics() =>
+        new(eventBallComeBack, eventX2, instane, totalBall, levelPlaying, startBalls, keysDim, valuesDim);
+
+    internal static void RestoreStatics(in Statics s)
+    {
+        eventBallComeBack = s.BallComeBack;
+        eventX2 = s.X2;
+        instane = s.Instance;
+        totalBall = s.TotalBall;
+        levelPlaying = s.LevelPlaying;
+        startBalls = s.StartBalls;
+        keysDim = s.KeysDim;
+        valuesDim = s.ValuesDim;
+    }
+
     /// <summary>Clears the run-wide statics; a new run (or test) starts from the class set-up values.</summary>
     internal static void ResetStatics()
     {

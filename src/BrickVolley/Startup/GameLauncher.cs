@@ -68,7 +68,7 @@ public static class GameLauncher
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
         // In the window the bot stays on the end panel until its stars have lit, so the result can be seen.
-        var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless) : null;
+        var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless, kind: options.Bot, trials: options.BotTrials) : null;
         // The bot's one line is the output; the log still goes to the data folder.
         if (bot != null) Log.WriteToStandardError = false;
 

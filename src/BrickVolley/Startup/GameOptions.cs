@@ -1,3 +1,5 @@
+using BrickVolley.Autoplay;
+
 namespace BrickVolley.Startup;
 
 /// <summary>What the command line asked for.</summary>
@@ -12,4 +14,6 @@ public sealed record GameOptions
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public int Seed { get; init; }
+    public BotKind Bot { get; init; } = BotKind.Sim;
+    public int BotTrials { get; init; } = ShotSearch.DefaultTrials;
 }

@@ -43,10 +43,10 @@ public class AutoplayTests
         return cells.ToArray();
     }
 
-    private static AutoplayBot Play(TestGame game, int level, int? seed = null)
+    private static AutoplayBot Play(TestGame game, int level, int? seed = null, BotKind kind = BotKind.Sim)
     {
         if (seed is int s) game.World.Random.Reseed(s);
-        var bot = new AutoplayBot(game.Host, game.Host.Pointer);
+        var bot = new AutoplayBot(game.Host, game.Host.Pointer, kind: kind);
         game.Start(level);
         game.Host.Run(FrameLimit);
         return bot;
@@ -99,6 +99,31 @@ public class AutoplayTests
         Assert.Equal(result.Stars, end.effectStar.Count(s => s!.img!.Sprite == s.starOn));
         Assert.All(end.effectStar, s => Assert.True(s!.end2, "every jump is over"));
         Assert.InRange(game.World.Clock.Time - openedAt, ControlEndgame.SettledSeconds(result.Stars), ControlEndgame.SettledSeconds(result.Stars) + 0.1);
+    }
+
+    // Fourteen balls against nine rows of 9 to 17 with bombs, lasers and a spinner: an early level of the old data
+    // that the bounce estimate loses and the trials win.
+    private const string MixedRows =
+        "1,0,1,0,9,0,1,0,1,1,0,0,0,1,0,19,0,1,1,0,1,0,1,0,1,0,1,0,0,1,1,1,1,1,0,21,0,4,2,2,1,1,1,3,0,1,2,1,1,2,2,1,10," +
+        "1,1,1,1,1,2,2,2,2,1,0,5,1,1,1,9,1,6,0,0,0,10,1,1,1,1,0,21,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0," +
+        "0,0,0,0,0,0,0,0,0,0." +
+        "12,0,13,0,13,0,12,0,12,13,0,0,0,12,0,0,0,24,13,0,14,0,14,0,14,0,14,0,0,11,12,12,12,11,0,0,0,11,7,10,10,11,11," +
+        "11,0,10,6,10,17,9,10,10,10,10,9,9,9,16,8,9,9,6,9,0,12,11,11,10,11,12,11,0,0,0,10,10,10,10,9,0,0,0,0,0,0,0,0,0," +
+        "0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0";
+
+    [Fact]
+    public void Trying_shots_on_copies_of_the_level_wins_where_the_estimate_loses()
+    {
+        var outcomes = new Dictionary<BotKind, AutoplayResult>();
+        foreach (var kind in new[] { BotKind.Plan, BotKind.Sim })
+        {
+            using var game = new TestGame(nameof(Trying_shots_on_copies_of_the_level_wins_where_the_estimate_loses))
+                .WithLevel(1, MixedRows).WithBallTable(14);
+            outcomes[kind] = Play(game, 1, seed: 1, kind).Summarize();
+        }
+
+        Assert.Equal(AutoplayOutcome.Lost, outcomes[BotKind.Plan].Outcome);
+        Assert.Equal(AutoplayOutcome.Won, outcomes[BotKind.Sim].Outcome);
     }
 
     [Fact]

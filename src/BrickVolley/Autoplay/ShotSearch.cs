@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+
+namespace BrickVolley.Autoplay;
+
+/// <summary>
+/// Chooses by playing: the bounce estimate's best candidates and a fan across every direction that can be aimed,
+/// each fired on a copy of the level (<see cref="ShotTrial"/>) with the real physics and run to the next turn; the
+/// shot that leaves the level best (<see cref="ShotOutcome.Worth"/>) is taken. The estimate is only the
+/// fallback, when no copy can be played.
+/// </summary>
+public sealed class ShotSearch : IShotChooser
+{
+    public const int DefaultTrials = 8;
+
+    // Candidates of the estimate closer than this many fan steps to one already taken add little.
+    private const int MinStepsApart = 2;
+
+    private readonly World world;
+    private readonly ShotPlanner planner;
+    private readonly int trials;
+    private readonly double recallAfter;
+    private readonly List<(Vector2 Direction, float Score)> ranked = new();
+    private readonly List<int> chosen = new();
+    private readonly List<Vector2> placed = new();
+    private ShotTrial? trial;
+
+    /// <param name="trials">Shots tried on copies each turn: half the estimate's best, half spread over the fan.</param>
+    public ShotSearch(World world, int trials = DefaultTrials, double recallAfterSeconds = AutoplayBot.RecallAfterSeconds)
+    {
+        this.world = world;
+        planner = new ShotPlanner(world);
+        this.trials = Math.Max(1, trials);
+        recallAfter = recallAfterSeconds;
+    }
+
+    public float LastWorth { get; private set; }
+
+    /// <summary>The outcome of the chosen shot as its trial played it; Failed when the estimate chose.</summary>
+    public ShotOutcome LastOutcome { get; private set; }
+
+    public bool TryChoose(GameControll gc, Func<Vector2, bool> canAim, out Vector2 direction)
+    {
+        var origin = gc.posBallFirst;
+        planner.Rank(origin, GameControll.totalBall, world.Random.Value, canAim, ranked);
+        int seed = world.Random.Range(0, int.MaxValue);
+        direction = default;
+        LastOutcome = ShotOutcome.Failed;
+        if (ranked.Count == 0) return false;
+        PickCandidates();
+
+        if (gc.Services.Prefs is MemoryPreferenceStore record && TrialFor(gc) is { } t)
+        {
+            ShotTrial.RealPlaces(gc.Board, placed);
+            float best = float.NegativeInfinity;
+            foreach (int i in chosen)
+            {
+                var outcome = t.Play(record, GameControll.levelPlaying, ranked[i].Direction, seed, placed);
+                float worth = outcome.Worth;
+                if (worth <= best) continue;
+                best = worth;
+                direction = ranked[i].Direction;
+                LastOutcome = outcome;
+                LastWorth = worth;
+            }
+            if (best > float.NegativeInfinity) return true;
+            Log.Warn("autoplay: no copy of the level could be played; the estimate chooses");
+        }
+        direction = ranked[chosen[0]].Direction;
+        LastWorth = ranked[chosen[0]].Score;
+        return true;
+    }
+
+    /// <summary>Fills <see cref="chosen"/>: the estimate's best, spaced apart, then evenly across the fan.</summary>
+    private void PickCandidates()
+    {
+        chosen.Clear();
+        int fromEstimate = (trials + 1) / 2;
+        while (chosen.Count < fromEstimate)
+        {
+            int best = -1;
+            for (int i = 0; i < ranked.Count; i++)
+                if (FarFromChosen(i) && (best < 0 || ranked[i].Score > ranked[best].Score)) best = i;
+            if (best < 0) break;
+            chosen.Add(best);
+        }
+        int spread = trials - chosen.Count;
+        for (int j = 0; j < spread; j++)
+        {
+            int i = (int)((j + 0.5f) * ranked.Count / spread);
+            if (!chosen.Contains(i)) chosen.Add(i);
+        }
+    }
+
+    private bool FarFromChosen(int i)
+    {
+        foreach (int c in chosen)
+            if (Math.Abs(c - i) < MinStepsApart) return false;
+        return true;
+    }
+
+    private ShotTrial? TrialFor(GameControll gc)
+    {
+        if (trial != null) return trial;
+        if (CPlayerPrefs.Binding is not { } binding) return null;
+        trial = new ShotTrial(gc.Services.Resources, binding.Cipher, binding.Salt, recallAfter);
+        return trial;
+    }
+
+    /// <summary>One line on what the trials made of the chosen shot.</summary>
+    public string Describe() => LastOutcome.End == TrialEnd.Failed
+        ? "estimated"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"tried {chosen.Count}: {LastOutcome.End}, {LastOutcome.BricksLeft} bricks ({LastOutcome.PointsLeft} points) left, {LastOutcome.Balls} balls");
+}
