@@ -12,6 +12,9 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame, so a stall does not snowball.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
+    /// <summary>At most this many game frames run in one host frame, however large the time scale.</summary>
+    public const int MaxFramesPerHostFrame = 8;
+
     private double physicsAccumulator;
 
     /// <summary>Game seconds since the world started.</summary>
@@ -26,9 +29,6 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame.</summary>
     public float RealDeltaTime { get; private set; }
 
-    /// <summary>At most this many game frames run in one host frame, however large the time scale.</summary>
-    public const int MaxFramesPerHostFrame = 8;
-
     /// <summary>Game frames begun so far; the first frame is 1. A time scale above 1 begins several per host frame.</summary>
     public long FrameCount { get; private set; }
 
@@ -37,8 +37,8 @@ public sealed class GameClock
 
     /// <summary>
     /// How many game frames one host frame runs at <paramref name="scale"/>: 1 up to a scale of 1, else the scale
-    /// rounded up (capped). Whole frames of the normal length, rather than one long frame, keep every per-frame
-    /// rule (launch spacing, speed-up timing, glides) where it falls at scale 1, so a faster game plays the same.
+    /// rounded up (capped). Whole frames of the normal length, rather than one long frame, keep whatever game code does
+    /// once a frame (reading the time, moving by the frame's time) where it falls at scale 1, so a faster game plays the same.
     /// </summary>
     public static int FramesPerHostFrame(float scale)
     {
