@@ -11,8 +11,9 @@ namespace BrickVolley.Autoplay;
 /// <summary>
 /// Chooses by playing: the bounce estimate's best candidates and a fan across every direction that can be aimed,
 /// each fired on a copy of the level (<see cref="ShotTrial"/>) with the real physics and run to the next turn; the
-/// shot that leaves the level best (<see cref="ShotOutcome.Worth"/>) is taken. The estimate is only the
-/// fallback, when no copy can be played.
+/// candidates either side of the best so far come next, and the shot that leaves the level best
+/// (<see cref="ShotOutcome.Worth"/>) is taken; a winning one stops the search. The estimate is only the fallback,
+/// when no copy can be played.
 /// </summary>
 public sealed class ShotSearch : IShotChooser
 {
@@ -30,7 +31,7 @@ public sealed class ShotSearch : IShotChooser
     private readonly List<Vector2> placed = new();
     private ShotTrial? trial;
 
-    /// <param name="trials">Shots tried on copies each turn: half the estimate's best, half spread over the fan.</param>
+    /// <param name="trials">Shots tried on copies each turn at most: the estimate's best and a spread over the fan, then two beside the best.</param>
     public ShotSearch(World world, int trials = DefaultTrials, double recallAfterSeconds = AutoplayBot.RecallAfterSeconds)
     {
         this.world = world;
@@ -57,18 +58,25 @@ public sealed class ShotSearch : IShotChooser
         if (gc.Services.Prefs is MemoryPreferenceStore record && TrialFor(gc) is { } t)
         {
             ShotTrial.RealPlaces(gc.Board, placed);
-            float best = float.NegativeInfinity;
-            foreach (int i in chosen)
+            int bestIndex = -1;
+            for (int c = 0; c < chosen.Count && LastOutcome.End != TrialEnd.Won; c++) Try(t, record, chosen[c], seed, ref bestIndex);
+            // Then either side of the best: an outcome can change sharply within a fan step, and a win ends the search.
+            if (bestIndex >= 0 && LastOutcome.End != TrialEnd.Won)
             {
-                var outcome = t.Play(record, GameControll.levelPlaying, ranked[i].Direction, seed, placed);
-                float worth = outcome.Worth;
-                if (worth <= best) continue;
-                best = worth;
-                direction = ranked[i].Direction;
-                LastOutcome = outcome;
-                LastWorth = worth;
+                int around = bestIndex;
+                for (int side = -1; side <= 1 && chosen.Count < trials; side += 2)
+                {
+                    int i = around + side;
+                    if (i < 0 || i >= ranked.Count || chosen.Contains(i)) continue;
+                    chosen.Add(i);
+                    Try(t, record, i, seed, ref bestIndex);
+                }
             }
-            if (best > float.NegativeInfinity) return true;
+            if (bestIndex >= 0)
+            {
+                direction = ranked[bestIndex].Direction;
+                return true;
+            }
             Log.Warn("autoplay: no copy of the level could be played; the estimate chooses");
         }
         direction = ranked[chosen[0]].Direction;
@@ -76,11 +84,25 @@ public sealed class ShotSearch : IShotChooser
         return true;
     }
 
-    /// <summary>Fills <see cref="chosen"/>: the estimate's best, spaced apart, then evenly across the fan.</summary>
+    /// <summary>Plays candidate <paramref name="i"/> on a copy; keeps it as the best when it beats the best so far.</summary>
+    private void Try(ShotTrial t, MemoryPreferenceStore record, int i, int seed, ref int bestIndex)
+    {
+        var outcome = t.Play(record, GameControll.levelPlaying, ranked[i].Direction, seed, placed);
+        if (outcome.End == TrialEnd.Failed || (bestIndex >= 0 && outcome.Worth <= LastWorth)) return;
+        bestIndex = i;
+        LastOutcome = outcome;
+        LastWorth = outcome.Worth;
+    }
+
+    /// <summary>
+    /// Fills <see cref="chosen"/> with the first round: the estimate's best, spaced apart, then evenly across the
+    /// fan; two trials are kept back for either side of the round's best.
+    /// </summary>
     private void PickCandidates()
     {
         chosen.Clear();
-        int fromEstimate = (trials + 1) / 2;
+        int firstRound = trials > 2 ? trials - 2 : trials;
+        int fromEstimate = (firstRound + 1) / 2;
         while (chosen.Count < fromEstimate)
         {
             int best = -1;
@@ -89,7 +111,7 @@ public sealed class ShotSearch : IShotChooser
             if (best < 0) break;
             chosen.Add(best);
         }
-        int spread = trials - chosen.Count;
+        int spread = firstRound - chosen.Count;
         for (int j = 0; j < spread; j++)
         {
             int i = (int)((j + 0.5f) * ranked.Count / spread);
