@@ -18,7 +18,7 @@ namespace BrickVolley.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>Game seconds after a shot before the bot calls the balls home.</summary>
+    /// <summary>Game seconds after the last ball of a shot left before the bot calls the balls home.</summary>
     public const double RecallAfterSeconds = 20;
 
     /// <summary>Frames aiming must stay allowed before the bot presses, so a brick arriving at the bottom is seen first.</summary>
@@ -51,7 +51,7 @@ public sealed class AutoplayBot
     private Vector2 aimOrigin;
     private Vector2 aimDirection;
     private int settled;
-    private double shotAt;
+    private RecallClock recall;
     private bool recalled;
     private GameObject? touchArea;
     private double quitAt;
@@ -129,12 +129,12 @@ public sealed class AutoplayBot
             return;
         }
         settled = 0;
-        if (!gc.endTurn && Shots > 0 && !recalled && World.Clock.Time - shotAt > recallAfter)
+        if (!gc.endTurn && Shots > 0 && !recalled && recall.Due(gc, World.Clock.Time, recallAfter))
         {
             recalled = true;
             if (!Click(gc.groupBallComeBack, RecallButtonName)) return;
             Recalls++;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: shot {Shots} ran over {recallAfter:0.#} s; its balls are called home"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: shot {Shots} ran {recallAfter:0.#} s past its last launch; its balls are called home"));
         }
     }
 
@@ -170,7 +170,7 @@ public sealed class AutoplayBot
                     Shots++;
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
                         $"autoplay: shot {Shots} from x {aimOrigin.X:0.00} at {MathF.Atan2(aimDirection.Y, aimDirection.X) * 180 / MathF.PI:0.0}°, {GameControll.totalBall} balls, worth {chooser.LastWorth:0.00}{Detail()}, board step {gc.slMoveNext}"));
-                    shotAt = World.Clock.Time;
+                    recall.Start(World.Clock.Time);
                     recalled = false;
                 }
                 return false;

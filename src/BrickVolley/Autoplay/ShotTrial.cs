@@ -90,7 +90,8 @@ public sealed class ShotTrial
         host.RunFrame();
         if (gc.endTurn) return ShotOutcome.Failed;
 
-        double shotAt = world.Clock.Time;
+        var recall = new RecallClock();
+        recall.Start(world.Clock.Time);
         bool recalled = false;
         int settled = 0;
         for (int frame = 0; frame < FrameLimit; frame++)
@@ -99,7 +100,7 @@ public sealed class ShotTrial
             // As the bot does, aiming must stay allowed a few frames, so a brick arriving at the bottom is seen.
             settled = AutoplayBot.AimAllowed(gc) ? settled + 1 : 0;
             if (settled >= AutoplayBot.SettleFrames) break;
-            if (!recalled && !gc.ballEnd && world.Clock.Time - shotAt > recallAfter)
+            if (!recalled && !gc.ballEnd && recall.Due(gc, world.Clock.Time, recallAfter))
             {
                 recalled = true;
                 gc.ButtonBallComeBack();

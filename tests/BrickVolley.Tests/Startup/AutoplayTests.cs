@@ -188,11 +188,14 @@ public class AutoplayTests
         var gc = game.Controller;
 
         Assert.True(game.Host.RunUntil(() => bot.Shots == 1, 600));
-        double shotAt = game.World.Clock.Time;
+        // The wait starts when the last of the ten balls has left, about a second after the shot.
+        Assert.True(game.Host.RunUntil(() => !gc.shotBall, 600));
+        double lastLaunchAt = game.World.Clock.Time;
+        Assert.Equal(0, bot.Recalls);
         Assert.True(game.Host.RunUntil(() => gc.ballEnd, 600));
 
         Assert.Equal(1, bot.Recalls);
-        Assert.InRange(game.World.Clock.Time - shotAt, 0.5, 1.5);
+        Assert.InRange(game.World.Clock.Time - lastLaunchAt, 0.5, 1.5);
         Assert.True(game.Host.RunUntil(() => bot.Shots == 2, 600), "play goes on after the recall");
     }
 
