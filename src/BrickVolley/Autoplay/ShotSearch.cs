@@ -30,6 +30,7 @@ public sealed class ShotSearch : IShotChooser
     private readonly List<int> chosen = new();
     private readonly List<Vector2> placed = new();
     private ShotTrial? trial;
+    private bool trialBroke;
 
     /// <param name="trials">Shots tried on copies each turn at most: the estimate's best and a spread over the fan, then two beside the best.</param>
     public ShotSearch(World world, int trials = DefaultTrials, double recallAfterSeconds = AutoplayBot.RecallAfterSeconds)
@@ -87,7 +88,18 @@ public sealed class ShotSearch : IShotChooser
     /// <summary>Plays candidate <paramref name="i"/> on a copy; keeps it as the best when it beats the best so far.</summary>
     private void Try(ShotTrial t, MemoryPreferenceStore record, int i, int seed, ref int bestIndex)
     {
-        var outcome = t.Play(record, GameControll.levelPlaying, ranked[i].Direction, seed, placed);
+        ShotOutcome outcome;
+        try
+        {
+            outcome = t.Play(record, GameControll.levelPlaying, ranked[i].Direction, seed, placed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A copy that breaks must not take the real game with it; the other candidates still count.
+            if (!trialBroke) Log.Error($"autoplay: a copy of the level broke ({e.GetType().Name}: {e.Message}); its shot is not taken");
+            trialBroke = true;
+            return;
+        }
         if (outcome.End == TrialEnd.Failed || (bestIndex >= 0 && outcome.Worth <= LastWorth)) return;
         bestIndex = i;
         LastOutcome = outcome;
