@@ -10,4 +10,8 @@ public sealed record GameServices(
     ResourceLoader Resources,
     IAudioDevice Audio,
     Reporting.ReportingServices Reporting,
-    int BallBonus);
+    int BallBonus)
+{
+    /// <summary>The sound effects, when made before; the play scene synthesises them otherwise.</summary>
+    public Menus.SoundBank? Sounds { get; init; }
+}

@@ -22,11 +22,25 @@ public sealed class DrawRegistry
     public Vector2 ViewportSize { get; set; } = new(540, 960);
 
     public void Add(SpriteRenderer s) => Sprites.Add(s);
-    public void Remove(SpriteRenderer s) => Sprites.Remove(s);
+    public void Remove(SpriteRenderer s) => RemoveLatest(Sprites, s);
     public void Add(TextMesh t) => Texts.Add(t);
-    public void Remove(TextMesh t) => Texts.Remove(t);
+    public void Remove(TextMesh t) => RemoveLatest(Texts, t);
     public void Add(LineRenderer l) => Lines.Add(l);
     public void Remove(LineRenderer l) => Lines.Remove(l);
     public void Add(Canvas c) => Canvases.Add(c);
     public void Remove(Canvas c) => Canvases.Remove(c);
+
+    /// <summary>
+    /// Removes <paramref name="item"/> keeping the order of the rest. The search starts at the end: a pool switches
+    /// each new copy off just after it was added, and hundreds of balls would otherwise scan the whole list each.
+    /// </summary>
+    private static void RemoveLatest<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
 }

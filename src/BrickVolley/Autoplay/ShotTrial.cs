@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Resources;
@@ -26,6 +27,7 @@ public sealed class ShotTrial
     private readonly PrefsCipher cipher;
     private readonly int prefsSalt;
     private readonly double recallAfter;
+    private SoundBank? sounds;
 
     public ShotTrial(ResourceLoader resources, PrefsCipher cipher, int prefsSalt, double recallAfterSeconds)
     {
@@ -52,7 +54,10 @@ public sealed class ShotTrial
             var world = GameSession.NewWorld(store, cipher, prefsSalt, seed);
             using var host = new HeadlessHost(world);
             // The saved ball count already holds the bonus.
-            var services = new GameServices(store, resources, host.Audio, ReportingServices.InMemory(), BallBonus: 0);
+            var services = new GameServices(store, resources, host.Audio, ReportingServices.InMemory(), BallBonus: 0)
+            {
+                Sounds = sounds ??= SoundBank.Synthesise(),
+            };
             GameSession.LoadPlay(world, services, level);
             return Fire(host, direction, placed);
         }

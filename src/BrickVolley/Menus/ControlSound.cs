@@ -23,9 +23,12 @@ public sealed class ControlSound : Component
     public readonly SoundSource soundLazer;
 
     private readonly SoundSource[] sources;
+    private readonly SoundBank? bank;
 
-    public ControlSound(IAudioDevice device)
+    /// <param name="bank">Effects made before; without them the survivor synthesises its own.</param>
+    public ControlSound(IAudioDevice device, SoundBank? bank = null)
     {
+        this.bank = bank;
         soundStart = new SoundSource(device, "start");
         soundTouchItem = new SoundSource(device, "touch_item");
         soundEndGameFail = new SoundSource(device, "end_game_fail");
@@ -56,16 +59,17 @@ public sealed class ControlSound : Component
         instance = this;
         GameObject.SurvivesSceneLoad = true;
         // Only the survivor makes the effects; a copy would synthesise them for nothing.
-        soundStart.Load(SoundSynth.Start(), SoundSynth.SampleRate);
-        soundTouchItem.Load(SoundSynth.TouchItem(), SoundSynth.SampleRate);
-        soundEndGameFail.Load(SoundSynth.EndGameFail(), SoundSynth.SampleRate);
-        soundWarning.Load(SoundSynth.Warning(), SoundSynth.SampleRate);
-        soundButton.Load(SoundSynth.Button(), SoundSynth.SampleRate);
-        soundWin.Load(SoundSynth.Win(), SoundSynth.SampleRate);
-        soundTouchBottom.Load(SoundSynth.TouchBottom(), SoundSynth.SampleRate);
-        soundBoom.Load(SoundSynth.Boom(), SoundSynth.SampleRate);
-        soundPlusBall.Load(SoundSynth.PlusBall(), SoundSynth.SampleRate);
-        soundLazer.Load(SoundSynth.Lazer(), SoundSynth.SampleRate);
+        var effects = bank ?? SoundBank.Synthesise();
+        soundStart.Load(effects.Start, SoundSynth.SampleRate);
+        soundTouchItem.Load(effects.TouchItem, SoundSynth.SampleRate);
+        soundEndGameFail.Load(effects.EndGameFail, SoundSynth.SampleRate);
+        soundWarning.Load(effects.Warning, SoundSynth.SampleRate);
+        soundButton.Load(effects.Button, SoundSynth.SampleRate);
+        soundWin.Load(effects.Win, SoundSynth.SampleRate);
+        soundTouchBottom.Load(effects.TouchBottom, SoundSynth.SampleRate);
+        soundBoom.Load(effects.Boom, SoundSynth.SampleRate);
+        soundPlusBall.Load(effects.PlusBall, SoundSynth.SampleRate);
+        soundLazer.Load(effects.Lazer, SoundSynth.SampleRate);
     }
 
     protected override void OnDestroy()

@@ -48,7 +48,7 @@ public sealed class PlayScene : ISceneBuilder
         FieldTemplates.Assign(manager, ballMaterial);
         pools.AddComponent(manager);
         var sound = scene.Add(new GameObject("ControlSound"));
-        sound.AddComponent(new ControlSound(services.Audio));
+        sound.AddComponent(new ControlSound(services.Audio, services.Sounds));
 
         // The variant and the remote settings exist before the controller reads them.
         scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());
