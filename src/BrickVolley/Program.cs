@@ -15,7 +15,7 @@ var bot = new Option<string>("--bot")
     DefaultValueFactory = _ => "sim",
 };
 bot.AcceptOnlyFromAmong("sim", "plan", "simple");
-var botTrials = new Option<int>("--bot-trials") { Description = "Shots the sim bot tries on copies each turn.", DefaultValueFactory = _ => BrickVolley.Autoplay.ShotSearch.DefaultTrials };
+var botTrials = new Option<int?>("--bot-trials") { Description = "Shots the sim bot tries on copies each turn (default: 8 up to 40 balls, fewer for more, at least 3)." };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
@@ -24,7 +24,7 @@ var root = new RootCommand("Brick Volley: aim a volley of balls and break the nu
 };
 botTrials.Validators.Add(r =>
 {
-    if (r.GetValueOrDefault<int>() is < 1 or > 64) r.AddError("--bot-trials must be from 1 to 64.");
+    if (r.GetValueOrDefault<int?>() is < 1 or > 64) r.AddError("--bot-trials must be from 1 to 64.");
 });
 frames.Validators.Add(r =>
 {

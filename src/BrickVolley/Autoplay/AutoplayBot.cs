@@ -56,9 +56,9 @@ public sealed class AutoplayBot
     private GameObject? touchArea;
     private double quitAt;
 
-    /// <param name="kind">How shots are chosen; <paramref name="trials"/> is how many shots a simulating bot tries each turn.</param>
+    /// <param name="kind">How shots are chosen; <paramref name="trials"/> is how many shots a simulating bot tries each turn (null: fewer for larger volleys).</param>
     public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds, bool lingerOnEnd = false,
-        BotKind kind = BotKind.Sim, int trials = ShotSearch.DefaultTrials)
+        BotKind kind = BotKind.Sim, int? trials = null)
     {
         this.host = host;
         this.pointer = pointer;

@@ -19,12 +19,17 @@ public sealed class ShotSearch : IShotChooser
 {
     public const int DefaultTrials = 8;
 
+    // Unless told a number, a volley's cost grows with its balls, so larger ones get fewer trials, never under three.
+    public const int FullTrialsUpToBalls = 40;
+    public const int MinTrials = 3;
+
     // Candidates of the estimate closer than this many fan steps to one already taken add little.
     private const int MinStepsApart = 2;
 
     private readonly World world;
     private readonly ShotPlanner planner;
-    private readonly int trials;
+    private readonly int? fixedTrials;
+    private int trials;
     private readonly double recallAfter;
     private readonly List<(Vector2 Direction, float Score)> ranked = new();
     private readonly List<int> chosen = new();
@@ -32,12 +37,16 @@ public sealed class ShotSearch : IShotChooser
     private ShotTrial? trial;
     private bool trialBroke;
 
-    /// <param name="trials">Shots tried on copies each turn at most: the estimate's best and a spread over the fan, then two beside the best.</param>
-    public ShotSearch(World world, int trials = DefaultTrials, double recallAfterSeconds = AutoplayBot.RecallAfterSeconds)
+    /// <param name="trials">
+    /// Shots tried on copies each turn at most: a third of them from the estimate's best, the rest spread over the fan,
+    /// and up to two kept back for either side of the best. Null: <see cref="DefaultTrials"/> for up to
+    /// <see cref="FullTrialsUpToBalls"/> balls, fewer in proportion for more.
+    /// </param>
+    public ShotSearch(World world, int? trials = null, double recallAfterSeconds = AutoplayBot.RecallAfterSeconds)
     {
         this.world = world;
         planner = new ShotPlanner(world);
-        this.trials = Math.Max(1, trials);
+        fixedTrials = trials is int n ? Math.Max(1, n) : null;
         recallAfter = recallAfterSeconds;
     }
 
@@ -54,6 +63,7 @@ public sealed class ShotSearch : IShotChooser
         direction = default;
         LastOutcome = ShotOutcome.Failed;
         if (ranked.Count == 0) return false;
+        trials = fixedTrials ?? TrialsFor(GameControll.totalBall);
         PickCandidates();
 
         if (gc.Services.Prefs is MemoryPreferenceStore record && TrialFor(gc) is { } t)
@@ -108,13 +118,14 @@ public sealed class ShotSearch : IShotChooser
 
     /// <summary>
     /// Fills <see cref="chosen"/> with the first round: the estimate's best, spaced apart, then evenly across the
-    /// fan; two trials are kept back for either side of the round's best.
+    /// fan; up to two trials are kept back for either side of the round's best.
     /// </summary>
     private void PickCandidates()
     {
         chosen.Clear();
-        int firstRound = trials > 2 ? trials - 2 : trials;
-        int fromEstimate = (firstRound + 1) / 2;
+        int firstRound = trials - Math.Min(2, trials / 3);
+        // A third from the estimate: its best candidates tend to bunch up, and the fan finds what it misjudges.
+        int fromEstimate = Math.Max(1, firstRound / 3);
         while (chosen.Count < fromEstimate)
         {
             int best = -1;
@@ -145,6 +156,10 @@ public sealed class ShotSearch : IShotChooser
         trial = new ShotTrial(gc.Services.Resources, binding.Cipher, binding.Salt, recallAfter);
         return trial;
     }
+
+    /// <summary>Trials a turn of <paramref name="balls"/> balls gets when no number was given.</summary>
+    public static int TrialsFor(int balls) =>
+        Math.Clamp((DefaultTrials * FullTrialsUpToBalls + balls - 1) / Math.Max(1, balls), MinTrials, DefaultTrials);
 
     /// <summary>One line on what the trials made of the chosen shot.</summary>
     public string Describe() => LastOutcome.End == TrialEnd.Failed

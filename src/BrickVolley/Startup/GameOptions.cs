@@ -15,5 +15,5 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     public int Seed { get; init; }
     public BotKind Bot { get; init; } = BotKind.Sim;
-    public int BotTrials { get; init; } = ShotSearch.DefaultTrials;
+    public int? BotTrials { get; init; }
 }
