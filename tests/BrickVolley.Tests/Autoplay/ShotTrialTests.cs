@@ -29,6 +29,7 @@ public class ShotTrialTests
         { "two rows and a pick-up", TrialEnd.NextTurn },
         { "one soft brick straight above", TrialEnd.Won },
         { "a brick no ball can break on the bottom row", TrialEnd.Lost },
+        { "rows that have stepped down three times", TrialEnd.NextTurn },
     };
 
     [Theory]
@@ -40,12 +41,21 @@ public class ShotTrialTests
             "two rows and a pick-up" => (Fixture(board, 3, 45, (27, 1, 3), (29, 21, 0), (31, 3, 4), (33, 1, 2), (36, 1, 3), (38, 7, 2), (40, 1, 5), (44, 1, 1)),
                 Vector2.Normalize(new Vector2(0.3f, 1))),
             "one soft brick straight above" => (Fixture(board, 1, 45, (40, 1, 1)), Vector2.UnitY),
+            // After three steps the record is saved from the fourth row of cells on; the copy resumes it as the bottom row.
+            "rows that have stepped down three times" => (Fixture(board, 4, 81, (60, 1, 40), (61, 3, 40), (62, 1, 40), (64, 5, 40), (66, 1, 40), (69, 21, 0), (70, 1, 40), (72, 1, 40), (76, 1, 40), (79, 4, 40)),
+                Vector2.Normalize(new Vector2(-0.45f, 1))),
             _ => (Fixture(board, 1, 45, (4, 1, 900)), Vector2.Normalize(new Vector2(1, 1.7f))),
         };
         using var _ = game;
         game.Start(Level);
         var gc = game.Controller;
         Assert.True(game.Host.RunUntil(() => AutoplayBot.AimAllowed(gc), 60));
+        if (board.StartsWith("rows that have stepped"))
+            for (int shot = 0; shot < 3; shot++)
+            {
+                FireAndWait(game, Vector2.Normalize(new Vector2(0.2f - 0.3f * shot, 1)));
+                Assert.Equal(shot + 1, gc.Board.Steps);
+            }
         var codesBefore = GameControll.keysDim.ToList();
         var storeBefore = game.Prefs.Snapshot();
         var placed = new List<Vector2>();
@@ -60,6 +70,15 @@ public class ShotTrialTests
         Assert.Equal(codesBefore, GameControll.keysDim);
         Assert.Equal(storeBefore, game.Prefs.Snapshot());
 
+        FireAndWait(game, direction);
+
+        Assert.Equal(foretold, ShotOutcome.Read(gc));
+    }
+
+    /// <summary>Fires along <paramref name="direction"/> as the bot does and runs until the next turn can be aimed or a panel opens.</summary>
+    private static void FireAndWait(TestGame game, Vector2 direction)
+    {
+        var gc = game.Controller;
         AutoplayBot.FingerPoints(gc.posBallFirst, direction, out var press, out var drag);
         game.Press(press);
         game.DragTo(drag);
@@ -67,8 +86,6 @@ public class ShotTrialTests
         Assert.False(gc.endTurn, "the real game fired");
         int settled = 0;
         Assert.True(game.Host.RunUntil(() => gc.PanelOver() != null || (settled = AutoplayBot.AimAllowed(gc) ? settled + 1 : 0) >= AutoplayBot.SettleFrames, 60 * 60));
-
-        Assert.Equal(foretold, ShotOutcome.Read(gc));
     }
 
     [Fact]
