@@ -12,8 +12,9 @@ namespace BrickVolley.Autoplay;
 /// Chooses by playing: the bounce estimate's best candidates and a fan across every direction that can be aimed,
 /// each fired on a copy of the level (<see cref="ShotTrial"/>) with the real physics and run to the next turn; the
 /// candidates either side of the best so far come next, and the shot that leaves the level best
-/// (<see cref="ShotOutcome.Worth"/>) is taken; a winning one stops the search. The estimate is only the fallback,
-/// when no copy can be played.
+/// (<see cref="ShotOutcome.Worth"/>) is taken; a winning one stops the search, and when every one tried loses, as
+/// many again are spread over the fan in search of one that does not. The estimate is only the fallback, when no
+/// copy can be played.
 /// </summary>
 public sealed class ShotSearch : IShotChooser
 {
@@ -29,11 +30,11 @@ public sealed class ShotSearch : IShotChooser
     private readonly World world;
     private readonly ShotPlanner planner;
     private readonly int? fixedTrials;
-    private int trials;
     private readonly double recallAfter;
     private readonly List<(Vector2 Direction, float Score)> ranked = new();
     private readonly List<int> chosen = new();
     private readonly List<Vector2> placed = new();
+    private int trials;
     private ShotTrial? trial;
     private bool trialBroke;
 
@@ -83,6 +84,8 @@ public sealed class ShotSearch : IShotChooser
                     Try(t, record, i, seed, ref bestIndex);
                 }
             }
+            // Every shot tried so far loses the level: another spread over the fan, since one saving shot is enough.
+            if (bestIndex >= 0 && LastOutcome.End == TrialEnd.Lost) Rescue(t, record, seed, ref bestIndex);
             if (bestIndex >= 0)
             {
                 direction = ranked[bestIndex].Direction;
@@ -93,6 +96,25 @@ public sealed class ShotSearch : IShotChooser
         direction = ranked[chosen[0]].Direction;
         LastWorth = ranked[chosen[0]].Score;
         return true;
+    }
+
+    /// <summary>Tries up to as many candidates again, spread over the fan between the ones tried, until one does not lose.</summary>
+    private void Rescue(ShotTrial t, MemoryPreferenceStore record, int seed, ref int bestIndex)
+    {
+        int more = Math.Min(trials, ranked.Count - chosen.Count);
+        for (int j = 0; j < more && LastOutcome.End == TrialEnd.Lost; j++)
+        {
+            int i = (int)((j + 0.5f) * ranked.Count / more);
+            // The nearest candidate not tried yet, looking outwards from the even spot.
+            for (int step = 0; step < ranked.Count; step++)
+            {
+                int k = i + ((step & 1) == 0 ? step / 2 : -(step / 2 + 1));
+                if (k < 0 || k >= ranked.Count || chosen.Contains(k)) continue;
+                chosen.Add(k);
+                Try(t, record, k, seed, ref bestIndex);
+                break;
+            }
+        }
     }
 
     /// <summary>Plays candidate <paramref name="i"/> on a copy; keeps it as the best when it beats the best so far.</summary>

@@ -115,6 +115,7 @@ public sealed class ShotTrial
         return ShotOutcome.Read(gc);
     }
 
+    /// <summary>Puts each object of the resumed board where the real board has the same cell's object.</summary>
     private static void MoveLikeRealBoard(Board board, IReadOnlyList<Vector2> placed)
     {
         for (int k = 0; k < placed.Count; k++)
