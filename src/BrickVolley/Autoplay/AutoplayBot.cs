@@ -12,9 +12,10 @@ namespace BrickVolley.Autoplay;
 
 /// <summary>
 /// Plays the level on the screen through the same pointer a script uses: whenever aiming is allowed it presses
-/// above the launch line, drags along the planned direction and releases; it closes guide panels, declines the
-/// continue, and stops (asking the game to quit) when the end-of-level panel opens; a bot that lingers waits
-/// there until the panel's stars have lit, so a player watching the window sees the result. One step per frame.
+/// above the launch line, drags along the direction its chooser picks (<see cref="BotKind"/>) and releases; it
+/// closes guide panels, declines the continue, and stops (asking the game to quit) when the end-of-level panel
+/// opens; a bot that lingers waits there until the panel's stars have lit, so a player watching the window sees
+/// the result. One step per frame.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -64,7 +65,6 @@ public sealed class AutoplayBot
         this.pointer = pointer;
         recallAfter = recallAfterSeconds;
         this.lingerOnEnd = lingerOnEnd;
-        Kind = kind;
         chooser = kind switch
         {
             BotKind.Simple => new StraightShooter(),
@@ -84,8 +84,6 @@ public sealed class AutoplayBot
         ReleaseClick,
         ReleaseCancelled,
     }
-
-    public BotKind Kind { get; }
 
     /// <summary>Shots fired so far.</summary>
     public int Shots { get; private set; }
