@@ -37,6 +37,7 @@ public sealed class ShotSearch : IShotChooser
     private int trials;
     private ShotTrial? trial;
     private bool trialBroke;
+    private bool estimateWarned;
 
     /// <param name="trials">
     /// Shots tried on copies each turn at most: a third of them from the estimate's best, the rest spread over the fan,
@@ -91,7 +92,8 @@ public sealed class ShotSearch : IShotChooser
                 direction = ranked[bestIndex].Direction;
                 return true;
             }
-            Log.Warn("autoplay: no copy of the level could be played; the estimate chooses");
+            if (!estimateWarned) Log.Warn("autoplay: no copy of the level could be played; the estimate chooses, here and whenever that happens again");
+            estimateWarned = true;
         }
         direction = ranked[chosen[0]].Direction;
         LastWorth = ranked[chosen[0]].Score;
