@@ -7,15 +7,15 @@ namespace LevelForge;
 /// </summary>
 public static class LevelDesigner
 {
-    public static LevelData Design(LevelSet set, int level, int seed) => Compose(set, level, seed).Data;
+    public static LevelData Design(LevelSet set, int level, int seed, int ease = 0) => Compose(set, level, seed, ease).Data;
 
-    public static DesignedLevel Compose(LevelSet set, int level, int seed)
+    public static DesignedLevel Compose(LevelSet set, int level, int seed, int ease = 0)
     {
         if (level < 1 || level > LevelSets.LevelCount(set))
             throw new ArgumentOutOfRangeException(nameof(level), level, $"the {LevelSets.Label(set)} set has levels 1 to {LevelSets.LevelCount(set)}");
 
         var rng = Rng.ForLevel(seed, set, level);
-        var plan = Pacing.Plan(set, level, rng);
+        var plan = Pacing.Plan(set, level, rng, ease);
         var opening = Openings.For(set, level);
         bool showcase = Showcase.AppliesTo(set, level);
         if (opening is not null) plan = plan with { Rows = plan.FirstRow + opening.Height };
@@ -40,6 +40,7 @@ public static class LevelDesigner
         PickupScatter.Scatter(canvas, plan, rng, freeFrom);
         Introductions.Ensure(canvas, plan, rng);
         EnsureBrick(canvas, plan);
+        EnsureLength(canvas, plan);
         canvas.TrimTop();
         ValueModel.Assign(canvas, plan, rng);
         return new DesignedLevel(canvas.ToLevelData(), plan with { Rows = canvas.Rows }, patterns);
@@ -48,6 +49,17 @@ public static class LevelDesigner
     /// <summary>Where triangles arrive the level opens with a diamond: it has all four of them.</summary>
     private static Pattern? FirstPattern(LevelPlan plan)
         => KindSchedule.IntroductionLevel(plan.Set, Kind.TriangleBottomLeft) == plan.Level ? PatternLibrary.Named("diamond") : null;
+
+    // Past the first levels some bricks wait above the opening board, so no level is cleared by its first shot.
+    private static void EnsureLength(LevelCanvas canvas, LevelPlan plan)
+    {
+        if (plan.Level < Pacing.FirstLongLevel || canvas.Rows <= Introductions.VisibleRows) return;
+        for (int y = Introductions.VisibleRows; y < canvas.Rows; y++)
+            if (canvas.BricksInRow(y) > 0) return;
+        int top = canvas.Rows - 1;
+        for (int x = LevelCanvas.Columns / 2 - 1; x <= LevelCanvas.Columns / 2 + 1; x++)
+            if (canvas.CodeAt(x, top) == Kind.Empty) canvas.SetCode(x, top, Kind.Square, KindPainter.PlainTier);
+    }
 
     // A level with no brick would be passed before the first shot.
     private static void EnsureBrick(LevelCanvas canvas, LevelPlan plan)

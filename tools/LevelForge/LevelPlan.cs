@@ -2,7 +2,8 @@ namespace LevelForge;
 
 /// <summary>
 /// The numbers a level is designed to. <see cref="FirstRow"/> is the lowest row that may hold anything: rows below it
-/// are empty at level start, because a brick in row r survives only r board advances.
+/// are empty at level start, because a brick in row r survives only r board advances. <see cref="Ease"/> is the
+/// calibration step the level was made with: 0 as designed, each step gentler.
 /// </summary>
 public sealed record LevelPlan(
     LevelSet Set,
@@ -14,4 +15,5 @@ public sealed record LevelPlan(
     int MinBlockHeight,
     int MaxBlockHeight,
     double DensityCap,
-    double Progress);
+    double Progress,
+    int Ease = 0);

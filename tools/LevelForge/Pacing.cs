@@ -1,66 +1,98 @@
 namespace LevelForge;
 
 /// <summary>
-/// Length and difficulty per level. Lengths follow anchor points on a logarithmic level axis: a few rows at level 1,
-/// around 45 by level 3000. The standard set adds a long, hard level every tenth level and a short breather after it;
-/// the alternative set runs in cycles of five from short and sharp to long and loose.
+/// Length and difficulty per level. Lengths follow anchor points on a logarithmic level axis, from a few rows at
+/// level 1 to about 31 by level 3000, so a level takes some 8 to 25 shots: a row enters every turn and the last one
+/// needs its own shots. Within each ten levels both the length and the values climb a little; every tenth level is
+/// long and hard and the one after it a breather. The alternative set runs in cycles of five from short and sharp to
+/// long and loose. The first row sits high so the opening rows have several turns before they reach the bottom.
 /// </summary>
 public static class Pacing
 {
     public const int MinRows = 6;
     public const int MaxRows = 60;
 
+    /// <summary>From this level on a level is too long to be cleared in a single shot.</summary>
+    public const int FirstLongLevel = 6;
+
+    /// <summary>The highest row a level may start in and still show a few rows on its opening board.</summary>
+    public const int HighestFirstRow = 6;
+
+    /// <summary>Calibration steps: each lowers the values by <see cref="EaseValueFactor"/>.</summary>
+    public const int MaxEase = 10;
+
+    public const double EaseValueFactor = 0.8;
+
+    /// <summary>From this ease step on the first row also moves one row up, for one more turn of room.</summary>
+    public const int EaseRaisesFirstRow = 4;
+
+    public const double TenthLevelRows = 1.2;
+    public const double TenthLevelValues = 1.15;
+
     private static readonly (int Level, double Rows)[] StandardLength =
     [
-        (1, 6), (2, 7), (4, 8), (7, 10), (10, 11), (20, 14), (40, 18), (100, 23), (200, 28), (400, 33), (1000, 40), (2000, 44), (3000, 46),
+        (1, 7), (2, 8), (3, 9), (5, 11), (10, 14), (20, 17), (50, 20), (100, 22), (300, 25), (1000, 28), (3000, 31),
     ];
 
     private static readonly (int Level, double Rows)[] AlternativeLength =
     [
-        (1, 6), (3, 8), (6, 10), (10, 13), (20, 16), (50, 21), (100, 25), (200, 30), (400, 36),
+        (1, 7), (3, 9), (6, 11), (10, 14), (20, 17), (50, 20), (100, 22), (200, 24), (400, 26),
     ];
 
-    private static readonly double[] AlternativeCycleLength = [0.8, 0.9, 1.0, 1.15, 1.3];
-    private static readonly double[] AlternativeCycleValue = [1.2, 1.1, 1.0, 0.92, 0.85];
+    private static readonly double[] AlternativeCycleLength = [0.85, 0.92, 1.0, 1.08, 1.18];
+    private static readonly double[] AlternativeCycleValue = [1.15, 1.07, 1.0, 0.93, 0.86];
 
-    public static LevelPlan Plan(LevelSet set, int level, Rng rng)
+    public static LevelPlan Plan(LevelSet set, int level, Rng rng, int ease = 0)
     {
+        if (ease is < 0 or > MaxEase) throw new ArgumentOutOfRangeException(nameof(ease), ease, $"ease steps run from 0 to {MaxEase}");
         bool standard = set == LevelSet.Standard;
         double rows = Interpolate(standard ? StandardLength : AlternativeLength, level);
         double scale;
         int firstRow;
         if (standard)
         {
-            scale = 0.3 + 0.75 * Ramp(level, 1, 41) + 0.25 * Ramp(level, 40, 300);
+            scale = 0.35 + 0.45 * Ramp(level, 1, 41) + 0.2 * Ramp(level, 40, 300);
             if (level > 10)
             {
-                rows *= rng.Between(0.85, 1.15);
-                if (level % 10 == 0) { rows *= 1.2; scale *= 1.15; }
-                else if (level % 10 == 1) { rows *= 0.8; scale *= 0.85; }
+                rows *= rng.Between(0.92, 1.08);
+                rows *= DecadeFactor(level, 0.03, TenthLevelRows);
+                scale *= DecadeFactor(level, 0.025, TenthLevelValues);
             }
-            firstRow = level <= 10 ? 5 : level <= 30 ? 4 : rng.Chance(0.3) ? 3 : 2;
-            if (level >= 1500) rows = Math.Max(rows, 30);
+            firstRow = level <= 30 ? 5 : rng.Chance(0.5) ? 4 : 5;
         }
         else
         {
-            scale = 0.3 + 0.75 * Ramp(level, 1, 31) + 0.2 * Ramp(level, 30, 215);
+            scale = 0.35 + 0.45 * Ramp(level, 1, 31) + 0.15 * Ramp(level, 30, 215);
             if (level > 5)
             {
                 int phase = (level - 1) % 5;
-                rows *= AlternativeCycleLength[phase] * rng.Between(0.94, 1.06);
+                rows *= AlternativeCycleLength[phase] * rng.Between(0.95, 1.05);
                 scale *= AlternativeCycleValue[phase];
             }
-            firstRow = level <= 10 ? 4 : rng.Chance(0.5) ? 3 : 2;
+            firstRow = level <= 30 ? 5 : rng.Chance(0.5) ? 4 : 5;
         }
-        scale *= rng.Between(0.93, 1.07);
+        scale *= rng.Between(0.95, 1.05) * Math.Pow(EaseValueFactor, ease);
+        if (ease >= EaseRaisesFirstRow) firstRow = Math.Min(HighestFirstRow, firstRow + 1);
 
-        int rowCount = Math.Clamp((int)Math.Round(rows), Math.Max(MinRows, firstRow + 2), MaxRows);
+        int shortest = Math.Max(MinRows, firstRow + 2);
+        if (level >= FirstLongLevel) shortest = Math.Max(shortest, Introductions.VisibleRows + 1);
+        int rowCount = Math.Clamp((int)Math.Round(rows), shortest, MaxRows);
         int maxBlock = Math.Clamp(2 + level / 2, 2, Block.Width);
         int minBlock = level <= 5 ? 1 : level <= 30 ? 2 : 3;
         double densityCap = Math.Min(1.0, 0.4 + 0.025 * level);
         double progress = (level - 1) / (double)(LevelSets.LevelCount(set) - 1);
         return new LevelPlan(set, level, rowCount, firstRow, BallCounts.EffectiveFor(set, level), scale,
-            minBlock, maxBlock, densityCap, progress);
+            minBlock, maxBlock, densityCap, progress, ease);
+    }
+
+    /// <summary>
+    /// The sawtooth of the standard set: levels climb by <paramref name="step"/> through each ten from a breather at
+    /// 0.85, and the tenth jumps to <paramref name="tenth"/>.
+    /// </summary>
+    public static double DecadeFactor(int level, double step, double tenth)
+    {
+        int phase = level % 10;
+        return phase == 0 ? tenth : 0.85 + step * (phase - 1);
     }
 
     private static double Interpolate((int Level, double Rows)[] anchors, int level)

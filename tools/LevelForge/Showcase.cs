@@ -3,13 +3,13 @@ using System.Globalization;
 namespace LevelForge;
 
 /// <summary>
-/// Standard level 40 opens with a gem holding one of every kind in rows 2 to 8, so the first screen shows every look.
-/// Everything is unlocked by then.
+/// Standard level 40 opens with a gem holding one of every kind from row 3 up; all but its tip is on the first screen,
+/// and every look is there. Everything is unlocked by then.
 /// </summary>
 public static class Showcase
 {
     public const int Level = 40;
-    public const int BottomRow = 2;
+    public const int BottomRow = 3;
 
     // Kind codes as seen on screen, top row (row 8) first; "." is empty.
     private static readonly string[] Art =
