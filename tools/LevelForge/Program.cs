@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using LevelForge;
+using LevelForge.Calibration;
 
 var seedOption = new Option<int>("--seed")
 {
@@ -41,6 +42,54 @@ var root = new RootCommand(
     setOption,
     patternOption,
 };
+var jobsOption = new Option<int>("--jobs")
+{
+    Description = "Games played at once. Default: one per core.",
+    HelpName = "n",
+    DefaultValueFactory = _ => Environment.ProcessorCount,
+};
+var gameOption = new Option<string?>("--game")
+{
+    Description = "The game to play the levels with: its executable or its .dll. Default: the Release build in the repository "
+        + $"({CalibrateCommand.DefaultGame}), which 'dotnet build BrickVolley.slnx -c Release' makes.",
+    HelpName = "path",
+};
+var botArgOption = new Option<string[]>("--bot-arg")
+{
+    Description = "An argument passed on to the game after --autoplay, e.g. to choose the bot; repeat for more.",
+    HelpName = "arg",
+    AllowMultipleArgumentsPerToken = false,
+    DefaultValueFactory = _ => [],
+};
+var levelsOption = new Option<string?>("--levels")
+{
+    Description = "Only these levels of each set, as FROM-TO, for a trial run; write it into another folder with --out.",
+    HelpName = "from-to",
+};
+var calibrate = new Command("calibrate",
+    "Plays every level of both sets with the game's autoplay bot on all cores, eases each level that misses its target and "
+    + "plays it again, then writes the levels, the ball table and balance/ (calibration.csv, README.md and charts) into the "
+    + "data folder. The same seed and game write the same files.")
+{
+    seedOption,
+    outOption,
+    jobsOption,
+    gameOption,
+    botArgOption,
+    levelsOption,
+};
+calibrate.SetAction(result =>
+{
+    string folder = DataFolder.Resolve(result.GetValue(outOption), Directory.GetCurrentDirectory());
+    if (!CalibrateCommand.TryReadLevels(result.GetValue(levelsOption), out var range))
+    {
+        Console.Error.WriteLine("--levels takes FROM-TO, e.g. 1-100");
+        return 2;
+    }
+    return CalibrateCommand.Run(new CalibrateCommand.Options(result.GetValue(seedOption), folder, result.GetValue(jobsOption),
+        result.GetValue(gameOption), result.GetValue(botArgOption) ?? [], range), Console.Out, Console.Error);
+});
+root.Subcommands.Add(calibrate);
 root.SetAction(result =>
 {
     int seed = result.GetValue(seedOption);
@@ -49,7 +98,7 @@ root.SetAction(result =>
 
     string folder = DataFolder.Resolve(result.GetValue(outOption), Directory.GetCurrentDirectory());
     var clock = Stopwatch.StartNew();
-    var summary = Forge.Run(seed, folder);
+    var summary = Forge.Run(seed, folder, Console.Error);
     clock.Stop();
     Console.WriteLine(Invariant($"LevelForge seed {seed} -> {folder}"));
     Console.Write(summary.Render());

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LevelForge.Calibration;
+
+/// <summary>The calibrate command: plays, eases and writes the levels, then the balance report and charts.</summary>
+public static class CalibrateCommand
+{
+    public const string DefaultGame = "src/BrickVolley/bin/Release/net10.0/BrickVolley.dll";
+    public const string SettingsFile = "settings.json";
+
+    public sealed record Options(int Seed, string Folder, int Jobs, string? Game, IReadOnlyList<string> BotArguments, (int From, int To)? Levels);
+
+    public static int Run(Options options, TextWriter output, TextWriter error)
+    {
+        string game = options.Game is { } given ? Path.GetFullPath(given) : Path.Combine(RepositoryRoot(options.Folder), DefaultGame);
+        if (!File.Exists(game))
+        {
+            error.WriteLine($"The game {game} is not there; build it with 'dotnet build BrickVolley.slnx -c Release' or name it with --game.");
+            return 2;
+        }
+        string settings = Path.Combine(options.Folder, SettingsFile);
+        if (!File.Exists(settings))
+        {
+            error.WriteLine($"{settings} is missing: the data folder needs the game's settings to play its levels.");
+            return 2;
+        }
+
+        var levels = new List<(LevelSet, int)>();
+        foreach (var set in new[] { LevelSet.Standard, LevelSet.Alternative })
+        {
+            int last = LevelSets.LevelCount(set);
+            int from = options.Levels?.From ?? 1, to = Math.Min(last, options.Levels?.To ?? last);
+            for (int level = from; level <= to; level++) levels.Add((set, level));
+        }
+
+        string scratch = Path.Combine(Path.GetTempPath(), "levelforge-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var clock = Stopwatch.StartNew();
+        IReadOnlyList<LevelCalibration> results;
+        try
+        {
+            var player = new GameProcessPlayer(game, options.BotArguments, scratch, settings);
+            var progress = new ProgressBar(error, levels.Count, interactive: !Console.IsErrorRedirected);
+            results = CalibrationRun.Run(levels, new Calibrator(player, options.Seed), options.Jobs, progress.Report);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+
+        var eases = Forge.ReadEases(options.Seed, options.Folder, error);
+        foreach (var r in results) eases[(r.Set, r.Number)] = r.Ease;
+        var summary = Forge.Run(options.Seed, options.Folder, eases);
+        string balance = Path.Combine(options.Folder, Forge.BalanceFolder);
+        Directory.CreateDirectory(balance);
+        File.WriteAllText(Path.Combine(balance, CalibrationTable.FileName), CalibrationTable.Format(options.Seed, results));
+        File.WriteAllText(Path.Combine(balance, BalanceReport.FileName), BalanceReport.Render(options.Seed, options.BotArguments, results));
+        BalanceCharts.Draw(balance, results);
+
+        int missing = results.Count(r => !r.Passed);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"calibrated {results.Count} levels in {clock.Elapsed.TotalSeconds:F0} s: {results.Count(r => r.Ease > 0)} eased, {missing} missing the target; "
+            + $"wrote {summary.Files} level files and {balance}"));
+        return missing == 0 ? 0 : 1;
+    }
+
+    public static bool TryReadLevels(string? text, out (int From, int To)? range)
+    {
+        range = null;
+        if (text is null) return true;
+        string[] parts = text.Split('-');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+            || from < 1 || to < from) return false;
+        range = (from, to);
+        return true;
+    }
+
+    private static string RepositoryRoot(string dataFolder)
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, DataFolder.RootMarker))) return dir.FullName;
+        return Path.GetDirectoryName(Path.GetFullPath(dataFolder)) ?? ".";
+    }
+}
