@@ -2,7 +2,7 @@ namespace LevelForge;
 
 /// <summary>
 /// Length and difficulty per level. Lengths follow anchor points on a logarithmic level axis, from a few rows at
-/// level 1 to about 31 by level 3000, so a level takes some 8 to 25 shots: a row enters every turn and the last one
+/// level 1 to about 27 by level 3000, so a level takes some 8 to 25 shots: a row enters every turn and the last one
 /// needs its own shots. Within each ten levels both the length and the values climb a little; every tenth level is
 /// long and hard and the one after it a breather. The alternative set runs in cycles of five from short and sharp to
 /// long and loose. The first row sits high so the opening rows have several turns before they reach the bottom.
@@ -31,12 +31,12 @@ public static class Pacing
 
     private static readonly (int Level, double Rows)[] StandardLength =
     [
-        (1, 7), (2, 8), (3, 9), (5, 11), (10, 14), (20, 17), (50, 20), (100, 22), (300, 25), (1000, 28), (3000, 31),
+        (1, 7), (2, 8), (3, 9), (5, 11), (10, 14), (20, 17), (50, 19), (100, 21), (300, 23), (1000, 25), (3000, 27),
     ];
 
     private static readonly (int Level, double Rows)[] AlternativeLength =
     [
-        (1, 7), (3, 9), (6, 11), (10, 14), (20, 17), (50, 20), (100, 22), (200, 24), (400, 26),
+        (1, 7), (3, 9), (6, 11), (10, 14), (20, 17), (50, 19), (100, 21), (200, 22), (400, 24),
     ];
 
     private static readonly double[] AlternativeCycleLength = [0.85, 0.92, 1.0, 1.08, 1.18];
@@ -71,6 +71,8 @@ public static class Pacing
             }
             firstRow = level <= 30 ? 5 : rng.Chance(0.5) ? 4 : 5;
         }
+        // Past the first levels extra balls and bombs do much of the work, so the values need not keep up with the balls.
+        scale *= 1 - 0.42 * Ramp(level, 20, 200);
         scale *= rng.Between(0.95, 1.05) * Math.Pow(EaseValueFactor, ease);
         if (ease >= EaseRaisesFirstRow) firstRow = Math.Min(HighestFirstRow, firstRow + 1);
 

@@ -66,6 +66,12 @@ var levelsOption = new Option<string?>("--levels")
     Description = "Only these levels of each set, as FROM-TO, for a trial run; write it into another folder with --out.",
     HelpName = "from-to",
 };
+var everyOption = new Option<int>("--every")
+{
+    Description = "Only every n-th level of each set (1, 1+n, ...), for a quick look across the whole range.",
+    HelpName = "n",
+    DefaultValueFactory = _ => 1,
+};
 var calibrate = new Command("calibrate",
     "Plays every level of both sets with the game's autoplay bot on all cores, eases each level that misses its target and "
     + "plays it again, then writes the levels, the ball table and balance/ (calibration.csv, README.md and charts) into the "
@@ -77,6 +83,7 @@ var calibrate = new Command("calibrate",
     gameOption,
     botArgOption,
     levelsOption,
+    everyOption,
 };
 calibrate.SetAction(result =>
 {
@@ -87,7 +94,7 @@ calibrate.SetAction(result =>
         return 2;
     }
     return CalibrateCommand.Run(new CalibrateCommand.Options(result.GetValue(seedOption), folder, result.GetValue(jobsOption),
-        result.GetValue(gameOption), result.GetValue(botArgOption) ?? [], range), Console.Out, Console.Error);
+        result.GetValue(gameOption), result.GetValue(botArgOption) ?? [], range, Math.Max(1, result.GetValue(everyOption))), Console.Out, Console.Error);
 });
 root.Subcommands.Add(calibrate);
 root.SetAction(result =>

@@ -1,4 +1,5 @@
 using LevelForge;
+using LevelForge.Calibration;
 using GameLevelText = BrickVolley.Level.LevelText;
 
 namespace BrickVolley.Tests.LevelForge;
@@ -39,14 +40,35 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
     }
 
     [Fact]
-    public void Rows_near_the_launch_point_start_empty()
+    public void The_first_row_starts_high_and_later_rows_wait_above_the_opening_board()
     {
         foreach (var level in levels.All())
         {
-            int emptyRows = level.Plan.Level <= 10 ? 4 : 2;
+            // A brick in row r has r + 1 shots before it reaches the bottom.
+            int emptyRows = level.Plan.Level <= 30 ? 5 : 4;
             for (int cell = 0; cell < 9 * emptyRows; cell++)
                 Assert.True(level.Data.Codes[cell] == Kind.Empty, $"{Name(level)}: cell {cell} holds {level.Data.Codes[cell]}");
+            // Rows still to come mean no level past the first few can be cleared with one shot.
+            if (level.Plan.Level >= Pacing.FirstLongLevel)
+                Assert.True(level.Data.Codes.Skip(OpeningBoardCells).Any(Kind.IsBrick), $"{Name(level)}: every brick is on the opening board");
         }
+    }
+
+    [Fact]
+    public void Every_tenth_level_is_harder_than_its_ten_and_the_next_one_a_breather()
+    {
+        int decades = 0, hardest = 0;
+        for (int tenth = 20; tenth <= LevelSets.StandardLevels; tenth += 10)
+        {
+            var decade = levels.Standard[(tenth - 10)..tenth];
+            double peak = LevelFigures.Load(levels.Standard[tenth - 1]);
+            decades++;
+            if (decade.All(l => LevelFigures.Load(l) <= peak)) hardest++;
+            if (tenth < LevelSets.StandardLevels)
+                Assert.True(LevelFigures.Load(levels.Standard[tenth]) < peak, $"level {tenth + 1} is no easier than level {tenth}");
+        }
+        // Noise between levels may let a ninth level come close, but the tenth stands out nearly always.
+        Assert.True(hardest >= decades * 0.9, $"the tenth level is the hardest of its ten in only {hardest} of {decades}");
     }
 
     [Fact]
@@ -118,8 +140,10 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
             Assert.InRange(first.Rows, 5, 7);
             Assert.InRange(first.Codes.Count(Kind.IsBrick), 3, 8);
         }
-        Assert.All(levels.All(), level => Assert.InRange(level.Data.Rows, 5, 60));
-        Assert.All(levels.Standard[2000..], level => Assert.InRange(level.Data.Rows, 28, 60));
+        // A row enters each turn, so the length sets the shots a level takes: roughly 8 to 25 once past the first few.
+        Assert.All(levels.All(), level => Assert.InRange(level.Data.Rows, 5, 40));
+        Assert.All(levels.Standard[10..], level => Assert.InRange(level.Data.Rows, 13, 40));
+        Assert.All(levels.Standard[2000..], level => Assert.InRange(level.Data.Rows, 21, 40));
         Assert.True(MedianRows(levels.Standard[..10]) < MedianRows(levels.Standard[100..200]));
         Assert.True(MedianRows(levels.Standard[100..200]) < MedianRows(levels.Standard[2000..]));
         Assert.True(MedianRows(levels.Alternative[..10]) < MedianRows(levels.Alternative[300..]));

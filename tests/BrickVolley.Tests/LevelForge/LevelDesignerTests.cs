@@ -30,11 +30,37 @@ public class LevelDesignerTests
     }
 
     [Theory]
+    [InlineData(LevelSet.Standard, 25)]
+    [InlineData(LevelSet.Standard, 777)]
+    [InlineData(LevelSet.Alternative, 120)]
+    public void Each_ease_step_keeps_the_layout_and_lowers_the_values(LevelSet set, int level)
+    {
+        var designed = LevelDesigner.Compose(set, level, 1);
+        var eased = LevelDesigner.Compose(set, level, 1, 1);
+        Assert.Equal(designed.Data.Codes, eased.Data.Codes);
+        Assert.True(Total(eased.Data) < Total(designed.Data) * 0.9, $"ease 1 holds {Total(eased.Data)} of {Total(designed.Data)}");
+
+        // Far enough down the steps the first row moves up too, for one more turn of room.
+        var raised = LevelDesigner.Compose(set, level, 1, Pacing.EaseRaisesFirstRow);
+        Assert.Equal(Math.Min(Pacing.HighestFirstRow, designed.Plan.FirstRow + 1), raised.Plan.FirstRow);
+        Assert.True(Total(raised.Data) < Total(eased.Data));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelDesigner.Compose(set, level, 1, Pacing.MaxEase + 1));
+    }
+
+    [Theory]
     [InlineData(LevelSet.Standard, 0)]
     [InlineData(LevelSet.Standard, 3001)]
     [InlineData(LevelSet.Alternative, 401)]
     public void Levels_outside_the_set_are_refused(LevelSet set, int level)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => LevelDesigner.Design(set, level, 1));
+    }
+
+    private static long Total(LevelData data)
+    {
+        long total = 0;
+        for (int i = 0; i < data.Codes.Length; i++)
+            if (Kind.IsBrick(data.Codes[i])) total += data.Values[i];
+        return total;
     }
 }

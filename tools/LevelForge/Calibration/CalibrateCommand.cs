@@ -9,7 +9,7 @@ public static class CalibrateCommand
     public const string DefaultGame = "src/BrickVolley/bin/Release/net10.0/BrickVolley.dll";
     public const string SettingsFile = "settings.json";
 
-    public sealed record Options(int Seed, string Folder, int Jobs, string? Game, IReadOnlyList<string> BotArguments, (int From, int To)? Levels);
+    public sealed record Options(int Seed, string Folder, int Jobs, string? Game, IReadOnlyList<string> BotArguments, (int From, int To)? Levels, int Every = 1);
 
     public static int Run(Options options, TextWriter output, TextWriter error)
     {
@@ -31,7 +31,7 @@ public static class CalibrateCommand
         {
             int last = LevelSets.LevelCount(set);
             int from = options.Levels?.From ?? 1, to = Math.Min(last, options.Levels?.To ?? last);
-            for (int level = from; level <= to; level++) levels.Add((set, level));
+            for (int level = from; level <= to; level += options.Every) levels.Add((set, level));
         }
 
         string scratch = Path.Combine(Path.GetTempPath(), "levelforge-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));

@@ -14,11 +14,13 @@ public static class LevelFigures
     }
 
     /// <summary>Hits the whole level takes per starting ball: how many times each ball must land a hit, all in all.</summary>
-    public static double Load(DesignedLevel level)
+    public static double Load(DesignedLevel level) => Load(level.Data, level.Plan.StartBalls);
+
+    public static double Load(LevelData data, int startBalls)
     {
         long total = 0;
-        foreach (int value in ShownValues(level.Data)) total += value;
-        return total / (double)level.Plan.StartBalls;
+        foreach (int value in ShownValues(data)) total += value;
+        return total / (double)startBalls;
     }
 
     public static double Median(IReadOnlyList<double> sorted)
