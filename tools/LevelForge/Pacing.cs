@@ -26,8 +26,8 @@ public static class Pacing
     /// <summary>From this ease step on the first row also moves one row up, for one more turn of room.</summary>
     public const int EaseRaisesFirstRow = 4;
 
-    public const double TenthLevelRows = 1.2;
-    public const double TenthLevelValues = 1.15;
+    public const double TenthLevelRows = 1.25;
+    public const double TenthLevelValues = 1.25;
 
     private static readonly (int Level, double Rows)[] StandardLength =
     [

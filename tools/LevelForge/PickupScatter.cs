@@ -62,7 +62,10 @@ public static class PickupScatter
         {
             int lo = fromRow + rows * w / windows, hi = fromRow + rows * (w + 1) / windows;
             if (hi <= lo || canvas.Count(code, lo, hi) > 0) continue;
-            AddPickup(canvas, code, lo, hi, rng);
+            // A window packed with bricks gives up one plain brick: the balls it brings matter more there.
+            if (!CellPicker.TryEmptyNearBricks(canvas, lo, hi, rng, out int x, out int y)
+                && !CellPicker.TryPlainBrick(canvas, lo, hi, rng, out x, out y)) continue;
+            canvas.SetCode(x, y, code, 0);
         }
     }
 

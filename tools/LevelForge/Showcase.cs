@@ -3,20 +3,20 @@ using System.Globalization;
 namespace LevelForge;
 
 /// <summary>
-/// Standard level 40 opens with a gem holding one of every kind from row 3 up; all but its tip is on the first screen,
-/// and every look is there. Everything is unlocked by then.
+/// Standard level 40 opens with a gem holding one of every kind from row 4 up; its top two rows enter later, and the
+/// first screen still shows every look. Everything is unlocked by then.
 /// </summary>
 public static class Showcase
 {
     public const int Level = 40;
-    public const int BottomRow = 3;
+    public const int BottomRow = 4;
 
     // Kind codes as seen on screen, top row (row 8) first; "." is empty.
     private static readonly string[] Art =
     [
         ".  .  .  4  1  3  .  .  .",
-        ".  .  4  2  21 2  3  .  .",
-        ".  4  1  7  1  7  1  3  .",
+        ".  .  4  2  1  2  3  .  .",
+        ".  4  1  7  21 7  1  3  .",
         "18 1  9  1  24 1  10 1  19",
         ".  5  1  8  1  8  1  6  .",
         ".  .  5  2  20 2  6  .  .",

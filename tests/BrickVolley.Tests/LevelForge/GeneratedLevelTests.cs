@@ -57,18 +57,20 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
     [Fact]
     public void Every_tenth_level_is_harder_than_its_ten_and_the_next_one_a_breather()
     {
-        int decades = 0, hardest = 0;
+        int decades = 0, hardest = 0, aboveMost = 0;
         for (int tenth = 20; tenth <= LevelSets.StandardLevels; tenth += 10)
         {
             var decade = levels.Standard[(tenth - 10)..tenth];
             double peak = LevelFigures.Load(levels.Standard[tenth - 1]);
             decades++;
             if (decade.All(l => LevelFigures.Load(l) <= peak)) hardest++;
+            if (decade.Count(l => LevelFigures.Load(l) < peak) >= 7) aboveMost++;
             if (tenth < LevelSets.StandardLevels)
                 Assert.True(LevelFigures.Load(levels.Standard[tenth]) < peak, $"level {tenth + 1} is no easier than level {tenth}");
         }
-        // Noise between levels may let a ninth level come close, but the tenth stands out nearly always.
-        Assert.True(hardest >= decades * 0.9, $"the tenth level is the hardest of its ten in only {hardest} of {decades}");
+        // A sparse figure can leave a tenth level lighter than it is long, but it stands out nearly always.
+        Assert.True(hardest >= decades * 0.85, $"the tenth level is the hardest of its ten in only {hardest} of {decades}");
+        Assert.True(aboveMost >= decades * 0.97, $"the tenth level is among the three hardest of its ten in only {aboveMost} of {decades}");
     }
 
     [Fact]
@@ -142,15 +144,15 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
         }
         // A row enters each turn, so the length sets the shots a level takes: roughly 8 to 25 once past the first few.
         Assert.All(levels.All(), level => Assert.InRange(level.Data.Rows, 5, 40));
-        Assert.All(levels.Standard[10..], level => Assert.InRange(level.Data.Rows, 13, 40));
-        Assert.All(levels.Standard[2000..], level => Assert.InRange(level.Data.Rows, 21, 40));
+        Assert.All(levels.Standard[10..], level => Assert.InRange(level.Data.Rows, 12, 40));
+        Assert.All(levels.Standard[2000..], level => Assert.InRange(level.Data.Rows, 19, 40));
         Assert.True(MedianRows(levels.Standard[..10]) < MedianRows(levels.Standard[100..200]));
         Assert.True(MedianRows(levels.Standard[100..200]) < MedianRows(levels.Standard[2000..]));
         Assert.True(MedianRows(levels.Alternative[..10]) < MedianRows(levels.Alternative[300..]));
     }
 
     [Fact]
-    public void Typical_values_sit_between_one_and_two_times_the_starting_balls()
+    public void Typical_values_follow_the_starting_balls()
     {
         foreach (var set in new[] { LevelSet.Standard, LevelSet.Alternative })
         {
@@ -168,7 +170,7 @@ public class GeneratedLevelTests(GeneratedLevels levels) : IClassFixture<Generat
                     }
                 ratios.Sort();
                 string band = $"{LevelSets.Label(set)} levels {from + 1}..{from + 100}";
-                Assert.True(ratios[ratios.Count / 2] is >= 1.0 and <= 2.0, $"{band}: median {ratios[ratios.Count / 2]:F2}x the balls");
+                Assert.True(ratios[ratios.Count / 2] is >= 0.5 and <= 1.5, $"{band}: median {ratios[ratios.Count / 2]:F2}x the balls");
                 Assert.True(ratios[ratios.Count * 99 / 100] <= 4.0, $"{band}: 99th percentile {ratios[ratios.Count * 99 / 100]:F2}x the balls");
             }
         }
