@@ -97,6 +97,16 @@ calibrate.SetAction(result =>
         result.GetValue(gameOption), result.GetValue(botArgOption) ?? [], range, Math.Max(1, result.GetValue(everyOption))), Console.Out, Console.Error);
 });
 root.Subcommands.Add(calibrate);
+var report = new Command("report",
+    "Writes balance/README.md and the charts again from balance/calibration.csv, without playing: the same table gives the same files.")
+{
+    seedOption,
+    outOption,
+    botArgOption,
+};
+report.SetAction(result => CalibrateCommand.Report(result.GetValue(seedOption),
+    DataFolder.Resolve(result.GetValue(outOption), Directory.GetCurrentDirectory()), result.GetValue(botArgOption) ?? [], Console.Out, Console.Error));
+root.Subcommands.Add(report);
 root.SetAction(result =>
 {
     int seed = result.GetValue(seedOption);

@@ -32,6 +32,25 @@ public class BalanceReportTests
     }
 
     [Fact]
+    public void The_report_written_again_from_the_table_is_the_one_the_calibration_wrote()
+    {
+        var results = Results();
+        string table = CalibrationTable.Format(1, results);
+        var log = new StringWriter();
+        var readBack = CalibrationTable.ReadResults(table, 1, log);
+
+        Assert.NotNull(readBack);
+        Assert.Equal(BalanceReport.Render(1, [], results), BalanceReport.Render(1, [], readBack));
+        Assert.Equal(table, CalibrationTable.Format(1, readBack));
+        Assert.Empty(log.ToString());
+
+        // Another seed's table, or one with a line that does not read, writes nothing.
+        Assert.Null(CalibrationTable.ReadResults(table, 2, log));
+        Assert.Null(CalibrationTable.ReadResults(table.Replace("standard,40,2,yes", "standard,40,2,maybe"), 1, log));
+        Assert.Equal(2, log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
     public void The_charts_are_pictures_and_the_same_results_draw_the_same_bytes()
     {
         string first = Folder(), second = Folder();

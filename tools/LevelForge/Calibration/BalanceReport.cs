@@ -36,7 +36,7 @@ public static class BalanceReport
             var levels = BalanceCharts.Of(results, set);
             if (levels.Length == 0) continue;
             Line(text, $"| {LevelSets.Label(set)} | {levels.Length} | {levels.Count(l => l.FirstSeed.Won)} | {levels.Count(l => l.Passed)} | "
-                + $"{levels.Count(l => !l.Passed)} | {levels.Count(l => l.Ease > 0)} | {levels.Count(l => l.Win is { } w && LevelTarget.TooShort(l.Number, w.Outcome))} | {levels.Sum(l => l.Attempts.Count)} |");
+                + $"{levels.Count(l => !l.Passed)} | {levels.Count(l => l.Ease > 0)} | {levels.Count(l => l.Win is { } w && LevelTarget.TooShort(l.Number, w.Outcome))} | {levels.Sum(l => l.Games)} |");
         }
         Line(text);
         var missing = results.Where(r => !r.Passed).ToArray();

@@ -54,14 +54,36 @@ public static class CalibrateCommand
         string balance = Path.Combine(options.Folder, Forge.BalanceFolder);
         Directory.CreateDirectory(balance);
         File.WriteAllText(Path.Combine(balance, CalibrationTable.FileName), CalibrationTable.Format(options.Seed, results));
-        File.WriteAllText(Path.Combine(balance, BalanceReport.FileName), BalanceReport.Render(options.Seed, options.BotArguments, results));
-        BalanceCharts.Draw(balance, results);
+        WriteReport(balance, options.Seed, options.BotArguments, results);
 
         int missing = results.Count(r => !r.Passed);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"calibrated {results.Count} levels in {clock.Elapsed.TotalSeconds:F0} s: {results.Count(r => r.Ease > 0)} eased, {missing} missing the target; "
             + $"wrote {summary.Files} level files and {balance}"));
         return missing == 0 ? 0 : 1;
+    }
+
+    /// <summary>Writes the report and charts again from the calibration table, without playing.</summary>
+    public static int Report(int seed, string folder, IReadOnlyList<string> botArguments, TextWriter output, TextWriter error)
+    {
+        string balance = Path.Combine(folder, Forge.BalanceFolder);
+        string table = Path.Combine(balance, CalibrationTable.FileName);
+        if (!File.Exists(table))
+        {
+            error.WriteLine($"{table} is missing: run calibrate first.");
+            return 2;
+        }
+        var results = CalibrationTable.ReadResults(File.ReadAllText(table), seed, error);
+        if (results is null) return 2;
+        WriteReport(balance, seed, botArguments, results);
+        output.WriteLine($"wrote the report and charts of {results.Count} levels into {balance}");
+        return 0;
+    }
+
+    private static void WriteReport(string balance, int seed, IReadOnlyList<string> botArguments, IReadOnlyList<LevelCalibration> results)
+    {
+        File.WriteAllText(Path.Combine(balance, BalanceReport.FileName), BalanceReport.Render(seed, botArguments, results));
+        BalanceCharts.Draw(balance, results);
     }
 
     public static bool TryReadLevels(string? text, out (int From, int To)? range)

@@ -24,7 +24,7 @@ public static class CalibrationTable
             var win = r.Win;
             var first = r.FirstSeed;
             text.Append(CultureInfo.InvariantCulture,
-                $"{LevelSets.Label(r.Set)},{r.Number},{r.Ease},{(r.Passed ? "yes" : "no")},{win?.Seed.ToString(CultureInfo.InvariantCulture)},{win?.Outcome.Turns.ToString(CultureInfo.InvariantCulture)},{(first.Won ? "won" : "lost")},{first.Turns},{r.Attempts.Count}\n");
+                $"{LevelSets.Label(r.Set)},{r.Number},{r.Ease},{(r.Passed ? "yes" : "no")},{win?.Seed.ToString(CultureInfo.InvariantCulture)},{win?.Outcome.Turns.ToString(CultureInfo.InvariantCulture)},{(first.Won ? "won" : "lost")},{first.Turns},{r.Games}\n");
         }
         return text.ToString();
     }
@@ -55,6 +55,52 @@ public static class CalibrationTable
         }
         return eases;
     }
+
+    /// <summary>
+    /// The calibration of every level in <paramref name="text"/> rebuilt from the table: each level designed again with
+    /// its step, with the games that decided it (seed 1 and the winning one). Null when the table was written for
+    /// another seed or a line does not read, which is logged.
+    /// </summary>
+    public static List<LevelCalibration>? ReadResults(string text, int seed, TextWriter log)
+    {
+        string[] lines = text.Split('\n');
+        if (lines.Length < 2 || lines[0].Trim() != SeedPrefix + seed.ToString(CultureInfo.InvariantCulture))
+        {
+            log.WriteLine($"{FileName} was not written for seed {seed}");
+            return null;
+        }
+        var results = new List<LevelCalibration>();
+        for (int i = 2; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0) continue;
+            var result = TryReadResult(line.Split(','), seed);
+            if (result is null)
+            {
+                log.WriteLine($"{FileName} line {i + 1} does not read: '{line}'");
+                return null;
+            }
+            results.Add(result);
+        }
+        return results;
+    }
+
+    private static LevelCalibration? TryReadResult(string[] cells, int seed)
+    {
+        if (cells.Length != 9 || !TryReadSet(cells[0], out var set) || !TryNumber(cells[1], out int level) || !TryNumber(cells[2], out int ease)
+            || level < 1 || level > LevelSets.LevelCount(set) || ease > Pacing.MaxEase
+            || cells[3] is not ("yes" or "no") || cells[6] is not ("won" or "lost")
+            || !TryNumber(cells[7], out int firstTurns) || !TryNumber(cells[8], out int games)) return null;
+        var attempts = new List<Attempt> { new(ease, 1, new PlayOutcome(cells[6] == "won", firstTurns)) };
+        if (cells[4].Length > 0)
+        {
+            if (!TryNumber(cells[4], out int winningSeed) || !TryNumber(cells[5], out int turns)) return null;
+            if (winningSeed != 1) attempts.Add(new Attempt(ease, winningSeed, new PlayOutcome(true, turns)));
+        }
+        return new LevelCalibration(LevelDesigner.Compose(set, level, seed, ease), attempts, cells[3] == "yes") { Games = games };
+    }
+
+    private static bool TryNumber(string text, out int number) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number);
 
     private static bool TryReadSet(string label, out LevelSet set)
     {

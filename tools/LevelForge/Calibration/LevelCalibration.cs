@@ -12,6 +12,9 @@ public sealed record LevelCalibration(DesignedLevel Level, IReadOnlyList<Attempt
 
     public int Ease => Level.Plan.Ease;
 
+    /// <summary>Games played on the way; a calibration read back from its table keeps only its count.</summary>
+    public int Games { get; init; } = Attempts.Count;
+
     /// <summary>The winning game of the final design, if any.</summary>
     public Attempt? Win
     {

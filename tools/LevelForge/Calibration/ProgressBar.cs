@@ -23,7 +23,7 @@ public sealed class ProgressBar(TextWriter output, int total, bool interactive)
         lock (gate)
         {
             done++;
-            games += result.Attempts.Count;
+            games += result.Games;
             if (result.Ease > 0) eased++;
             if (!result.Passed) failing++;
             var now = clock.Elapsed;
