@@ -93,11 +93,18 @@ public static class BalanceCharts
             }
             var dots = plot.Add.ScatterPoints(xs.ToArray(), ys.ToArray());
             dots.MarkerSize = 9;
-            dots.LegendText = name;
+            dots.LegendText = $"{name}: first level holding it";
+            var set = levels[0].Set;
+            var scheduled = plot.Add.ScatterPoints(kinds.Select(k => (double)KindSchedule.IntroductionLevel(set, k)).ToArray(),
+                Enumerable.Range(0, kinds.Count).Select(k => k + offset).ToArray());
+            scheduled.MarkerShape = MarkerShape.OpenCircle;
+            scheduled.MarkerSize = 16;
+            scheduled.LegendText = $"{name}: planned first level (its guide level)";
         }
         plot.Axes.Left.SetTicks(Enumerable.Range(0, kinds.Count).Select(k => (double)k).ToArray(), kinds.Select(Kind.Name).ToArray());
         plot.Axes.SetLimitsX(0, 42);
-        Finish(plot, path, "First level that holds each kind", "level", "");
+        // The early kinds sit in the upper left, so the legend goes below them on the right.
+        Finish(plot, path, "First level that holds each kind", "level", "", Alignment.LowerRight);
     }
 
     private static void DrawDifficulty(string path, LevelCalibration[] standard)
@@ -125,12 +132,12 @@ public static class BalanceCharts
         line.MarkerSize = 4;
     }
 
-    private static void Finish(Plot plot, string path, string title, string x, string y)
+    private static void Finish(Plot plot, string path, string title, string x, string y, Alignment legend = Alignment.UpperLeft)
     {
         plot.Title(title);
         plot.XLabel(x);
         plot.YLabel(y);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(legend);
         plot.SavePng(path, Width, Height);
     }
 

@@ -42,7 +42,7 @@ public sealed class ProgressBar(TextWriter output, int total, bool interactive)
         int filled = total == 0 ? Width : done * Width / total;
         var left = done == 0 ? TimeSpan.Zero : elapsed * ((total - done) / (double)done);
         return string.Create(CultureInfo.InvariantCulture,
-            $"[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} levels, {games} games, {eased} eased, {failing} failing, {Clock(elapsed)} elapsed, ~{Clock(left)} left ");
+            $"[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} levels, {games} games, {eased} eased, {failing} missing the target, {Clock(elapsed)} elapsed, ~{Clock(left)} left ");
     }
 
     private static string Clock(TimeSpan time) => time.ToString(time.TotalHours >= 1 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
