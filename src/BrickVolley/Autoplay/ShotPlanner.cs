@@ -53,10 +53,11 @@ public sealed class ShotPlanner : IShotChooser
     public void Rank(Vector2 origin, int balls, float offset, Func<Vector2, bool> canAim, List<(Vector2 Direction, float Score)> into)
     {
         into.Clear();
+        GatherPickUps();
         for (int i = 0; i < CandidateCount; i++)
         {
             var d = Candidate(i, offset);
-            if (canAim(d)) into.Add((d, Score(origin, d, balls)));
+            if (canAim(d)) into.Add((d, Estimate(origin, d, balls)));
         }
     }
 
@@ -68,12 +69,12 @@ public sealed class ShotPlanner : IShotChooser
     {
         direction = default;
         BestScore = -1;
-
+        GatherPickUps();
         for (int i = 0; i < CandidateCount; i++)
         {
             var d = Candidate(i, offset);
             if (!canAim(d)) continue;
-            float score = Score(origin, d, balls);
+            float score = Estimate(origin, d, balls);
             if (score > BestScore)
             {
                 BestScore = score;
@@ -96,6 +97,12 @@ public sealed class ShotPlanner : IShotChooser
     public float Score(Vector2 origin, Vector2 d, int balls)
     {
         GatherPickUps();
+        return Estimate(origin, d, balls);
+    }
+
+    // The board stands still while a plan is made, so its pick-ups are gathered once per plan, not per candidate.
+    private float Estimate(Vector2 origin, Vector2 d, int balls)
+    {
         float total = 0;
         float weight = 1;
         var p = origin;
