@@ -185,28 +185,26 @@ public sealed class AutoplayBot
     /// <summary>Ends on the end-of-level panel; otherwise closes whatever panel is in the way. True when one was.</summary>
     private bool HandlePanels(GameControll gc)
     {
-        if (IsShown(gc.panelLoadError))
+        if (GameControll.IsShown(gc.panelLoadError))
         {
             Finish(gc, AutoplayOutcome.NotLoaded);
             return true;
         }
-        if (IsShown(gc.panelEndgame))
+        if (GameControll.IsShown(gc.panelEndgame))
         {
             Finish(gc, ControlEndgame.win ? AutoplayOutcome.Won : AutoplayOutcome.Lost);
             return true;
         }
-        if (IsShown(gc.panelRate)) return Click(gc.panelRate, CloseButtonName);
-        if (IsShown(gc.panelContinue)) return Click(gc.panelContinue, CloseButtonName);
+        if (GameControll.IsShown(gc.panelRate)) return Click(gc.panelRate, CloseButtonName);
+        if (GameControll.IsShown(gc.panelContinue)) return Click(gc.panelContinue, CloseButtonName);
         var guide = gc.ShownGuide();
         if (guide != null) return Click(guide, CloseButtonName);
-        if (IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
-        if (IsShown(gc.panelPause)) return Click(gc.panelPause, ResumeButtonName);
+        if (GameControll.IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
+        if (GameControll.IsShown(gc.panelPause)) return Click(gc.panelPause, ResumeButtonName);
         return false;
     }
 
-    private static bool PanelShown(GameControll gc) => gc.PanelOver() != null || IsShown(gc.panelPause);
-
-    private static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+    private static bool PanelShown(GameControll gc) => gc.PanelOver() != null || GameControll.IsShown(gc.panelPause);
 
     internal static bool AimAllowed(GameControll gc) =>
         gc.LevelLoaded && gc.endTurn && !gc.isBanBoost && !gc.isUseAddBall && !gc.down && !gc.shootBySlider;

@@ -60,13 +60,11 @@ public readonly record struct ShotOutcome(TrialEnd End, int Balls, int Score, in
         if (rowSoFar != int.MinValue) pressure = Math.Max(pressure, Pile(pointsSoFar, rowSoFar, balls));
 
         var end = TrialEnd.NextTurn;
-        if (IsShown(gc.panelContinue) || (IsShown(gc.panelEndgame) && !ControlEndgame.win)) end = TrialEnd.Lost;
-        else if (IsShown(gc.panelRate) || (IsShown(gc.panelEndgame) && ControlEndgame.win) || bricks == 0) end = TrialEnd.Won;
+        if (GameControll.IsShown(gc.panelContinue) || (GameControll.IsShown(gc.panelEndgame) && !ControlEndgame.win)) end = TrialEnd.Lost;
+        else if (GameControll.IsShown(gc.panelRate) || (GameControll.IsShown(gc.panelEndgame) && ControlEndgame.win) || bricks == 0) end = TrialEnd.Won;
         return new ShotOutcome(end, balls, gc.score, bricks, points, pressure);
     }
 
     /// <summary>Points up to and including a row, per ball and per turn left before that row reaches the bottom.</summary>
     private static float Pile(int points, int row, int balls) => points / (float)(Math.Max(1, balls) * (row + 1));
-
-    private static bool IsShown(Platform.Runtime.GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 }

@@ -38,5 +38,6 @@ public sealed partial class GameControll
         else ButtonPause();
     }
 
-    private static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+    /// <summary>Whether <paramref name="panel"/> is on screen.</summary>
+    internal static bool IsShown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 }
