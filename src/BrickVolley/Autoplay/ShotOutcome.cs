@@ -40,7 +40,6 @@ public readonly record struct ShotOutcome(TrialEnd End, int Balls, int Score, in
     {
         var board = gc.Board;
         var codes = board.keysDim;
-        var values = board.valuesDim;
         int balls = GameControll.totalBall;
         int bricks = 0, points = 0, pointsSoFar = 0, rowSoFar = int.MinValue;
         float pressure = 0;
@@ -52,7 +51,7 @@ public readonly record struct ShotOutcome(TrialEnd End, int Balls, int Score, in
             int row = Math.Max(0, board.RowOf(k));
             if (row != rowSoFar && rowSoFar != int.MinValue) pressure = Math.Max(pressure, Pile(pointsSoFar, rowSoFar, balls));
             rowSoFar = row;
-            int value = code == Board.DoubleSquareCode ? 2 * values[k] : values[k];
+            int value = board.PointsAt(k);
             bricks++;
             points += value;
             pointsSoFar += value;

@@ -114,11 +114,14 @@ public sealed class Board
         var cell = obj.GetComponent<IBoardCell>();
         if (cell != null)
         {
-            cell.TakeCell(k, code == DoubleSquareCode ? 2 * valuesDim[k] : valuesDim[k]);
+            cell.TakeCell(k, PointsAt(k));
             placed[k] = cell;
         }
         obj.SetActive(true);
     }
+
+    /// <summary>The points level cell k's brick stands with: a doubled square has twice its recorded value.</summary>
+    public int PointsAt(int k) => keysDim[k] == DoubleSquareCode ? 2 * valuesDim[k] : valuesDim[k];
 
     /// <summary>What stands on level cell k now, or null.</summary>
     public IBoardCell? At(int k)
