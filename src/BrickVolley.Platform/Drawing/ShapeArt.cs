@@ -132,8 +132,8 @@ internal static class ShapeArt
         float outline = MathF.Min(top, MathF.Min(left, right));
         // The top ball sits in front: a gap in the lower ones where they pass under it.
         float gap = Cover(top - 0.07f, pixel) * (1 - Cover(top, pixel));
-        float shade = 0.9f + 0.1f * (p.Y + 1) / 2;
-        return (Cover(outline, pixel) * (1 - gap), shade);
+        var (coverage, shade) = Flat(outline, p, pixel);
+        return (coverage * (1 - gap), shade);
     }
 
     private static (float, float) Lock(Vector2 p, float pixel)
