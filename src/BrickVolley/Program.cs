@@ -2,39 +2,35 @@ using System.CommandLine;
 using BrickVolley.Startup;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
-var frames = new Option<long?>("--frames") { Description = "Quit after this many frames." };
+var frames = new Option<long?>("--frames") { Description = "Quit after this many frames.", CustomParser = CommandLineValues.OptionalLong("--frames", 1, long.MaxValue) };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before quitting (window only)." };
 var script = new Option<string?>("--script") { Description = "Play timed input from this file, then quit (wait S, press X Y, drag X Y, release, click NAME, key back, dump, quit)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley." };
 var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
-var level = new Option<int?>("--level") { Description = "Play this level, as the level select does." };
+var level = new Option<int?>("--level") { Description = "Play this level, as the level select does.", CustomParser = CommandLineValues.OptionalInt("--level", 1, int.MaxValue) };
 var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the level to its end and prints one line: level N won|lost turns=T score=S stars=K." };
 var bot = new Option<string>("--bot")
 {
     Description = "How --autoplay chooses its shots: sim (tries shots on copies of the level), plan (a bounce estimate) or simple (straight at the lowest row).",
     DefaultValueFactory = _ => "sim",
+    CustomParser = CommandLineValues.OneOf("--bot", "sim", "plan", "simple"),
 };
-bot.AcceptOnlyFromAmong("sim", "plan", "simple");
-var botTrials = new Option<int?>("--bot-trials") { Description = "Shots the sim bot tries on copies each turn (default: 8 up to 40 balls, fewer for more, at least 3)." };
-var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+var botTrials = new Option<int?>("--bot-trials")
+{
+    Description = "Shots the sim bot tries on copies each turn (default: 8 up to 40 balls, fewer for more, at least 3).",
+    CustomParser = CommandLineValues.OptionalInt("--bot-trials", 1, 64),
+};
+var seed = new Option<int>("--seed")
+{
+    Description = "Seed of the game's random numbers.",
+    DefaultValueFactory = _ => 1,
+    CustomParser = CommandLineValues.Int("--seed", int.MinValue, int.MaxValue),
+};
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
 {
     headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed, bot, botTrials,
 };
-botTrials.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int?>() is < 1 or > 64) r.AddError("--bot-trials must be from 1 to 64.");
-});
-frames.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<long?>() is < 1) r.AddError("--frames must be at least 1.");
-});
-level.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1.");
-});
-
 root.SetAction(parsed => GameLauncher.Run(new GameOptions
 {
     Headless = parsed.GetValue(headless),
@@ -50,4 +46,12 @@ root.SetAction(parsed => GameLauncher.Run(new GameOptions
     BotTrials = parsed.GetValue(botTrials),
 }, Console.Out, Console.Error));
 
-return root.Parse(args).Invoke();
+var parsedLine = root.Parse(args);
+// A bad value is one line naming the option and what it takes, then the usage; never an exception.
+if (parsedLine.Errors.Count > 0)
+{
+    Console.Error.WriteLine(parsedLine.Errors[0].Message);
+    Console.Error.WriteLine(CommandLineValues.Usage);
+    return ExitCodes.BadCommandLine;
+}
+return parsedLine.Invoke();

@@ -12,6 +12,9 @@ public sealed class DataDirLock : IDisposable
 {
     public const string FileName = ".lock";
 
+    // What the runtime reports when another open holds the file (ERROR_SHARING_VIOLATION on every system).
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     private readonly FileStream stream;
 
     private DataDirLock(FileStream stream, string path)
@@ -36,7 +39,8 @@ public sealed class DataDirLock : IDisposable
             // both end with the process.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        // Only a held lock is "taken"; a read-only disk or a broken file is a failure of its own.
+        catch (IOException e) when (e.HResult == SharingViolation && File.Exists(path))
         {
             lk = null;
             return false;
@@ -48,6 +52,26 @@ public sealed class DataDirLock : IDisposable
         stream.Flush();
         lk = new DataDirLock(stream, path);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryAcquire(string, out DataDirLock?)"/> that reports the other failures too: false with
+    /// <paramref name="problem"/> null when another holder has the dir, false with the reason when the lock file
+    /// cannot be opened at all (no permission, a folder in its place, a read-only disk).
+    /// </summary>
+    public static bool TryAcquire(string dataDir, [NotNullWhen(true)] out DataDirLock? lk, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return TryAcquire(dataDir, out lk);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lk = null;
+            problem = $"its lock file {FileName} cannot be opened ({DataDirectory.Reason(e)})";
+            return false;
+        }
     }
 
     /// <summary>Lets the data dir go. The file stays: removing it would race with a process opening it.</summary>

@@ -12,7 +12,61 @@ public static class DataDirectory
     public static string Resolve(string? explicitDir) =>
         Resolve(explicitDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+    /// <summary>
+    /// <see cref="Resolve(string?)"/> without the exceptions: false, with the folder meant and the reason, when
+    /// there is none or it cannot be made (a file of that name, no permission, a read-only disk).
+    /// </summary>
+    public static bool TryResolve(string? explicitDir, out string dir, out string problem)
+    {
+        dir = explicitDir ?? "";
+        try
+        {
+            dir = Resolve(explicitDir);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            if (e is InvalidOperationException)
+            {
+                problem = "there is none: give --data-dir, or set XDG_DATA_HOME or HOME";
+                return false;
+            }
+            dir = Intended(explicitDir);
+            problem = File.Exists(dir) ? "it is a file, not a folder" : $"it cannot be created ({Reason(e)})";
+            return false;
+        }
+    }
+
+    /// <summary>Why a file or folder could not be used, in a few words.</summary>
+    public static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException => "a folder on its path is missing",
+        PathTooLongException => "the path is too long",
+        _ => e.Message,
+    };
+
+    private static string Intended(string? explicitDir)
+    {
+        try
+        {
+            return Where(explicitDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return explicitDir ?? "";
+        }
+    }
+
     internal static string Resolve(string? explicitDir, string? xdgDataHome, string? home)
+    {
+        string dir = Where(explicitDir, xdgDataHome, home);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string Where(string? explicitDir, string? xdgDataHome, string? home)
     {
         string dir;
         if (!string.IsNullOrEmpty(explicitDir))
@@ -32,8 +86,6 @@ public static class DataDirectory
         {
             throw new InvalidOperationException("No data dir: give --data-dir, or set XDG_DATA_HOME or HOME.");
         }
-
-        Directory.CreateDirectory(dir);
         return dir;
     }
 }

@@ -18,7 +18,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string path;
     private readonly string tempPath;
     private readonly Action<string>? beforeReplace;
-    private bool lastFlushFailed;
+    private StoreWriteFailure writeFailure;
 
     /// <summary>Opens the store of <paramref name="dataDir"/>; a damaged file is set aside and the store starts empty.</summary>
     public FilePreferenceStore(string dataDir)
@@ -38,6 +38,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     public string FilePath => path;
+
+    /// <summary>Why the last write failed; None once a write succeeds again.</summary>
+    public override StoreWriteFailure WriteFailure => writeFailure;
 
     /// <summary>
     /// Writes the store if it changed. A failed write keeps the old file and the changes, logs once until a
@@ -60,12 +63,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(tempPath);
-            if (!lastFlushFailed) Log.Error($"prefs: cannot write {path} ({e.GetType().Name}: {e.Message}); the old file is kept and the write is retried");
-            lastFlushFailed = true;
+            if (writeFailure == StoreWriteFailure.None) Log.Error($"prefs: cannot write {path} ({e.GetType().Name}: {e.Message}); the old file is kept and the write is retried");
+            writeFailure = StoreWriteFailures.Of(e);
             return;
         }
-        if (lastFlushFailed) Log.Info($"prefs: {path} written again");
-        lastFlushFailed = false;
+        if (writeFailure != StoreWriteFailure.None) Log.Info($"prefs: {path} written again");
+        writeFailure = StoreWriteFailure.None;
         MarkClean();
     }
 

@@ -21,6 +21,9 @@ public interface IPreferenceStore
     /// <summary>Writes the store to permanent storage if it changed. Called by the host at the end of a frame.</summary>
     void Flush();
 
+    /// <summary>Why the last <see cref="Flush"/> could not write, or None while writes succeed; a store kept in memory never fails.</summary>
+    StoreWriteFailure WriteFailure => StoreWriteFailure.None;
+
     /// <summary>Every key with its value as plain text, for diagnostics and state dumps.</summary>
     IReadOnlyDictionary<string, string> Snapshot();
 }

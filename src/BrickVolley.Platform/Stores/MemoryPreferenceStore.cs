@@ -38,6 +38,8 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Nothing to write in memory: forgets that anything changed.</summary>
     public virtual void Flush() => IsDirty = false;
 
+    public virtual StoreWriteFailure WriteFailure => StoreWriteFailure.None;
+
     public IReadOnlyDictionary<string, string> Snapshot()
     {
         var snapshot = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);

@@ -18,6 +18,9 @@ public static class TextKeys
         public static readonly TextKey BallCount = new(File, "ball_count");
         public static readonly TextKey LevelStart = new(File, "level_start");
         public static readonly TextKey Award = new(File, "award");
+        public static readonly TextKey SaveFailedFull = new(File, "save_failed_full");
+        public static readonly TextKey SaveFailedDenied = new(File, "save_failed_denied");
+        public static readonly TextKey SaveFailedOther = new(File, "save_failed_other");
     }
 
     public static class Guides

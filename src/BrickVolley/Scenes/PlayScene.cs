@@ -64,6 +64,7 @@ public sealed class PlayScene : ISceneBuilder
         var hud = new PlayHud(services);
         Hud = hud;
         scene.Add(hud.Canvas);
+        scene.Add(SaveNoticeSetup.Build(services.Prefs));
 
         var controllerObject = scene.Add(new GameObject("GameControll", ControllerPosition));
         controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllSize, IsTrigger = true, Enabled = false });

@@ -22,11 +22,23 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
-        string dataDir = DataDirectory.Resolve(options.DataDir);
-        if (!DataDirLock.TryAcquire(dataDir, out var dataLock))
+        // The window library crashes the process when it finds no display, so it is not asked to.
+        if (!options.Headless && !DisplayProbe.IsAvailable())
         {
-            error.WriteLine($"Another Brick Volley is already running with the data folder {dataDir}.");
-            return 3;
+            error.WriteLine("no display found: run with --headless, or start it inside a desktop session");
+            return ExitCodes.NoDisplay;
+        }
+        if (!DataDirectory.TryResolve(options.DataDir, out string dataDir, out string dirProblem))
+        {
+            error.WriteLine($"The data folder {dataDir} cannot be used: {dirProblem}.");
+            return ExitCodes.DataDirUnusable;
+        }
+        if (!DataDirLock.TryAcquire(dataDir, out var dataLock, out string? lockProblem))
+        {
+            error.WriteLine(lockProblem != null
+                ? $"The data folder {dataDir} cannot be used: {lockProblem}."
+                : $"Another Brick Volley is already running with the data folder {dataDir}.");
+            return lockProblem != null ? ExitCodes.DataDirUnusable : ExitCodes.AnotherCopy;
         }
         using var heldLock = dataLock;
         using var logFile = OpenLog(dataDir);
@@ -35,13 +47,14 @@ public static class GameLauncher
         if (!Directory.Exists(resourcesDir))
         {
             error.WriteLine($"The resource folder {resourcesDir} does not exist.");
-            return 2;
+            return ExitCodes.FileUnreadable;
         }
 
         if (options.Autoplay && options.Script != null)
         {
             error.WriteLine("--autoplay and --script both drive the pointer; use one of them.");
-            return 2;
+            error.WriteLine(CommandLineValues.Usage);
+            return ExitCodes.BadCommandLine;
         }
 
         List<ScriptCommand>? script = null;
@@ -51,7 +64,7 @@ public static class GameLauncher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
                 error.WriteLine($"The script {options.Script} cannot be used: {e.Message}");
-                return 2;
+                return ExitCodes.FileUnreadable;
             }
         }
 
@@ -82,10 +95,28 @@ public static class GameLauncher
                 : $"The screenshot could not be written to {options.Screenshot}.");
         }
         prefs.Flush();
-        if (bot == null) return 0;
-        var result = bot.Summarize();
-        (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
-        return result.ExitCode;
+        int exitCode = ExitCodes.Done;
+        if (bot != null)
+        {
+            var result = bot.Summarize();
+            (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
+            exitCode = result.ExitCode;
+        }
+        return ReportUnsaved(prefs, error) ?? exitCode;
+    }
+
+    /// <summary>Progress that is still not on disk at the end of the run: one line on stderr and the exit code to end with.</summary>
+    private static int? ReportUnsaved(FilePreferenceStore prefs, TextWriter error)
+    {
+        if (prefs.WriteFailure == StoreWriteFailure.None) return null;
+        string why = prefs.WriteFailure switch
+        {
+            StoreWriteFailure.DiskFull => "the disk is full",
+            StoreWriteFailure.Denied => "the folder or the file may not be written",
+            _ => "the file cannot be replaced",
+        };
+        error.WriteLine($"Progress could not be saved to {prefs.FilePath}: {why}; the last changes are lost.");
+        return ExitCodes.ProgressNotSaved;
     }
 
     private static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)

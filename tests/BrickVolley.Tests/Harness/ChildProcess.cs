@@ -16,8 +16,15 @@ public static class ChildProcess
         return "dotnet";
     }
 
-    /// <summary>Runs the game with <paramref name="arguments"/> to its end; its standard output, error and exit code.</summary>
-    public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, params string[] arguments)
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/> to its end; its standard output, error and exit code. Both
+    /// streams are read as they come, so a child that hangs with its output open is still killed at the cap.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, params string[] arguments) =>
+        RunGame(cap, environment: null, arguments);
+
+    /// <param name="environment">Variables to set (a null value removes one) in the child's environment.</param>
+    public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -28,14 +35,32 @@ public static class ChildProcess
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
         foreach (string a in arguments) start.ArgumentList.Add(a);
-        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var error = game.StandardError.ReadToEndAsync();
-        string output = game.StandardOutput.ReadToEnd();
-        if (!game.WaitForExit(cap))
+        if (environment != null)
         {
-            game.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not end within {cap.TotalSeconds} s");
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
         }
-        return (game.ExitCode, output, error.Result);
+        return Run(start, cap);
+    }
+
+    /// <summary>Runs <paramref name="start"/> (with both streams redirected) and kills its whole tree if it outlives <paramref name="cap"/>.</summary>
+    public static (int ExitCode, string Output, string Error) Run(ProcessStartInfo start, TimeSpan cap)
+    {
+        using var child = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start.");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var error = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(cap))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            throw new TimeoutException($"{start.FileName} did not end within {cap.TotalSeconds} s");
+        }
+        // The exit came first; the streams close with the child, or with the last of its children holding them.
+        if (!Task.WaitAll([output, error], cap))
+            throw new TimeoutException($"{start.FileName} ended but its output stayed open past {cap.TotalSeconds} s");
+        return (child.ExitCode, output.Result, error.Result);
     }
 }

@@ -72,14 +72,16 @@ public sealed partial class GameProcessPlayer : ILevelPlayer
         if (managed) start.ArgumentList.Add(game);
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
+        // Both streams are read as they come, so a game that hangs with its output open is still cut off.
+        var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(GameTimeLimit))
         {
             process.Kill(entireProcessTree: true);
+            process.WaitForExit();
             throw new TimeoutException($"{game} ran past {GameTimeLimit.TotalMinutes} minutes");
         }
-        return output + error.Result;
+        return output.Result + error.Result;
     }
 
     private string ResourceFolder(LevelSet set) => Path.Combine(scratch, LevelSets.Label(set));

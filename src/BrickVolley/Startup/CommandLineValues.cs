@@ -1,0 +1,65 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace BrickVolley.Startup;
+
+/// <summary>
+/// Reads the numbers of the command line. A value that is not a whole number in the option's range becomes one
+/// error naming the option and what it takes, rather than an exception out of the parser.
+/// </summary>
+public static class CommandLineValues
+{
+    public const string Usage = """
+        Usage: BrickVolley [--headless] [--frames N] [--screenshot FILE] [--script FILE] [--data-dir DIR]
+                           [--resources DIR] [--level N] [--autoplay] [--seed N] [--bot sim|plan|simple] [--bot-trials N]
+        BrickVolley --help lists what each option does.
+        """;
+
+    /// <summary>A parser for an int option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static Func<ArgumentResult, int> Int(string option, int min, int max) => result =>
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        if (TryRead(text, min, max, out long value)) return (int)value;
+        result.AddError(Describe(option, text, min, max));
+        return 0;
+    };
+
+    /// <summary>Like <see cref="Int"/> for an optional int option.</summary>
+    public static Func<ArgumentResult, int?> OptionalInt(string option, int min, int max)
+    {
+        var read = Int(option, min, max);
+        return result => read(result);
+    }
+
+    /// <summary>A parser for an optional long option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static Func<ArgumentResult, long?> OptionalLong(string option, long min, long max) => result =>
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        if (TryRead(text, min, max, out long value)) return value;
+        result.AddError(Describe(option, text, min, max));
+        return null;
+    };
+
+    /// <summary>A parser for a word option taking one of <paramref name="words"/>, in any case.</summary>
+    public static Func<ArgumentResult, string> OneOf(string option, params string[] words) => result =>
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        foreach (string word in words)
+            if (string.Equals(text, word, StringComparison.OrdinalIgnoreCase)) return word;
+        string choices = string.Join(", ", words);
+        result.AddError(text == null ? $"{option} needs a value: one of {choices}" : $"{option} '{text}' is not one of {choices}");
+        return words[0];
+    };
+
+    /// <summary>Whether <paramref name="text"/> is a decimal whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static bool TryRead(string? text, long min, long max, out long value) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static string Describe(string option, string? text, long min, long max)
+    {
+        string range = min >= 0 && (max == long.MaxValue || max == int.MaxValue)
+            ? $"a whole number of at least {min.ToString(CultureInfo.InvariantCulture)}"
+            : $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+        return text == null ? $"{option} needs a value: {range}" : $"{option} '{text}' is not {range}";
+    }
+}

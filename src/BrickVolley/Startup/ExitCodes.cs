@@ -1,0 +1,18 @@
+namespace BrickVolley.Startup;
+
+/// <summary>How a run ends, as the process exit code; the README lists them.</summary>
+public static class ExitCodes
+{
+    public const int Done = 0;
+    public const int BadCommandLine = 1;
+
+    /// <summary>A level, script or resource folder named on the command line cannot be read.</summary>
+    public const int FileUnreadable = 2;
+
+    public const int AnotherCopy = 3;
+    public const int NoDisplay = 4;
+    public const int DataDirUnusable = 5;
+
+    /// <summary>The store could not be written at some point of the run and was not written again since.</summary>
+    public const int ProgressNotSaved = 6;
+}
