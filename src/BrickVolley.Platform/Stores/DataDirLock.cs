@@ -12,7 +12,9 @@ public sealed class DataDirLock : IDisposable
 {
     public const string FileName = ".lock";
 
-    // What the runtime reports when another open holds the file (ERROR_SHARING_VIOLATION on every system).
+    // What the runtime reports when another open holds the file: EWOULDBLOCK from the lock on Unix,
+    // ERROR_SHARING_VIOLATION on Windows.
+    private const int WouldBlock = 11;
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private readonly FileStream stream;
@@ -40,7 +42,7 @@ public sealed class DataDirLock : IDisposable
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         // Only a held lock is "taken"; a read-only disk or a broken file is a failure of its own.
-        catch (IOException e) when (e.HResult == SharingViolation && File.Exists(path))
+        catch (IOException e) when (e.HResult is WouldBlock or SharingViolation && File.Exists(path))
         {
             lk = null;
             return false;

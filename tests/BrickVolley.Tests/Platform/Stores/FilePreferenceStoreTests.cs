@@ -89,7 +89,7 @@ public class FilePreferenceStoreTests
         var store = new FilePreferenceStore(dir.Path, tempPath =>
         {
             Assert.True(new FileInfo(tempPath).Length > 0); // the new content is fully on disk at this point
-            if (failing) throw new IOException("No space left on device");
+            if (failing) throw new IOException("No space left on device", 28); // ENOSPC, as the runtime reports it
         });
         store.SetInt("b", 2);
         store.Flush();
@@ -101,12 +101,30 @@ public class FilePreferenceStoreTests
         Assert.True(store.IsDirty);
         Assert.Single(log.Mentioning(dir.Path)); // one line for the failing streak, not one per frame
         Assert.Equal(1, new FilePreferenceStore(dir.Path).GetInt("b"));
+        Assert.Equal(StoreWriteFailure.DiskFull, store.WriteFailure);
 
         failing = false;
         store.Flush();
         Assert.False(store.IsDirty);
+        Assert.Equal(StoreWriteFailure.None, store.WriteFailure);
         var reread = new FilePreferenceStore(dir.Path);
         Assert.Equal((2, 0), (reread.GetInt("b"), reread.GetInt("j", -1)));
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_is_a_failure_of_its_own_kind_until_it_is_gone()
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File(FilePreferenceStore.FileName));
+        var store = new FilePreferenceStore(dir.Path);
+        store.SetInt("b", 3);
+        store.Flush();
+        Assert.Equal(StoreWriteFailure.Other, store.WriteFailure);
+
+        Directory.Delete(dir.File(FilePreferenceStore.FileName));
+        store.Flush();
+        Assert.Equal(StoreWriteFailure.None, store.WriteFailure);
+        Assert.Equal(3, new FilePreferenceStore(dir.Path).GetInt("b"));
     }
 
     [Theory]

@@ -1,0 +1,92 @@
+using BrickVolley.Startup;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Startup;
+
+/// <summary>The real program, in a process of its own, ends each kind of failed start with its line and its exit code.</summary>
+public class ExitCodeTests
+{
+    private static readonly TimeSpan Cap = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("--level", "abc")]
+    [InlineData("--level", "2147483648")]
+    [InlineData("--level", "0")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "99999999999999999999")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--bot-trials", "65")]
+    [InlineData("--bot", "clever")]
+    public void A_bad_option_value_is_one_line_naming_the_option_then_the_usage(string option, string value)
+    {
+        using var dir = new TempDirectory();
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--data-dir", dir.Path, option, value);
+
+        Assert.Equal(ExitCodes.BadCommandLine, exit);
+        string first = error.Split('\n')[0];
+        Assert.StartsWith($"{option} '{value}' is not ", first);
+        Assert.Contains("Usage: BrickVolley", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":5917")] // no server listens there
+    [InlineData("nonsense")]
+    public void Without_a_display_the_window_run_says_so_and_exits_4(string display)
+    {
+        using var dir = new TempDirectory();
+        var (exit, _, error) = ChildProcess.RunGame(Cap, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "2", "--data-dir", dir.Path);
+
+        Assert.Equal(ExitCodes.NoDisplay, exit);
+        Assert.Equal("no display found: run with --headless, or start it inside a desktop session", error.Trim());
+    }
+
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        { "file", "it is a file, not a folder" },
+        { "file/below", "it cannot be created" },
+        { "lock-is-a-folder", "its lock file .lock cannot be opened" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_that_cannot_be_used_is_named_with_the_reason_and_exits_5(string folder, string reason)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(dir.File("lock-is-a-folder"), ".lock"));
+        string dataDir = Path.Combine(dir.Path, folder);
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--frames", "2", "--data-dir", dataDir);
+
+        Assert.Equal(ExitCodes.DataDirUnusable, exit);
+        Assert.StartsWith($"The data folder {dataDir} cannot be used: {reason}", error.Trim());
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_lets_the_level_finish_then_says_so_and_exits_6()
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("prefs.json"));
+
+        var (exit, output, error) = ChildProcess.RunGame(Cap, "--headless", "--autoplay", "--level", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(ExitCodes.ProgressNotSaved, exit);
+        Assert.StartsWith("level 1 won", output);
+        Assert.Contains($"Progress could not be saved to {dir.File("prefs.json")}", error);
+    }
+
+    [Fact]
+    public void Autoplay_with_a_script_is_a_bad_command_line()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("script.txt"), "quit\n");
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--autoplay", "--script", dir.File("script.txt"), "--data-dir", dir.File("data"));
+
+        Assert.Equal(ExitCodes.BadCommandLine, exit);
+        Assert.Contains("Usage: BrickVolley", error);
+    }
+}
