@@ -254,7 +254,8 @@ public class AutoplayTests
 
         int code = GameLauncher.Run(new GameOptions { Headless = true, Autoplay = true, Script = dataDir.File("none.txt"), DataDir = dataDir.Path }, new StringWriter(), error);
 
-        Assert.Equal(2, code);
+        Assert.Equal(ExitCodes.BadCommandLine, code);
         Assert.Contains("--autoplay", error.ToString());
+        Assert.Contains("Usage: BrickVolley", error.ToString());
     }
 }

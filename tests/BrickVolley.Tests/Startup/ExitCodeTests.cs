@@ -78,15 +78,4 @@ public class ExitCodeTests
         Assert.StartsWith("level 1 won", output);
         Assert.Contains($"Progress could not be saved to {dir.File("prefs.json")}", error);
     }
-
-    [Fact]
-    public void Autoplay_with_a_script_is_a_bad_command_line()
-    {
-        using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("script.txt"), "quit\n");
-        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--autoplay", "--script", dir.File("script.txt"), "--data-dir", dir.File("data"));
-
-        Assert.Equal(ExitCodes.BadCommandLine, exit);
-        Assert.Contains("Usage: BrickVolley", error);
-    }
 }
