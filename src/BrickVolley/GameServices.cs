@@ -14,4 +14,7 @@ public sealed record GameServices(
 {
     /// <summary>The sound effects, when made before; the play scene synthesises them otherwise.</summary>
     public Menus.SoundBank? Sounds { get; init; }
+
+    /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
+    public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();
 }

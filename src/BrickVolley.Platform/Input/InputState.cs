@@ -17,6 +17,17 @@ public sealed class InputState
     public bool SpaceDown { get; private set; }
 
     public bool PointerPressed => PointerDown && !PointerWasDown;
+
+    /// <summary>
+    /// Takes this frame's back press, so that only one screen or view answers it: true once, then false until the
+    /// next press, whatever order the components that ask for it run in.
+    /// </summary>
+    public bool ConsumeBack()
+    {
+        if (!BackPressed) return false;
+        BackPressed = false;
+        return true;
+    }
     public bool PointerReleased => !PointerDown && PointerWasDown;
 
     public void Set(Vector2 pointerPosition, bool pointerDown, bool backPressed, bool spaceDown = false)

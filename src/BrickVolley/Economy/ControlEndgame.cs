@@ -7,6 +7,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
+using BrickVolley.Scenes;
 
 namespace BrickVolley.Economy;
 
@@ -38,7 +39,7 @@ public sealed class ControlEndgame : Component
     public UiText?[] numImgs = new UiText?[4];
     public UiRect? title;
     public UiText? txtStage;
-    public GameObject? butNext, butReplay;
+    public GameObject? butNext, butReplay, butMenu;
 
     /// <summary>The three stars, left to right, and the row holding them (shown after a win only).</summary>
     public EffectStar?[] effectStar = new EffectStar?[3];
@@ -102,6 +103,16 @@ public sealed class ControlEndgame : Component
         SetLevelBalls();
         restartPending = true;
         StartRoutine(Restart(0));
+    }
+
+    /// <summary>The menu button and the back key: the board cleared, then the start menu.</summary>
+    public void ButtonClose()
+    {
+        if (restartPending) return;
+        ControlSound.instance?.PlaySoundButton();
+        ClearBoard();
+        restartPending = true;
+        StartRoutine(ToMenu());
     }
 
     /// <summary>Records a win without showing the panel: the best star count and the win events, once per level start.</summary>
@@ -231,8 +242,14 @@ public sealed class ControlEndgame : Component
         GameControll.instane?.StartPlay();
     }
 
+    private IEnumerator<Wait> ToMenu()
+    {
+        yield return Wait.NextFrame;
+        World.Scenes.Load(SceneIndex.StartMenu);
+    }
+
     /// <summary>The board container back at the origin with nothing on it, as a level start expects.</summary>
-    private static void ClearBoard()
+    internal static void ClearBoard()
     {
         var manager = ObjectPoolerManager.Instance;
         if (manager == null) return;
@@ -240,7 +257,8 @@ public sealed class ControlEndgame : Component
         manager.OffAllObject();
     }
 
-    private static void SetLevelBalls()
+    /// <summary>The level's balls from the ball table, for a level about to start.</summary>
+    internal static void SetLevelBalls()
     {
         int level = GameControll.levelPlaying;
         if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];

@@ -150,7 +150,7 @@ public sealed partial class GameControll : Component
             shownGem = gem;
             gemText.ShowText(TextKeys.Play.Gems, gem);
         }
-        if (World.Input.BackPressed && !StartSceneCtr.haveViewNow) AnswerBackKey();
+        if (!StartSceneCtr.haveViewNow && World.Input.ConsumeBack()) AnswerBackKey();
     }
 
     /// <summary>

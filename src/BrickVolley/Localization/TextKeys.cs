@@ -74,4 +74,49 @@ public static class TextKeys
         public static readonly TextKey Title = new(File, "title");
         public static readonly TextKey Resume = new(File, "resume");
     }
+
+    public static class Menu
+    {
+        public const string File = "menu";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Gems = new(File, "gems");
+        public static readonly TextKey Play = new(File, "play");
+        public static readonly TextKey NextLevel = new(File, "next_level");
+        public static readonly TextKey Levels = new(File, "levels");
+        public static readonly TextKey DailyGift = new(File, "daily_gift");
+        public static readonly TextKey Settings = new(File, "settings");
+        public static readonly TextKey HowToPlay = new(File, "how_to_play");
+        public static readonly TextKey FreeGems = new(File, "free_gems");
+        public static readonly TextKey Quit = new(File, "quit");
+        public static readonly TextKey QuitTitle = new(File, "quit_title");
+        public static readonly TextKey QuitText = new(File, "quit_text");
+        public static readonly TextKey Yes = new(File, "yes");
+        public static readonly TextKey No = new(File, "no");
+        public static readonly TextKey FreeGemsText = new(File, "free_gems_text");
+        public static readonly TextKey FreeGemsWatch = new(File, "free_gems_watch");
+        public static readonly TextKey FreeGemsNone = new(File, "free_gems_none");
+        public static readonly TextKey Close = new(File, "close");
+        public static readonly TextKey ToMenuTitle = new(File, "to_menu_title");
+        public static readonly TextKey ToMenuText = new(File, "to_menu_text");
+        public static readonly TextKey RetryTitle = new(File, "retry_title");
+        public static readonly TextKey RetryText = new(File, "retry_text");
+        public static readonly TextKey ToMenu = new(File, "menu");
+    }
+
+    public static class Loading
+    {
+        public const string File = "loading";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Caption = new(File, "loading");
+    }
+
+    public static class Gift
+    {
+        public const string File = "gift";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Text = new(File, "text");
+        public static readonly TextKey Day = new(File, "day");
+        public static readonly TextKey Gems = new(File, "gems");
+        public static readonly TextKey Claim = new(File, "claim");
+    }
 }

@@ -65,10 +65,14 @@ public static class EndPanels
         end.txtBest = ScoreColumn(scores, "best", TextKeys.Endgame.Best, new Vector2(1 - ControlEndgame.ScoreBesideBestX, 0.5f), Looks.Accent);
         end.bestColumn = end.txtBest.GameObject.Parent;
 
-        var next = Button(card, "butNext", TextKeys.Endgame.Next, Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.ButtonGreen, 72);
+        // The menu button stands beside next and retry on a win and a loss alike: the start menu and the map are always a press away.
+        var menu = Button(card, "butMenu", TextKeys.Menu.ToMenu, Bottom, new Vector2(260, 160), new Vector2(-290, 210), Looks.Button, 60);
+        menu.Clicked += end.ButtonClose;
+        end.butMenu = menu.GameObject;
+        var next = Button(card, "butNext", TextKeys.Endgame.Next, Bottom, new Vector2(520, 160), new Vector2(130, 210), Looks.ButtonGreen, 72);
         next.Clicked += end.ButtonNext;
         end.butNext = next.GameObject;
-        var retry = Button(card, "butReplay", TextKeys.Endgame.Retry, Bottom, new Vector2(560, 160), new Vector2(0, 210), Looks.Orange, 72);
+        var retry = Button(card, "butReplay", TextKeys.Endgame.Retry, Bottom, new Vector2(520, 160), new Vector2(130, 210), Looks.Orange, 72);
         retry.Clicked += end.ButtonRetry;
         end.butReplay = retry.GameObject;
 
@@ -132,11 +136,15 @@ public static class EndPanels
     /// <summary>A plain pause card; resuming hides it.</summary>
     public static GameObject Pause(GameObject canvas)
     {
-        var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 640));
+        var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 940));
         Label(card, "title", TextKeys.Pause.Title, 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
-        var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Bottom, new Vector2(480, 150), new Vector2(0, 150), Looks.ButtonGreen, 64);
+        var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Bottom, new Vector2(480, 150), new Vector2(0, 450), Looks.ButtonGreen, 64);
+        var retry = Button(card, "ButtonRetry", TextKeys.Endgame.Retry, Bottom, new Vector2(480, 130), new Vector2(0, 280), Looks.Orange, 60);
+        var menu = Button(card, "ButtonMenu", TextKeys.Menu.ToMenu, Bottom, new Vector2(480, 130), new Vector2(0, 120), Looks.Button, 60);
         var pause = panel.AddComponent(new SettingPause());
         resume.Clicked += pause.ButContinue;
+        retry.Clicked += pause.ButRetry;
+        menu.Clicked += pause.ButtonMenu;
         return panel;
     }
 

@@ -16,6 +16,10 @@ public static class TurnSetup
         var offer = EndPanels.Continue(canvas, parts.Services);
         var rate = EndPanels.Rate(canvas);
         var pause = EndPanels.Pause(canvas);
+        var pauseCard = pause.GetComponent<Menus.SettingPause>()!;
+        // The confirmations lie over the pause card.
+        pauseCard.panelBackToRetry = MenuPanels.ToRetry(canvas, pause).GameObject;
+        pauseCard.panelBackToMenu = MenuPanels.ToMenu(canvas).GameObject;
 
         controller.panelEndgame = endgame.GameObject;
         controller.panelContinue = offer.GameObject;

@@ -85,7 +85,9 @@ public static class GameLauncher
         // The bot's one line is the output; the log still goes to the data folder.
         if (bot != null) Log.WriteToStandardError = false;
 
-        GameSession.LoadPlay(world, services, options.Level);
+        // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
+        if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);
+        else GameSession.Boot(world, services);
         // A bot's level that never ends (balls that never come home) still stops.
         host.Run(options.Frames ?? (bot != null ? AutoplayBot.DefaultFrameLimit : null));
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))

@@ -23,13 +23,33 @@ public static class GameSession
         return world;
     }
 
-    /// <summary>Registers the play scene over <paramref name="services"/> and loads it now, on <paramref name="level"/> when given.</summary>
+    /// <summary>Registers the three scenes over <paramref name="services"/>.</summary>
+    public static GameScenes Register(World world, GameServices services)
+    {
+        var scenes = new GameScenes(new LoadingScene(services), new PlayScene(services), new StartMenuScene(services));
+        world.Scenes.Register(SceneIndex.Loading, scenes.Loading);
+        world.Scenes.Register(SceneIndex.Play, scenes.Play);
+        world.Scenes.Register(SceneIndex.StartMenu, scenes.StartMenu);
+        return scenes;
+    }
+
+    /// <summary>A plain start: the scenes registered and the loading scene loaded now.</summary>
+    public static GameScenes Boot(World world, GameServices services)
+    {
+        var scenes = Register(world, services);
+        world.Scenes.LoadNow(SceneIndex.Loading);
+        return scenes;
+    }
+
+    /// <summary>Registers the scenes over <paramref name="services"/> and loads the play scene now, on <paramref name="level"/> when given.</summary>
     public static PlayScene LoadPlay(World world, GameServices services, int? level)
     {
-        var scene = new PlayScene(services);
-        world.Scenes.Register(SceneIndex.Play, scene);
+        var scenes = Register(world, services);
         if (level is int n) GameControll.levelPlaying = n;
         world.Scenes.LoadNow(SceneIndex.Play);
-        return scene;
+        return scenes.Play;
     }
 }
+
+/// <summary>The builders of the three scenes, by index: what tests and tools reach the built scenes through.</summary>
+public sealed record GameScenes(LoadingScene Loading, PlayScene Play, StartMenuScene StartMenu);

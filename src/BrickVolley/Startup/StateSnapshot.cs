@@ -65,7 +65,8 @@ public static class StateSnapshot
     }
 
     private static bool IsView(string name) =>
-        name.StartsWith("panel", StringComparison.Ordinal) || name.StartsWith("Guide", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0;
+        name.StartsWith("panel", StringComparison.Ordinal) || name.StartsWith("Guide", StringComparison.Ordinal)
+        || name.EndsWith("View", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0;
 
     private static void WriteList(Utf8JsonWriter w, string name, List<int> list)
     {

@@ -1,0 +1,25 @@
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Menus;
+
+/// <summary>The confirmation that starts the level again from the pause panel.</summary>
+public sealed class BackToRetry : Component
+{
+    public GameObject? panelPause;
+
+    public void ButYes()
+    {
+        World.Clock.TimeScale = 1;
+        ControlSound.instance?.PlaySoundButton();
+        ControlEndgame.ClearBoard();
+        ControlEndgame.SetLevelBalls();
+        GameControll.instane?.StartPlay();
+        panelPause?.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Hides the confirmation, without a sound.</summary>
+    public void ButNo() => GameObject.SetActive(false);
+}

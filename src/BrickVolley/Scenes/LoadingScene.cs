@@ -1,0 +1,29 @@
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>Scene 0, the entry scene: the loading screen, which loads the play scene half a second in.</summary>
+public sealed class LoadingScene : ISceneBuilder
+{
+    private readonly GameServices services;
+
+    public LoadingScene(GameServices services) => this.services = services;
+
+    public void Build(SceneContents scene)
+    {
+        var camera = scene.Add(new GameObject("Main Camera"));
+        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
+
+        // Run-long objects: a home for services that outlive every scene, and an overlay canvas above all of them.
+        scene.Add(new GameObject("Bootrap")).AddComponent(new Bootrap());
+        var keep = scene.Add(new GameObject("KeepCanvas"));
+        keep.AddComponent(new KeepCamvas { canvas = keep.AddComponent(new Canvas { SortingOrder = 100 }) });
+
+        var canvas = scene.Add(new GameObject("Canvas"));
+        canvas.AddComponent(new Canvas { SortingOrder = 0 });
+        MenuPanels.LoadingScreen(canvas, "Loading", services, isLevelSence: false);
+    }
+}

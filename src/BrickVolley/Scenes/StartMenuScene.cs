@@ -1,0 +1,120 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Level;
+using BrickVolley.Localization;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+using static BrickVolley.Scenes.UiFactory;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>
+/// Scene 2, the start menu: the way on to the next level, the level map, the daily gift, the settings, how to play,
+/// free gems and quitting. Each of its views is an overlay with an <see cref="AllViewTool"/>, built hidden.
+/// </summary>
+public sealed class StartMenuScene : ISceneBuilder
+{
+    public const string PlayButtonName = "ButtonPlay";
+    public const string LevelsButtonName = "ButtonLevels";
+    public const string SettingsButtonName = "ButtonSettings";
+    public const string HowToPlayButtonName = "ButtonHowToPlay";
+    public const string FreeGemsButtonName = "ButtonFreeGems";
+    public const string QuitButtonName = "ButtonQuit";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 MenuButtonSize = new(640, 130);
+
+    private readonly GameServices services;
+
+    public StartMenuScene(GameServices services) => this.services = services;
+
+    /// <summary>The controller of the menu last built; tests reach its views here.</summary>
+    public StartSceneCtr? Controller { get; private set; }
+
+    public void Build(SceneContents scene)
+    {
+        var camera = scene.Add(new GameObject("Main Camera"));
+        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
+        // The run's sound service, if the play scene has not made it yet; a copy destroys itself.
+        scene.Add(new GameObject("ControlSound")).AddComponent(new ControlSound(services.Audio, services.Sounds));
+
+        var canvas = scene.Add(new GameObject("Canvas"));
+        canvas.AddComponent(new Canvas { SortingOrder = 0 });
+        // The controller comes first among the canvas's components, so it sees the back key before any view's tool.
+        var ctr = canvas.AddComponent(new StartSceneCtr());
+        Controller = ctr;
+
+        var backdrop = Stretched(canvas, "Backdrop");
+        Image(backdrop, Looks.Background, SpriteShape.Square, catchesPointer: true);
+
+        Label(canvas, "title", TextKeys.Menu.Title, 130, Top, new Vector2(1000, 200), new Vector2(0, -330), color: Looks.Accent).Bold = true;
+        var gemGroup = Element(canvas, "Gems", new Vector2(1, 1), new Vector2(320, 100), new Vector2(-190, -80));
+        var gemIcon = Element(gemGroup, "icon", new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(40, 0));
+        Image(gemIcon, Looks.Gem, SpriteShape.Gem);
+        ctr.gemText = Label(gemGroup, "gemText", TextKeys.Menu.Gems, 52, new Vector2(0, 0.5f), new Vector2(240, 80), new Vector2(170, 0), TextAlign.Left, number: GameState.gem.defaultValue);
+
+        var play = Button(canvas, PlayButtonName, Middle, new Vector2(700, 220), new Vector2(0, 380), Looks.ButtonGreen);
+        Label(play.GameObject, "caption", TextKeys.Menu.Play, 96, Middle, new Vector2(680, 120), new Vector2(0, 24)).Bold = true;
+        Label(play.GameObject, "level", TextKeys.Menu.NextLevel, 44, Middle, new Vector2(680, 60), new Vector2(0, -62), color: Looks.Text with { A = 0.8f }, number: NextLevel());
+
+        var levels = MenuButton(canvas, LevelsButtonName, TextKeys.Menu.Levels, 0);
+        var settings = MenuButton(canvas, SettingsButtonName, TextKeys.Menu.Settings, 1);
+        var howTo = MenuButton(canvas, HowToPlayButtonName, TextKeys.Menu.HowToPlay, 2);
+        var freeGems = MenuButton(canvas, FreeGemsButtonName, TextKeys.Menu.FreeGems, 3);
+        var quit = Button(canvas, QuitButtonName, TextKeys.Menu.Quit, Bottom, new Vector2(360, 120), new Vector2(0, 120), Looks.Danger, 56);
+
+        // ---- the views, hidden until their button (or the new day) opens them ----
+        // The gift view has no button of its own: it opens on the first visit of a day, and only claiming closes
+        // it, so a button could only offer the same day's gift again.
+
+        // The level map view goes here (ctr.levelSelectView); until then its button opens nothing.
+        // The settings view goes here (ctr.settingView), and the how-to-play slideshow (ctr.howToPlayView).
+        ctr.ADSView = FreeGemsView(canvas);
+        var giftView = DayGiftView.Build(canvas);
+        ctr.dayGiftView = giftView.GameObject;
+        ctr.quitView = MenuPanels.Quit(canvas).GameObject;
+        var loading = MenuPanels.LoadingPanel(canvas, services);
+        ctr.panelLoading = loading;
+
+        play.Clicked += ctr.PlayButton;
+        levels.Clicked += ctr.LevelSelectButton;
+        settings.Clicked += ctr.SettingButton;
+        howTo.Clicked += ctr.HowToPlayButton;
+        freeGems.Clicked += ctr.ADSBtn;
+        quit.Clicked += ctr.QuitButton;
+
+        canvas.AddComponent(new StartGame { panelLoading = loading });
+        var day = canvas.AddComponent(new DayAction(() => services.App.LocalNow));
+        day.onActionReached += ctr.ShowDayGiftView;
+    }
+
+    /// <summary>The level a plain start plays next: the stored "b", 1 on a fresh store.</summary>
+    private int NextLevel() => Math.Max(1, services.Prefs.GetInt("b", 1));
+
+    private static UiButton MenuButton(GameObject canvas, string name, TextKey caption, int slot) =>
+        Button(canvas, name, caption, Middle, MenuButtonSize, new Vector2(0, 120 - slot * (MenuButtonSize.Y + 34)), Looks.Button, 60);
+
+    /// <summary>The free-gems view: its video button is ready for the rewarded video, which no ad service serves yet.</summary>
+    private static GameObject FreeGemsView(GameObject canvas)
+    {
+        var (view, card, tool) = MenuPanels.View(canvas, "ADSView", new Vector2(860, 820));
+        Label(card, "title", TextKeys.Menu.FreeGems, 80, Top, new Vector2(800, 120), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+        var icon = Element(card, "icon", Middle, new Vector2(180, 180), new Vector2(0, 150));
+        Image(icon, Looks.Gem, SpriteShape.Gem);
+        Label(card, "text", TextKeys.Menu.FreeGemsText, 48, Middle, new Vector2(780, 140), new Vector2(0, -20));
+        var watch = Button(card, "ButtonWatch", TextKeys.Menu.FreeGemsWatch, Middle, new Vector2(480, 140), new Vector2(0, -170), Looks.ButtonGreen with { A = 0.45f }, 60);
+        watch.Interactable = false;
+        Label(card, "none", TextKeys.Menu.FreeGemsNone, 36, Middle, new Vector2(780, 50), new Vector2(0, -265), color: Looks.TextDim);
+        var close = Button(card, "ButtonClose", TextKeys.Menu.Close, Bottom, new Vector2(380, 120), new Vector2(0, 90), Looks.Button, 56);
+        close.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            tool.CloseBtn();
+        };
+        return view;
+    }
+}
