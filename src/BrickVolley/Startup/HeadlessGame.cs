@@ -38,6 +38,18 @@ public sealed class HeadlessGame : IDisposable
         return scene;
     }
 
+    /// <summary>A plain start: the scenes registered and the loading scene built; no frame has run yet.</summary>
+    public GameScenes Boot() => GameSession.Boot(World, Services);
+
+    /// <summary>Builds the start menu, as its way in from the play scene would, and runs its first frame.</summary>
+    public StartMenuScene OpenStartMenu()
+    {
+        var scenes = GameSession.Register(World, Services);
+        World.Scenes.LoadNow(SceneIndex.StartMenu);
+        Host.RunFrame();
+        return scenes.StartMenu;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

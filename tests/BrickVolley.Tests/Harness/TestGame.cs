@@ -1,5 +1,6 @@
 using System.Text;
 using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
@@ -29,7 +30,11 @@ public sealed class TestGame : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Events = EventSink.InMemory();
         game = new HeadlessGame(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt, seed: 7, ResourcesDir, Events);
+        game.Services = game.Services with { App = GameApp.NewInfo(() => LocalNow) };
     }
+
+    /// <summary>The device's local date and time as the game reads it; set it to move the day.</summary>
+    public DateTime LocalNow { get; set; } = new(2026, 12, 23, 10, 0, 0);
 
     public string ResourcesDir { get; }
     public IPreferenceStore Prefs { get; }
@@ -74,6 +79,15 @@ public sealed class TestGame : IDisposable
         Scene = game.StartLevel(levelPlaying);
         return this;
     }
+
+    /// <summary>A plain start through the loading scene; no frame has run yet.</summary>
+    public GameScenes Boot() => game.Boot();
+
+    /// <summary>Builds the start menu and runs its first frame; its controller is <see cref="Menu"/>.</summary>
+    public StartSceneCtr OpenStartMenu() => game.OpenStartMenu().Controller!;
+
+    /// <summary>The controller of the start menu on screen.</summary>
+    public StartSceneCtr? Menu => World.Roots.Select(r => r.GetComponent<StartSceneCtr>()).FirstOrDefault(c => c != null);
 
     /// <summary>The file text for cells given in cell-index order (cell 0 first).</summary>
     public static string LevelFile(int[] codesByCell, int[] valuesByCell)

@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Reporting;
+using BrickVolley.Scenes;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 
@@ -50,14 +51,14 @@ public class BackKeyTests
         Assert.False(gc.panelContinue!.ActiveSelf);
         Assert.True(gc.panelEndgame!.GetComponent<ControlEndgame>()!.fall!.ActiveSelf);
         Assert.Equal(1, Count(game, "game_lose"));
-        PressBack(game); // the end panel keeps the key
+        PressBack(game); // the end panel answers with the start menu, as its menu button does
         Assert.False(gc.panelPause.ActiveSelf);
-        Assert.True(gc.panelEndgame.ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10), "the start menu did not open");
     }
 
     [Theory]
-    [InlineData(1)]    // the end panel
-    [InlineData(20)]   // the rate dialog in front of it
+    [InlineData(1)]    // the end panel: off to the start menu
+    [InlineData(20)]   // the rate dialog in front of it keeps the key
     public void Back_after_a_pass_neither_pauses_nor_records_the_pass_again(int level)
     {
         using var game = Start($"BackAfterPass{level}", Cells(27, 18), level: level);
@@ -71,8 +72,12 @@ public class BackKeyTests
         PressBack(game);
         PressBack(game);
 
-        Assert.True(panel.ActiveSelf);
-        Assert.False(gc.panelPause!.ActiveSelf);
+        if (level == 20)
+        {
+            Assert.True(panel.ActiveSelf);
+            Assert.False(gc.panelPause!.ActiveSelf);
+        }
+        else Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10), "the start menu did not open");
         Assert.Equal(1, Count(game, "game_win"));
         Assert.Equal(1, Count(game, "game_win_level"));
         Assert.Equal(level + 1, game.Prefs.GetInt("b"));

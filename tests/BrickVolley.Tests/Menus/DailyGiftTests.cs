@@ -1,0 +1,153 @@
+using BrickVolley.Economy;
+using BrickVolley.Menus;
+using BrickVolley.Tests.Harness;
+using static BrickVolley.Tests.Harness.MenuInput;
+
+namespace BrickVolley.Tests.Menus;
+
+/// <summary>The day counter over visits on chosen dates, and claiming in the gift view.</summary>
+[Collection("game")]
+public class DailyGiftTests
+{
+    private static readonly DateTime FirstDay = new(2026, 3, 2, 9, 30, 0);
+
+    /// <summary>A start-menu visit on <paramref name="when"/>; the gift view, when the day is new.</summary>
+    private static DayGiftViewCtr? Visit(TestGame game, DateTime when)
+    {
+        game.LocalNow = when;
+        var menu = game.OpenStartMenu();
+        game.Host.RunFrame();   // the view's own start, when it opened
+        return IsShown(menu.dayGiftView) ? menu.dayGiftView!.GetComponent<DayGiftViewCtr>() : null;
+    }
+
+    private static int[] Stocks() =>
+        [GameState.gem.GetValue(), GameState.boostBom.GetValue(), GameState.boostBall.GetValue(), GameState.boostLaser1.GetValue(), GameState.boostAim.GetValue()];
+
+    private static void Claim(TestGame game, DayGiftViewCtr view)
+    {
+        game.Click("ButtonClaim");
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
+        Assert.False(view.GameObject.ActiveSelf, "the view did not close after its tick");
+    }
+
+    [Fact]
+    public void The_first_visit_ever_offers_day_one_with_nothing_claimed_and_pays_twenty_gems_and_a_bomb()
+    {
+        using var game = new TestGame(nameof(The_first_visit_ever_offers_day_one_with_nothing_claimed_and_pays_twenty_gems_and_a_bomb));
+        var view = Visit(game, FirstDay);
+
+        Assert.NotNull(view);
+        Assert.Equal(1, view!.index);
+        Assert.True(view.todays[0]!.ActiveSelf);
+        Assert.All(view.todays.Skip(1), t => Assert.False(t!.ActiveSelf));
+        Assert.All(view.yiLingQu, m => Assert.False(m!.ActiveSelf));
+        Assert.All(view.weiLingQu, m => Assert.True(m!.ActiveSelf));
+
+        var before = Stocks();
+        Claim(game, view);
+        var after = Stocks();
+        Assert.Equal([20, 1, 0, 0, 0], after.Zip(before, (a, b) => a - b));
+        Assert.True(view.yiLingQu[0]!.ActiveSelf);
+        Assert.False(view.weiLingQu[0]!.ActiveSelf);
+        Assert.Equal(1f, view.duiGou[0]!.FillAmount);
+    }
+
+    [Fact]
+    public void Seven_days_in_a_row_pay_the_table_in_turn_and_the_eighth_starts_over()
+    {
+        using var game = new TestGame(nameof(Seven_days_in_a_row_pay_the_table_in_turn_and_the_eighth_starts_over));
+        int[][] paid =
+        [
+            [20, 1, 0, 0, 0], [20, 0, 1, 0, 0], [120, 0, 0, 0, 0], [30, 0, 0, 1, 0],
+            [180, 0, 0, 0, 0], [30, 0, 0, 0, 2], [180, 0, 0, 0, 0], [20, 1, 0, 0, 0],
+        ];
+        var start = Stocks();
+        for (int d = 0; d < paid.Length; d++)
+        {
+            // A visit late in the evening, then one early the next morning: whole local days count, not 24 hours.
+            var view = Visit(game, FirstDay.Date.AddDays(d).AddHours(d % 2 == 0 ? 23.5 : 0.25));
+            Assert.True(view != null, $"no gift on day {d + 1}");
+            Assert.Equal(d % 7 + 1, view!.index);
+            Assert.Equal(d % 7, view.yiLingQu.Count(m => m!.ActiveSelf));
+            var before = Stocks();
+            Claim(game, view);
+            Assert.Equal(paid[d], Stocks().Zip(before, (a, b) => a - b));
+        }
+        Assert.Equal(580 + 20, GameState.gem.GetValue() - start[0]);
+    }
+
+    [Theory]
+    [InlineData(2)]   // one day without a visit
+    [InlineData(3)]   // two days
+    [InlineData(40)]
+    public void A_missed_day_starts_the_cycle_over(int daysLater)
+    {
+        using var game = new TestGame($"MissedDay{daysLater}");
+        for (int d = 0; d < 4; d++) Claim(game, Visit(game, FirstDay.AddDays(d))!);
+
+        var view = Visit(game, FirstDay.AddDays(3 + daysLater));
+
+        Assert.Equal(1, view!.index);
+    }
+
+    [Fact]
+    public void The_same_day_again_or_a_clock_set_back_offers_nothing_until_the_next_new_day()
+    {
+        using var game = new TestGame(nameof(The_same_day_again_or_a_clock_set_back_offers_nothing_until_the_next_new_day));
+        Claim(game, Visit(game, FirstDay)!);
+        Claim(game, Visit(game, FirstDay.AddDays(1))!);
+        var stored = game.Prefs.Snapshot().Where(p => p.Key.StartsWith("day_")).ToDictionary();
+        var stocks = Stocks();
+
+        Assert.Null(Visit(game, FirstDay.AddDays(1).AddHours(5)));
+        Assert.Null(Visit(game, FirstDay.AddDays(-3)));
+        Assert.Null(Visit(game, FirstDay));
+        Assert.Equal(stored, game.Prefs.Snapshot().Where(p => p.Key.StartsWith("day_")).ToDictionary());
+        Assert.Equal(stocks, Stocks());
+
+        Assert.Equal(3, Visit(game, FirstDay.AddDays(2))!.index);
+    }
+
+    [Fact]
+    public void Only_todays_day_button_claims_and_a_gift_is_claimed_once_per_view()
+    {
+        using var game = new TestGame(nameof(Only_todays_day_button_claims_and_a_gift_is_claimed_once_per_view));
+        Claim(game, Visit(game, FirstDay)!);
+        var view = Visit(game, FirstDay.AddDays(1))!;
+        var before = Stocks();
+
+        game.Click("day1");
+        game.Click("day3");
+        Assert.Equal(before, Stocks());
+        Assert.False(view.isTake);
+
+        game.Click("day2");
+        game.Click("ButtonClaim");
+        view.OnClickButton();
+        view.OnClickButton(1);
+        game.Back();
+        Assert.Equal([20, 0, 1, 0, 0], Stocks().Zip(before, (a, b) => a - b));
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
+        Assert.False(view.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_claims_the_gift_before_the_view_closes()
+    {
+        using var game = new TestGame(nameof(The_back_key_claims_the_gift_before_the_view_closes));
+        var view = Visit(game, FirstDay)!;
+        int gems = GameState.gem.GetValue();
+
+        game.Back();
+
+        Assert.True(view.isTake);
+        Assert.Equal(gems + 20, GameState.gem.GetValue());
+        Assert.True(view.GameObject.ActiveSelf, "the tick fills before the view closes");
+        Assert.True(StartSceneCtr.haveViewNow);
+        game.Back();
+        Assert.False(IsShown(game.Menu!.quitView));
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.False(StartSceneCtr.haveViewNow);
+    }
+}
