@@ -70,7 +70,8 @@ public sealed class BoostCtr : Component
         if (counts[a] != null) counts[a].Text = NumberText.Of(v);
     }
 
-    private static StoredValue<int> Stock(int a) => a switch
+    /// <summary>The stock of boost <paramref name="a"/>.</summary>
+    public static StoredValue<int> Stock(int a) => a switch
     {
         0 => GameState.boostBom,
         1 => GameState.boostBall,

@@ -11,6 +11,7 @@ public sealed class ControlContinue : Component
 {
     public const int GemPrice = 80;
     public const float CloseDelaySeconds = 0.1f;
+    public const float CheckEndSeconds = 0.5f;
 
     /// <summary>The video offer and the gem offer; only one is ever visible.</summary>
     public GameObject? AD, GEM;
@@ -22,6 +23,9 @@ public sealed class ControlContinue : Component
     public GameObject? dangreous;
     public GameObject? panelEndgame;
     public GameObject? boom3;
+
+    /// <summary>Says why the gem continue was refused.</summary>
+    public GemShortNotice? gemShort;
 
     private readonly GameServices services;
     private bool closing;
@@ -39,7 +43,37 @@ public sealed class ControlContinue : Component
         AD?.SetActive(false);
         GEM?.SetActive(true);
         ADSFallView?.SetActive(false);
+        gemShort?.GameObject.SetActive(false);
     }
+
+    /// <summary>The gem offer: more than 80 gems pay for the continue; fewer leave everything as it was.</summary>
+    public void ButtonContinueByGem()
+    {
+        if (closing) return;
+        ControlSound.instance?.PlaySoundButton();
+        if (!BoostPayment.TryPayGems(GemPrice))
+        {
+            gemShort?.Show(GemPrice, GameState.gem.GetValue());
+            return;
+        }
+        BoostLaser3();
+    }
+
+    /// <summary>The continue: the triple laser clears the first three rows holding bricks and play goes on.</summary>
+    public void BoostLaser3()
+    {
+        if (boom3 != null)
+        {
+            boom3.SetActive(false);
+            boom3.SetActive(true);
+        }
+        GameObject.SetActive(false);
+        dangreous?.SetActive(false);
+        Invoke(CheckEndGame, CheckEndSeconds);
+    }
+
+    /// <summary>The board check after the continue's laser: a cleared level is passed.</summary>
+    public void CheckEndGame() => GameControll.instane?.CheckEndAfterBoost();
 
     public void initTitle() => ControlEndgame.DrawTitle(numImgs, title, GameControll.levelPlaying);
 

@@ -227,6 +227,7 @@ public sealed partial class GameControll : Component
         passRecorded = false;
         winRecorded = false;
         CheckGameEndFail.checkWatchedVideos = false;
+        StopBoosts();
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         shotBall = false;
         if (!keepBoardStep) vectorUnit = new Vector2(0, Yspace + 0.99f);

@@ -21,12 +21,15 @@ public static class TextKeys
         public static readonly TextKey SaveFailedFull = new(File, "save_failed_full");
         public static readonly TextKey SaveFailedDenied = new(File, "save_failed_denied");
         public static readonly TextKey SaveFailedOther = new(File, "save_failed_other");
+        public static readonly TextKey GemsShort = new(File, "gems_short");
+        public static readonly TextKey GemsHeld = new(File, "gems_held");
     }
 
     public static class Guides
     {
         public const string File = "guides";
         public static readonly TextKey GotIt = new(File, "got_it");
+        public static readonly TextKey UnlocksAt = new(File, "unlocks_at");
 
         /// <summary>The title of the guide panel named <paramref name="guide"/>.</summary>
         public static TextKey Title(string guide) => new(File, guide + "_title");

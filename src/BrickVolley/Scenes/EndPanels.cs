@@ -94,10 +94,9 @@ public static class EndPanels
         offer.AD = video.GameObject;
         offer.AD.SetActive(false);
 
-        // The gem continue is shown at its price but cannot be used until the continue's laser exists.
-        var gem = Button(card, "GEM", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen with { A = 0.45f });
-        gem.Interactable = false;
-        Label(gem.GameObject, "caption", TextKeys.Continue.GemContinue, 60, new Vector2(0, 0.5f), new Vector2(330, 100), new Vector2(220, 0), color: Looks.Text with { A = 0.6f }).Bold = true;
+        var gem = Button(card, "GEM", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen);
+        gem.Clicked += offer.ButtonContinueByGem;
+        Label(gem.GameObject, "caption", TextKeys.Continue.GemContinue, 60, new Vector2(0, 0.5f), new Vector2(330, 100), new Vector2(220, 0)).Bold = true;
         var price = Element(gem.GameObject, "price", new Vector2(1, 0.5f), new Vector2(200, 110), new Vector2(-120, 0));
         Image(price, Looks.Panel, SpriteShape.RoundedSquare);
         var gemIcon = Element(price, "gem", new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(50, 0));
@@ -107,6 +106,7 @@ public static class EndPanels
 
         offer.ADSFallView = Label(card, "ADSFallView", TextKeys.Continue.NoVideo, 40, Middle, new Vector2(820, 60), new Vector2(0, -320), color: Looks.TextDim).GameObject;
         offer.ADSFallView.SetActive(false);
+        offer.gemShort = BoostSetup.Notice(Element(card, "gemShort", Middle, new Vector2(520, 120), new Vector2(0, -350)));
 
         var close = Button(card, "ButtonClose", TextKeys.Continue.NoThanks, Bottom, new Vector2(460, 120), new Vector2(0, 110), Looks.Button, 52);
         close.Clicked += offer.ButtonClose;

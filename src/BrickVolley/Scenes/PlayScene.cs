@@ -105,6 +105,7 @@ public sealed class PlayScene : ISceneBuilder
         AimSetup.Wire(parts);
         ScoreSetup.Wire(parts);
         TurnSetup.Wire(parts);
+        BoostSetup.Wire(parts);
         PickUpSetup.Wire(parts);
     }
 
