@@ -270,7 +270,7 @@ public class EndPanelTests
 
         Assert.False(offer.AD!.ActiveSelf);
         Assert.True(offer.GEM!.ActiveSelf);
-        Assert.False(offer.GEM.GetComponent<UiButton>()!.Interactable);
+        Assert.True(offer.GEM.GetComponent<UiButton>()!.Interactable);
         Assert.Equal("80", offer.GEM.FindInChildren("amount")!.GetComponent<UiText>()!.Text);
         Assert.Single(Sent(game, "game_out_of_move"));
 
