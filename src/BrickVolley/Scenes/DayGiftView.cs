@@ -57,6 +57,7 @@ public static class DayGiftView
             var (icon, tint) = Looks.Boosts[BoostSlot(gift.Boost.key)];
             var boost = Element(face, "boost", Middle, new Vector2(80, 80), new Vector2(48, 20));
             Image(boost, tint, icon);
+            if (gift.BoostCount > 1) Label(boost, "count", TextKeys.Gift.Gems, 30, new Vector2(1, 0), new Vector2(60, 40), new Vector2(-4, 4), number: gift.BoostCount).Bold = true;
         }
         Label(face, "amount", TextKeys.Gift.Gems, 40, Bottom, new Vector2(200, 56), new Vector2(0, 70), color: Looks.Accent, number: gift.Gems).Bold = true;
 

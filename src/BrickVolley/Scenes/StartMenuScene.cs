@@ -92,8 +92,14 @@ public sealed class StartMenuScene : ISceneBuilder
         day.onActionReached += ctr.ShowDayGiftView;
     }
 
-    /// <summary>The level a plain start plays next: the stored "b", 1 on a fresh store.</summary>
-    private int NextLevel() => Math.Max(1, services.Prefs.GetInt("b", 1));
+    /// <summary>The level PLAY goes on with: the saved level while one is in progress, else the stored "b" (1 on a fresh store).</summary>
+    private int NextLevel()
+    {
+        var prefs = services.Prefs;
+        int saved = prefs.GetInt(DataString.levelSave, 0);
+        if (prefs.GetInt(DataString.playing, 0) != 0 && saved >= 1) return saved;
+        return Math.Max(1, prefs.GetInt(DataString.levelUnlock, 1));
+    }
 
     private static UiButton MenuButton(GameObject canvas, string name, TextKey caption, int slot) =>
         Button(canvas, name, caption, Middle, MenuButtonSize, new Vector2(0, 120 - slot * (MenuButtonSize.Y + 34)), Looks.Button, 60);

@@ -96,6 +96,35 @@ public class BootTests
         Assert.Equal(3, chosen[0].GetProperty("levelPlaying").GetInt32());
     }
 
+    /// <summary>A script walks play → pause → menu → play → pause → menu, and each dump names the scene and the open views.</summary>
+    [Fact]
+    public void A_script_walks_from_the_level_to_the_menu_and_back_with_dump_naming_the_scene_and_views()
+    {
+        using var folder = new TempDirectory(nameof(A_script_walks_from_the_level_to_the_menu_and_back_with_dump_naming_the_scene_and_views));
+        string script = folder.File("walk.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "wait 0.7", "click ButtonPause", "wait 0.1", "dump",
+            "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
+            "key back", "wait 0.7", "dump",
+            "click ButtonPlay", "wait 0.8", "dump",
+            "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
+            "key back", "wait 0.1", "dump"));
+
+        var (exit, output, error) = ChildProcess.RunGame(TimeSpan.FromSeconds(60), "--headless", "--data-dir", folder.File("data"), "--script", script);
+
+        Assert.True(exit == 0, error);
+        var steps = Dumps(output).Select(d => (d.GetProperty("scene").GetInt32(), string.Join(",", d.GetProperty("active").EnumerateArray().Select(a => a.GetString()).Where(n => n!.EndsWith("View") || n.StartsWith("panel"))))).ToList();
+        Assert.Equal(
+        [
+            (SceneIndex.Play, "panelPause"),
+            (SceneIndex.StartMenu, "dayGiftView"),   // the day's first visit
+            (SceneIndex.StartMenu, ""),              // back claimed the gift
+            (SceneIndex.Play, ""),
+            (SceneIndex.StartMenu, ""),              // the same day: no gift again
+            (SceneIndex.StartMenu, "quitView"),
+        ], steps);
+    }
+
     internal static List<JsonElement> Dumps(string output) =>
         output.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 }
