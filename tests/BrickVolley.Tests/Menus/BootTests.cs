@@ -47,6 +47,22 @@ public class BootTests
     }
 
     [Fact]
+    public void The_boot_objects_outlive_every_scene_change_once_each()
+    {
+        using var game = Fresh(nameof(The_boot_objects_outlive_every_scene_change_once_each));
+        game.Boot();
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.Play, 60), "no play scene");
+        game.OpenStartMenu();
+        game.World.Scenes.Load(SceneIndex.Play);
+        game.Host.RunFrames(2);
+
+        Assert.Equal(SceneIndex.Play, game.World.Scenes.ActiveSceneIndex);
+        Assert.Single(game.World.Roots, r => r.GetComponent<Bootrap>() != null);
+        Assert.Single(game.World.Roots, r => r.GetComponent<KeepCamvas>() is { canvas: not null });
+        Assert.Single(game.World.Roots, r => r.GetComponent<ControlSound>() != null && !r.IsDestroyed);
+    }
+
+    [Fact]
     public void A_plain_start_goes_on_with_the_stored_next_level()
     {
         using var game = Fresh(nameof(A_plain_start_goes_on_with_the_stored_next_level));
