@@ -21,6 +21,11 @@ public sealed class TurnScenario : IDisposable
         game.Host.RunFrames(2);
     }
 
+    public BenchGame Game => game;
+
+    /// <summary>Frames of the last turn from the release on, the release frame included.</summary>
+    public int FramesFromRelease { get; private set; }
+
     /// <summary>Presses, releases and runs frames until the turn ends; returns the game seconds it took.</summary>
     public double PlayTurn()
     {
@@ -31,8 +36,10 @@ public sealed class TurnScenario : IDisposable
         host.RunFrame();
         host.Pointer.Release();
         host.RunFrame();
-        for (int i = 0; i < MaxFrames && !gc.ballEnd; i++) host.RunFrame();
+        int frames = 1;
+        for (int i = 0; i < MaxFrames && !gc.ballEnd; i++, frames++) host.RunFrame();
         if (!gc.ballEnd) throw new InvalidOperationException("the turn did not end");
+        FramesFromRelease = frames;
         return game.World.Clock.Time - start;
     }
 

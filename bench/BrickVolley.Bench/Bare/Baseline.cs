@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace BrickVolley.Bench.Bare;
+
+/// <summary>
+/// The game against the bare engine in the same run: each pair is measured alternately, game then bare, and
+/// compared by medians, so a machine busy with other work slows both sides alike.
+/// </summary>
+public static class Baseline
+{
+    public const int TurnRounds = 9;
+    public const int FreshRounds = 7;
+    public const int FrameRounds = 6;
+    public const int FramesPerRound = FlightScenario.MeasuredFrames / FrameRounds;
+    public static readonly int[] ScalingBalls = { 100, 300, 500, 1000 };
+
+    public static void Run(TextWriter output)
+    {
+        output.WriteLine("| Game over bare engine | Game | Bare engine | Ratio | Target |");
+        output.WriteLine("|---|---|---|---|---|");
+        var plan = TurnPlan.From(new TurnScenario());
+        MeasureWarmTurn(output, plan);
+        MeasureFreshTurn(output, plan);
+        output.WriteLine();
+        output.WriteLine("| Balls in flight | Game frame, median | Game frame, mean | Bare engine frame, mean | Ratio of means | Budget |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        foreach (int balls in ScalingBalls) MeasureFrames(output, balls);
+    }
+
+    private static void MeasureWarmTurn(TextWriter output, TurnPlan plan)
+    {
+        QuickBench.WarmUp(() => new TurnScenario(), t =>
+        {
+            t.Reset();
+            t.PlayTurn();
+        });
+        var bare = new BareTurn(plan);
+        long warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm) < QuickBench.WarmUpTime)
+        {
+            bare.Prepare();
+            bare.Play();
+        }
+
+        using var game = new TurnScenario();
+        var gameMs = new double[TurnRounds];
+        var bareMs = new double[TurnRounds];
+        int left = 0;
+        for (int i = 0; i < TurnRounds; i++)
+        {
+            game.Reset();
+            long start = Stopwatch.GetTimestamp();
+            game.PlayTurn();
+            gameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            bare.Prepare();
+            start = Stopwatch.GetTimestamp();
+            left = bare.Play();
+            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        double g = Median(gameMs), b = Median(bareMs);
+        output.WriteLine(Invariant($"| Turn of {plan.Balls} balls, warm ({plan.Frames} frames; bare: {bare.Launched} launched, {left} still out at the end) | {g:0.00} ms | {b:0.00} ms | {g / b:0.00} | ≤ 1.25 |"));
+    }
+
+    private static void MeasureFreshTurn(TextWriter output, TurnPlan plan)
+    {
+        string planFile = Path.Combine(Path.GetTempPath(), "brick-volley-bare-plan-" + Environment.ProcessId + ".txt");
+        File.WriteAllText(planFile, plan.ToText());
+        try
+        {
+            var game = new FreshProcess.Run[FreshRounds];
+            var bare = new FreshProcess.Run[FreshRounds];
+            // One of each first, unmeasured, so both start with the files in the page cache.
+            FreshProcess.Start("game", null);
+            FreshProcess.Start("bare", planFile);
+            for (int i = 0; i < FreshRounds; i++)
+            {
+                game[i] = FreshProcess.Start("game", null);
+                bare[i] = FreshProcess.Start("bare", planFile);
+            }
+            Row(output, "First turn of a fresh process", game, bare, r => r.Turn, "≤ 1.5");
+            Row(output, "Whole process, launch to the end of the turn", game, bare, r => r.Whole, "≤ 1.5");
+            Row(output, "Launch to the first frame (bare: bodies built)", game, bare, r => r.ToFirstFrame, "game ≤ 80 ms");
+        }
+        finally
+        {
+            File.Delete(planFile);
+        }
+    }
+
+    private static void Row(TextWriter output, string what, FreshProcess.Run[] game, FreshProcess.Run[] bare, Func<FreshProcess.Run, double> pick, string target)
+    {
+        double g = Median(game.Select(pick).ToArray()), b = Median(bare.Select(pick).ToArray());
+        output.WriteLine(Invariant($"| {what} (median of {game.Length}) | {g:0.0} ms | {b:0.0} ms | {g / b:0.00} | {target} |"));
+    }
+
+    private static void MeasureFrames(TextWriter output, int balls)
+    {
+        QuickBench.WarmUp(() => new FlightScenario(balls), s => s.Frame());
+        using var game = new FlightScenario(balls);
+        game.Frames(FlightScenario.SettleFrames);
+        var bare = new BareFlight(game);
+        for (int i = 0; i < FlightScenario.SettleFrames; i++) bare.Frame();
+
+        var gameFrames = new double[FlightScenario.MeasuredFrames];
+        double gameTotal = 0, bareTotal = 0;
+        for (int round = 0; round < FrameRounds; round++)
+        {
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                game.Frame();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                gameFrames[round * FramesPerRound + i] = ms;
+                gameTotal += ms;
+            }
+            long bareStart = Stopwatch.GetTimestamp();
+            for (int i = 0; i < FramesPerRound; i++) bare.Frame();
+            bareTotal += Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds;
+        }
+        int frames = FlightScenario.MeasuredFrames;
+        string budget = balls switch { 300 => "≤ 1 ms median", 1000 => "≤ 6 ms median", _ => "" };
+        output.WriteLine(Invariant($"| {balls} ({game.InFlight} game, {bare.InFlight} bare at the end) | {Median(gameFrames):0.000} ms | {gameTotal / frames:0.000} ms | {bareTotal / frames:0.000} ms | {gameTotal / bareTotal:0.00} | {budget} |"));
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
