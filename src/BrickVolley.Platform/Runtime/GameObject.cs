@@ -139,6 +139,7 @@ public sealed class GameObject
         if (Parent == null) oldWorld?.RemoveRootEntry(this);
         Parent = parent;
         parent?.children.Add(this);
+        Transform.ParentChanged();
         if (keepWorldPosition)
         {
             Transform.Position = worldPosition;
@@ -180,6 +181,7 @@ public sealed class GameObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Transform.ParentChanged();
     }
 
     public override string ToString() => $"GameObject '{Name}'";

@@ -3,14 +3,18 @@ using System.Numerics;
 namespace BrickVolley.Platform.Runtime;
 
 /// <summary>
-/// Position, rotation and scale of an object relative to its parent. World values are derived on demand
-/// from the parent chain (boards are a few levels deep, so no caching is needed).
+/// Position, rotation and scale of an object relative to its parent. World values are derived from the parent
+/// chain; the world matrix is kept until this transform or one above it changes.
 /// </summary>
 public sealed class Transform
 {
     private Vector2 localPosition;
     private float localRotationDegrees;
     private Vector2 localScale = Vector2.One;
+
+    // A dirty transform has only dirty transforms below it: a child is made clean only with its parent.
+    private Matrix3x2 worldMatrix;
+    private bool worldDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -20,20 +24,43 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about the screen normal in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotationDegrees;
-        set => localRotationDegrees = value;
+        set
+        {
+            localRotationDegrees = value;
+            Changed();
+        }
     }
 
     public Vector2 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The object moved to another parent (or none).</summary>
+    internal void ParentChanged() => Changed();
+
+    private void Changed()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.Changed();
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -45,8 +72,15 @@ public sealed class Transform
     {
         get
         {
+            if (!worldDirty) return worldMatrix;
+            // The parent is made clean first, so that its next change reaches this cache.
+            var parent = GameObject.Parent;
+            if (parent != null) _ = parent.Transform.WorldMatrix;
+            // Multiplied up the chain in this order, as ever, so cached and fresh values agree to the bit.
             var m = LocalMatrix;
             for (var p = GameObject.Parent; p != null; p = p.Parent) m *= p.Transform.LocalMatrix;
+            worldMatrix = m;
+            worldDirty = false;
             return m;
         }
     }
@@ -63,11 +97,11 @@ public sealed class Transform
             var p = GameObject.Parent;
             if (p == null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix3x2.Invert(p.Transform.WorldMatrix, out var inverse);
-            localPosition = Vector2.Transform(value, inverse);
+            LocalPosition = Vector2.Transform(value, inverse);
         }
     }
 
@@ -84,7 +118,7 @@ public sealed class Transform
         {
             float parent = 0;
             for (var p = GameObject.Parent; p != null; p = p.Parent) parent += p.Transform.localRotationDegrees;
-            localRotationDegrees = value - parent;
+            LocalRotation = value - parent;
         }
     }
 

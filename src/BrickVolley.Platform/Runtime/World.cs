@@ -13,6 +13,9 @@ public sealed class World
 {
     private readonly List<GameObject> roots = new();
     private readonly List<Component> live = new();
+    // The live components whose type has a step or a frame hook of its own, in the order they came alive.
+    private readonly List<Component> stepHooks = new();
+    private readonly List<Component> frameHooks = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<GameObject> pendingDestroy = new();
     private bool hasDeadComponents;
@@ -139,10 +142,10 @@ public sealed class World
         int steps = Clock.TakeDuePhysicsSteps();
         for (int s = 0; s < steps; s++)
         {
-            int count = live.Count;
+            int count = stepHooks.Count;
             for (int i = 0; i < count; i++)
             {
-                var c = live[i];
+                var c = stepHooks[i];
                 if (!c.IsActiveAndEnabled) continue;
                 try { c.OnPhysicsStep(); }
                 catch (Exception e) { HookFailures.Report("physics step hook", c, e); }
@@ -151,10 +154,10 @@ public sealed class World
             Physics.Step(GameClock.PhysicsStepSeconds);
         }
         RunPendingStarts();
-        int frameCount = live.Count;
+        int frameCount = frameHooks.Count;
         for (int i = 0; i < frameCount; i++)
         {
-            var c = live[i];
+            var c = frameHooks[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnUpdate(); }
             catch (Exception e) { HookFailures.Report("frame hook", c, e); }
@@ -290,6 +293,9 @@ public sealed class World
         {
             c.IsCreated = true;
             live.Add(c);
+            var hooks = HookTable.Of(c.GetType());
+            if (hooks.Step) stepHooks.Add(c);
+            if (hooks.Frame) frameHooks.Add(c);
             try { c.OnCreate(); }
             catch (Exception e) { HookFailures.Report("create hook", c, e); }
         }
@@ -345,6 +351,8 @@ public sealed class World
         if (hasDeadComponents)
         {
             live.RemoveAll(static c => c.IsDestroyed);
+            stepHooks.RemoveAll(static c => c.IsDestroyed);
+            frameHooks.RemoveAll(static c => c.IsDestroyed);
             hasDeadComponents = false;
         }
     }

@@ -1,0 +1,23 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace BrickVolley.Platform.Runtime;
+
+/// <summary>
+/// Which per-step and per-frame hooks a component type overrides, looked up once per type: the frame loop calls
+/// only those, since most components (bricks, sprites, colliders) have neither.
+/// </summary>
+internal static class HookTable
+{
+    internal readonly record struct Hooks(bool Step, bool Frame);
+
+    // Worlds on several threads (the calibration's games) share the table.
+    private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
+
+    public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t => new Hooks(
+        Overrides(t, nameof(Component.OnPhysicsStep)),
+        Overrides(t, nameof(Component.OnUpdate))));
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+}
