@@ -21,6 +21,7 @@ public static class GameStatics
         ControlEndgame.win = false;
         Menus.StartSceneCtr.haveViewNow = false;
         Menus.StartSceneCtr.haveSonViewNow = false;
+        Menus.SelectLevel.levelUnlock = 0;
     }
 
     /// <summary>
@@ -51,6 +52,7 @@ public static class GameStatics
         private readonly bool win = ControlEndgame.win;
         private readonly bool haveViewNow = Menus.StartSceneCtr.haveViewNow;
         private readonly bool haveSonViewNow = Menus.StartSceneCtr.haveSonViewNow;
+        private readonly int levelUnlock = Menus.SelectLevel.levelUnlock;
         private readonly Action?[] listeners =
         {
             GameState.gem.Listeners, GameState.boostBom.Listeners, GameState.boostBall.Listeners,
@@ -73,6 +75,7 @@ public static class GameStatics
             ControlEndgame.win = win;
             Menus.StartSceneCtr.haveViewNow = haveViewNow;
             Menus.StartSceneCtr.haveSonViewNow = haveSonViewNow;
+            Menus.SelectLevel.levelUnlock = levelUnlock;
             GameState.gem.Listeners = listeners[0];
             GameState.boostBom.Listeners = listeners[1];
             GameState.boostBall.Listeners = listeners[2];

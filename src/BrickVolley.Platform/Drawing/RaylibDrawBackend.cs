@@ -46,6 +46,14 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Raylib.BeginScissorMode((int)MathF.Round(o.X), (int)MathF.Round(o.Y), (int)MathF.Round(s.X), (int)MathF.Round(s.Y));
     }
 
+    public void SetClip(in PixelRect clip)
+    {
+        // Starting a scissor flushes the batch drawn so far under the old one.
+        int x0 = (int)MathF.Round(clip.Min.X), y0 = (int)MathF.Round(clip.Min.Y);
+        int x1 = (int)MathF.Round(clip.Max.X), y1 = (int)MathF.Round(clip.Max.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     public void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f)
     {
         float amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);

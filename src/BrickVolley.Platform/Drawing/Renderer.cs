@@ -8,7 +8,8 @@ namespace BrickVolley.Platform.Drawing;
 /// Turns what is on screen into back-end calls, once per frame. World drawables first, through the main
 /// camera, sorted by sorting order (ties: sprites, then lines, then texts, each in the order they were shown);
 /// then the canvases by sorting order, each tree depth first with an element's image before its text and both
-/// before its children. Only reads the scene, and allocates nothing once its lists have grown.
+/// before its children; an element with a <see cref="UiMask"/> clips its children to its rectangle. Only reads the
+/// scene, and allocates nothing once its lists have grown.
 /// </summary>
 public sealed class Renderer
 {
@@ -20,6 +21,7 @@ public sealed class Renderer
 
     private readonly List<WorldItem> items = new();
     private readonly List<Canvas> canvases = new();
+    private PixelRect clip;
 
     public Renderer(IDrawBackend backend) => Backend = backend;
 
@@ -94,6 +96,7 @@ public sealed class Renderer
     {
         UiTree.SortForDrawing(drawing.Canvases, canvases);
         var canvasToScreen = ScreenSpace.CanvasToScreenMatrix(drawing.ViewportOrigin, drawing.ViewportSize);
+        clip = new PixelRect(drawing.ViewportOrigin, drawing.ViewportOrigin + drawing.ViewportSize);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -105,15 +108,35 @@ public sealed class Renderer
     private void DrawElement(GameObject node, GameObject root, in Matrix3x2 canvasToScreen)
     {
         if (!node.ActiveInHierarchy || UiTree.IsNestedCanvas(node, root)) return;
+        var outer = clip;
+        bool masked = false;
         if (UiTree.TryGetRect(node, out var min, out var size))
         {
             var image = node.GetComponent<UiImage>();
             if (image != null && image.IsActiveAndEnabled) DrawImage(image, min, size, canvasToScreen);
             var text = node.GetComponent<UiText>();
             if (text != null && text.IsActiveAndEnabled) DrawUiText(text, min, size, canvasToScreen);
+            var mask = node.GetComponent<UiMask>();
+            if (mask != null && mask.IsActiveAndEnabled)
+            {
+                // Canvas y runs up and window y down: the rectangle's top-left corner is its min x and max y.
+                var a = Vector2.Transform(new Vector2(min.X, min.Y + size.Y), canvasToScreen);
+                var b = Vector2.Transform(new Vector2(min.X + size.X, min.Y), canvasToScreen);
+                clip = outer.Intersect(new PixelRect(Vector2.Min(a, b), Vector2.Max(a, b)));
+                masked = true;
+                if (clip.IsEmpty)
+                {
+                    clip = outer;
+                    return;
+                }
+                Backend.SetClip(clip);
+            }
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) DrawElement(children[i], root, canvasToScreen);
+        if (!masked) return;
+        clip = outer;
+        Backend.SetClip(outer);
     }
 
     private void DrawImage(UiImage image, Vector2 min, Vector2 size, in Matrix3x2 canvasToScreen)

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace BrickVolley.Platform.Input;
 
 /// <summary>
-/// This frame's input: the pointer (the mouse stands in for the finger) in window pixels, the back key and the space bar.
+/// This frame's input: the pointer (the mouse stands in for the finger) in window pixels, the back key, the space bar,
+/// the other keys the game reads and the mouse wheel.
 /// Written once per frame by the host's input device; read by the interface and by game code.
 /// </summary>
 public sealed class InputState
@@ -15,6 +16,13 @@ public sealed class InputState
 
     /// <summary>The space bar is held down.</summary>
     public bool SpaceDown { get; private set; }
+
+    /// <summary>Keys held this frame and the frame before.</summary>
+    public KeySet KeysDown { get; private set; }
+    public KeySet KeysWereDown { get; private set; }
+
+    /// <summary>Mouse wheel turned this frame, in notches: positive away from the player (scrolls up).</summary>
+    public float WheelNotches { get; private set; }
 
     public bool PointerPressed => PointerDown && !PointerWasDown;
 
@@ -39,10 +47,25 @@ public sealed class InputState
         SpaceDown = spaceDown;
     }
 
+    /// <summary>The keys held and the wheel turned this frame; devices call it after <see cref="Set"/>.</summary>
+    public void SetKeys(KeySet down, float wheelNotches)
+    {
+        KeysWereDown = KeysDown;
+        KeysDown = down;
+        WheelNotches = wheelNotches;
+    }
+
+    public bool IsKeyDown(Key key) => KeysDown.Contains(key);
+
+    /// <summary>The key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => KeysDown.Contains(key) && !KeysWereDown.Contains(key);
+
     /// <summary>A further game frame in the same host frame: everything stays held, and the presses are not seen twice.</summary>
     internal void HoldForNextFrame()
     {
         PointerWasDown = PointerDown;
         BackPressed = false;
+        KeysWereDown = KeysDown;
+        WheelNotches = 0;
     }
 }

@@ -2,12 +2,29 @@ using Raylib_cs;
 
 namespace BrickVolley.Platform.Input;
 
-/// <summary>The window's mouse as the finger (left button), Escape or Backspace as the device back key, and the space bar.</summary>
+/// <summary>
+/// The window's mouse as the finger (left button) and its wheel, Escape or Backspace as the device back key, the
+/// space bar and the keys of <see cref="Key"/>.
+/// </summary>
 public sealed class MouseInput : IInputDevice
 {
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    {
+        (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+    };
+
     public void Poll(InputState state)
     {
         bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
         state.Set(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), back, Raylib.IsKeyDown(KeyboardKey.Space));
+        var down = KeySet.None;
+        foreach (var (key, raylib) in Keys)
+        {
+            if (Raylib.IsKeyDown(raylib)) down = down.With(key);
+        }
+        state.SetKeys(down, Raylib.GetMouseWheelMove());
     }
 }

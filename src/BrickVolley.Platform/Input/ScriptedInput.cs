@@ -4,7 +4,7 @@ namespace BrickVolley.Platform.Input;
 
 /// <summary>
 /// Input set by code: tests, the command-line script and the autoplay bot. A press or release is seen by
-/// the next polled frame; a back press lasts one frame.
+/// the next polled frame; a back press, a key tap and a wheel turn last one frame.
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
@@ -12,6 +12,9 @@ public sealed class ScriptedInput : IInputDevice
     private bool down;
     private bool backQueued;
     private bool space;
+    private KeySet held;
+    private KeySet tapped;
+    private float wheel;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Position => position;
@@ -35,9 +38,22 @@ public sealed class ScriptedInput : IInputDevice
 
     public void ReleaseSpace() => space = false;
 
+    /// <summary>Presses <paramref name="key"/> for the next polled frame only.</summary>
+    public void TapKey(Key key) => tapped = tapped.With(key);
+
+    public void HoldKey(Key key) => held = held.With(key);
+
+    public void ReleaseKey(Key key) => held = held.Without(key);
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the player) in the next polled frame.</summary>
+    public void Scroll(float notches) => wheel += notches;
+
     public void Poll(InputState state)
     {
         state.Set(position, down, backQueued, space);
+        state.SetKeys(new KeySet(held.Bits | tapped.Bits), wheel);
         backQueued = false;
+        tapped = KeySet.None;
+        wheel = 0;
     }
 }

@@ -13,3 +13,20 @@ public interface IPointerHandler
     void OnPointerUp(in PointerEvent e);
     void OnPointerExit(in PointerEvent e);
 }
+
+/// <summary>
+/// Implemented by elements that scroll when dragged, such as a list. A press on one, or on a click-only control
+/// inside it, becomes a drag once the pointer has moved <see cref="UiEventSystem.DragThreshold"/>; the control then
+/// sees the pointer leave and no release, so a drag never clicks.
+/// </summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(in PointerEvent e);
+    void OnDrag(in PointerEvent e);
+    void OnEndDrag(in PointerEvent e);
+}
+
+/// <summary>A pointer handler that only clicks (a button, a toggle): a drag that starts on it goes to the drag handler above it.</summary>
+public interface IClickOnly : IPointerHandler
+{
+}

@@ -3,7 +3,7 @@ using BrickVolley.Platform.Runtime;
 namespace BrickVolley.Platform.Ui;
 
 /// <summary>Raises <see cref="Clicked"/> when pressed and released on its rectangle while interactable.</summary>
-public sealed class UiButton : Component, IPointerHandler
+public sealed class UiButton : Component, IClickOnly
 {
     private bool pressed;
 

@@ -14,10 +14,15 @@ namespace BrickVolley.Platform.Ui;
 /// drags (only on frames the pointer moved), one exit each time the pointer leaves that handler's rectangle,
 /// and the release all go to it. An element that catches the press without any handler above it swallows it.
 /// A press whose handler is switched off before the release is dropped without further events.
+/// A press below an <see cref="IDragHandler"/> (on it, on an element without a handler, or on a click-only control)
+/// turns into that element's drag once the pointer has moved <see cref="DragThreshold"/>.
 /// </summary>
 public sealed class UiEventSystem
 {
     private const float DefaultOrthographicSize = 8.53f; // world units, half the height, when no camera is shown
+
+    /// <summary>Canvas reference pixels the pointer moves before a press becomes a drag.</summary>
+    public const float DragThreshold = 24f;
 
     private readonly World world;
     private readonly List<Canvas> order = new();
@@ -25,6 +30,10 @@ public sealed class UiEventSystem
     private Component? handlerComponent;
     private bool isInside;
     private Vector2 lastScreen;
+    private IDragHandler? drag;
+    private Component? dragComponent;
+    private bool isDragging;
+    private Vector2 pressCanvas;
 
     internal UiEventSystem(World world)
     {
@@ -108,6 +117,7 @@ public sealed class UiEventSystem
         Pointer = e;
 
         if (handlerComponent != null && !handlerComponent.IsActiveAndEnabled) Drop();
+        if (dragComponent != null && !dragComponent.IsActiveAndEnabled) Drop();
 
         if (input.PointerPressed)
         {
@@ -116,6 +126,7 @@ public sealed class UiEventSystem
         }
         else if (input.PointerDown)
         {
+            if (drag != null && RouteDrag(e)) return;
             if (handler == null) return;
             bool inside = HandlerContains(canvas);
             if (isInside && !inside)
@@ -134,9 +145,31 @@ public sealed class UiEventSystem
         else if (input.PointerReleased)
         {
             var released = handler;
+            var dragged = isDragging ? drag : null;
             Drop();
             if (released != null) Send(released, PointerPhase.Up, e);
+            if (dragged != null) SendDrag(dragged, PointerPhase.Up, e);
         }
+    }
+
+    /// <summary>Turns the press into a drag once it has moved far enough, and feeds the drag; true while dragging.</summary>
+    private bool RouteDrag(in PointerEvent e)
+    {
+        if (!isDragging)
+        {
+            if (Vector2.Distance(e.CanvasPosition, pressCanvas) < DragThreshold) return false;
+            isDragging = true;
+            var pressed = handler;
+            handler = null;
+            handlerComponent = null;
+            if (pressed != null && !ReferenceEquals(pressed, drag)) Send(pressed, PointerPhase.Exit, e);
+            lastScreen = e.ScreenPosition;
+            SendDrag(drag!, PointerPhase.Down, e);
+            return true;
+        }
+        if (e.ScreenPosition != lastScreen) SendDrag(drag!, PointerPhase.Drag, e);
+        lastScreen = e.ScreenPosition;
+        return true;
     }
 
     private void Press(in PointerEvent e)
@@ -146,6 +179,13 @@ public sealed class UiEventSystem
         if (hit == null) return;
         handlerComponent = FindHandler(hit);
         handler = (IPointerHandler?)handlerComponent;
+        // A handler that takes drags of its own (a slider, an aim area) keeps them.
+        if (handlerComponent is null or IClickOnly or IDragHandler)
+        {
+            dragComponent = FindDragHandler(hit);
+            drag = (IDragHandler?)dragComponent;
+            pressCanvas = e.CanvasPosition;
+        }
         if (handler == null) return;
         isInside = true;
         lastScreen = e.ScreenPosition;
@@ -158,6 +198,9 @@ public sealed class UiEventSystem
         handlerComponent = null;
         PressedObject = null;
         isInside = false;
+        drag = null;
+        dragComponent = null;
+        isDragging = false;
     }
 
     private bool HandlerContains(Vector2 canvasPoint)
@@ -170,6 +213,7 @@ public sealed class UiEventSystem
     private static GameObject? HitIn(GameObject node, GameObject root, Vector2 point)
     {
         if (!node.ActiveInHierarchy || UiTree.IsNestedCanvas(node, root)) return null;
+        if (UiTree.IsMaskedOut(node, point)) return null;
         var children = node.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -188,9 +232,21 @@ public sealed class UiEventSystem
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is UiImage image && image.RaycastTarget) return true;
-            if (c is IPointerHandler) return true;
+            if (c is IPointerHandler or IDragHandler) return true;
         }
         return false;
+    }
+
+    private static Component? FindDragHandler(GameObject hit)
+    {
+        for (var node = hit; node != null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDragHandler && components[i].IsActiveAndEnabled) return components[i];
+            if (node.GetComponent<Canvas>() != null) break;
+        }
+        return null;
     }
 
     private static Component? FindHandler(GameObject hit)
@@ -222,6 +278,23 @@ public sealed class UiEventSystem
         catch (Exception ex)
         {
             world.HookFailures.Report(PhaseHook(phase), target, ex);
+        }
+    }
+
+    private void SendDrag(IDragHandler target, PointerPhase phase, in PointerEvent e)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case PointerPhase.Down: target.OnBeginDrag(e); break;
+                case PointerPhase.Drag: target.OnDrag(e); break;
+                default: target.OnEndDrag(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            world.HookFailures.Report("drag handler", target, ex);
         }
     }
 

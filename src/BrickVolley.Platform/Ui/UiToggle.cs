@@ -3,7 +3,7 @@ using BrickVolley.Platform.Runtime;
 namespace BrickVolley.Platform.Ui;
 
 /// <summary>An on/off switch; a click flips it and raises <see cref="ValueChanged"/>.</summary>
-public sealed class UiToggle : Component, IPointerHandler
+public sealed class UiToggle : Component, IClickOnly
 {
     private bool isOn;
     private bool pressed;

@@ -31,6 +31,14 @@ internal static class UiTree
     public static bool Contains(Vector2 min, Vector2 size, Vector2 point) =>
         point.X >= min.X && point.Y >= min.Y && point.X <= min.X + size.X && point.Y <= min.Y + size.Y;
 
+    /// <summary>Whether the element clips its subtree and the point lies outside its rectangle, so nothing in it is hit there.</summary>
+    public static bool IsMaskedOut(GameObject node, Vector2 point)
+    {
+        var mask = node.GetComponent<UiMask>();
+        if (mask == null || !mask.IsActiveAndEnabled) return false;
+        return !TryGetRect(node, out var min, out var size) || !Contains(min, size, point);
+    }
+
     /// <summary>A canvas below another canvas's root draws and takes the pointer as its own tree, not as part of its parent's.</summary>
     public static bool IsNestedCanvas(GameObject node, GameObject root)
     {

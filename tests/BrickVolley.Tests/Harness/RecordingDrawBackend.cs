@@ -13,12 +13,13 @@ public sealed class RecordingDrawBackend : IDrawBackend
         Shape,
         Text,
         Line,
+        Clip,
         EndFrame,
     }
 
     public sealed record Call(CallKind Kind, Matrix3x2 Transform, Color Color, SpriteShape Shape = default, string Text = "",
         float LineHeight = 0, TextAlign Alignment = default, bool Bold = false, FillMethod Fill = default, float FillAmount = 1,
-        Vector2 From = default, Vector2 To = default, float Width = 0, float DotSpacing = 0, FrameView View = default)
+        Vector2 From = default, Vector2 To = default, float Width = 0, float DotSpacing = 0, FrameView View = default, PixelRect ClipRect = default)
     {
         /// <summary>Where the unit square's centre (shapes) or the text origin lands in window pixels.</summary>
         public Vector2 Centre => Vector2.Transform(Vector2.Zero, Transform);
@@ -45,6 +46,8 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, float dotSpacing) =>
         Calls.Add(new Call(CallKind.Line, Matrix3x2.Identity, color, From: from, To: to, Width: width, DotSpacing: dotSpacing));
+
+    public void SetClip(in PixelRect clip) => Calls.Add(new Call(CallKind.Clip, Matrix3x2.Identity, default, ClipRect: clip));
 
     public void EndFrame() => Calls.Add(new Call(CallKind.EndFrame, Matrix3x2.Identity, default));
 }

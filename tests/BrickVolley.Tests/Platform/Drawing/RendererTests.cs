@@ -223,6 +223,39 @@ public class RendererTests : IDisposable
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_mask_clips_its_subtree_to_its_rectangle_inside_any_outer_mask_and_hands_the_clip_back()
+    {
+        var canvas = Canvas("c", sortingOrder: 0);
+        var outer = Image(canvas, "outer");
+        Place(outer, Vector2.Zero, new Vector2(540, 960));      // the lower-left quarter of the canvas
+        outer.AddComponent(new UiMask());
+        var inner = Image(outer, "inner");
+        Place(inner, new Vector2(400, 800), new Vector2(400, 400)); // sticks out of the outer mask
+        inner.AddComponent(new UiMask());
+        Image(inner, "inner/child");
+        var hidden = Image(outer, "hidden-mask");
+        Place(hidden, new Vector2(600, 0), new Vector2(100, 100)); // wholly outside: its children are skipped
+        hidden.AddComponent(new UiMask());
+        Image(hidden, "hidden/child");
+        Image(canvas, "after");
+
+        host.RunFrame();
+
+        // Canvas pixels are half window pixels here, and window y runs down from the top.
+        var steps = backend.Calls.Where(c => c.Kind is CallKind.Shape or CallKind.Clip)
+            .Select(c => c.Kind == CallKind.Clip ? Clip(c.ClipRect) : nameByColor[c.Color]).ToList();
+        Assert.Equal(new[]
+        {
+            "outer", "clip 0,480 270,960",
+            "inner", "clip 200,480 270,560", "inner/child", "clip 0,480 270,960",
+            "hidden-mask",
+            "clip 0,0 540,960", "after",
+        }, steps);
+
+        static string Clip(PixelRect r) => FormattableString.Invariant($"clip {r.Min.X:0},{r.Min.Y:0} {r.Max.X:0},{r.Max.Y:0}");
+    }
+
     /// <summary>What was drawn: texts by their text, everything else by the colour each test drawable is given.</summary>
     private List<string> Names() =>
         backend.Drawn.Select(c => c.Kind == CallKind.Text ? c.Text : nameByColor[c.Color]).ToList();
@@ -273,5 +306,12 @@ public class RendererTests : IDisposable
         go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(100, 100) });
         go.AddComponent(new UiImage { Color = ColorFor(name) });
         return go;
+    }
+
+    private static void Place(GameObject element, Vector2 min, Vector2 size)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        rect.AnchoredPosition = min;
+        rect.Size = size;
     }
 }

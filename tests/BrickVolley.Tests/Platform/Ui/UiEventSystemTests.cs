@@ -183,6 +183,62 @@ public class UiEventSystemTests : IDisposable
         Assert.Equal(expectedWorld, world.Ui.CanvasToWorld(new Vector2(270, 1440)), new Vector2Comparer(0.001f));
     }
 
+    [Fact]
+    public void A_press_that_moves_past_the_threshold_becomes_the_drag_of_the_handler_above_and_never_clicks()
+    {
+        var canvas = AddCanvas("Canvas");
+        var list = Element(canvas, "list", Vector2.Zero, new Vector2(1000, 1000), image: false).AddComponent(new DragProbe());
+        var buttonObject = Element(list.GameObject, "button", new Vector2(100, 100), new Vector2(300, 300));
+        var button = buttonObject.AddComponent(new UiButton());
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var slider = Element(list.GameObject, "slider", new Vector2(500, 100), new Vector2(400, 100)).AddComponent(new UiSlider());
+
+        // A wobble under the threshold is still a click.
+        Press(new Vector2(200, 200));
+        MoveTo(new Vector2(200, 200 + UiEventSystem.DragThreshold - 2));
+        Release();
+        Assert.Equal(1, clicks);
+        Assert.Empty(list.Events);
+
+        // Past it, the list drags and the button does not click, even when released on it.
+        Press(new Vector2(200, 200));
+        MoveTo(new Vector2(200, 260));
+        MoveTo(new Vector2(200, 300));
+        MoveTo(new Vector2(200, 250));
+        Release();
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, list.Events);
+        Assert.Equal(300f, list.Positions[1].Y, 0.01f);
+
+        // A press on the list itself drags it too; a slider inside keeps its own drags.
+        list.Events.Clear();
+        Press(new Vector2(50, 800));
+        MoveTo(new Vector2(50, 700));
+        Release();
+        Assert.Equal(new[] { "begin", "end" }, list.Events);
+        list.Events.Clear();
+        Press(new Vector2(520, 150));
+        MoveTo(new Vector2(880, 300));
+        Release();
+        Assert.Empty(list.Events);
+        Assert.Equal(0.95f, slider.Value, 0.01f);
+    }
+
+    [Fact]
+    public void A_masked_element_lets_the_pointer_reach_its_children_only_inside_its_rectangle()
+    {
+        var canvas = AddCanvas("Canvas");
+        var viewport = Element(canvas, "viewport", new Vector2(100, 100), new Vector2(400, 400));
+        viewport.AddComponent(new UiMask());
+        var row = Element(viewport, "row", new Vector2(0, 300), new Vector2(400, 300)); // reaches 200 above the viewport
+
+        Assert.Same(row, world.Ui.Hit(new Vector2(300, 450)));
+        Assert.Null(world.Ui.Hit(new Vector2(300, 550)));   // the row's part outside the viewport is clipped away
+        viewport.GetComponent<UiMask>()!.Enabled = false;
+        Assert.Same(row, world.Ui.Hit(new Vector2(300, 550)));
+    }
+
     private GameObject AddCanvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
@@ -233,6 +289,22 @@ public class UiEventSystemTests : IDisposable
         {
             Events.Add(name);
             Last = e;
+        }
+    }
+
+    private sealed class DragProbe : Component, IDragHandler
+    {
+        public List<string> Events { get; } = new();
+        public List<Vector2> Positions { get; } = new();
+
+        public void OnBeginDrag(in PointerEvent e) => Record("begin", e);
+        public void OnDrag(in PointerEvent e) => Record("drag", e);
+        public void OnEndDrag(in PointerEvent e) => Record("end", e);
+
+        private void Record(string name, PointerEvent e)
+        {
+            Events.Add(name);
+            Positions.Add(e.CanvasPosition);
         }
     }
 }

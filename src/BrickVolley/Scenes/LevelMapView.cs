@@ -1,0 +1,171 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Field;
+using BrickVolley.Localization;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Platform.Ui;
+using static BrickVolley.Scenes.UiFactory;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>
+/// The level map view of the start menu: a title, a back button and the scrolling list of 600 rows of five levels.
+/// The path winds: row 0 runs left to right from level 1, row 1 right to left, and each row's last level links
+/// straight down to the next row's first.
+/// </summary>
+public static class LevelMapView
+{
+    public const int RowCount = GameState.maxLevel / LevelRow.Buttons;
+    public const float RowSize = 250;          // reference pixels
+    public const int ExtraRows = 2;
+    public const float HeaderHeight = 240;
+    public const float FaceSize = 150;
+    public const float ColumnSpacing = 200;
+    public const float GlowSize = 250;
+    public const float StarSize = 40;
+    public const float WayWidth = 14;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    private static readonly Sprite PassedFace = Looks.Shape(SpriteShape.RoundedSquare, Looks.Blue);
+    private static readonly Sprite NextFace = Looks.Shape(SpriteShape.RoundedSquare, Looks.Orange);
+    private static readonly Sprite LockedFace = Looks.Shape(SpriteShape.RoundedSquare, Looks.Locked);
+    private static readonly Sprite StarOn = Looks.Shape(SpriteShape.Star, Looks.Accent);
+    private static readonly Sprite StarOff = Looks.Shape(SpriteShape.Star, Color.FromHex("#10142A70"));
+    private static readonly Color PassedWay = Looks.Accent;
+    private static readonly Color UnpassedWay = Color.FromHex("#FFFFFF2E");
+
+    private static readonly Action<LevelRow, int> arrange = Arrange;
+    private static readonly string[] buttonNames = new string[GameState.maxLevel + 1];
+
+    /// <summary>
+    /// Builds the view, hidden, under <paramref name="canvas"/>. Its level buttons show <paramref name="panelLoading"/>
+    /// (the loading panel) to start a level.
+    /// </summary>
+    public static LevelMapList Build(GameObject canvas, IPreferenceStore prefs, GameObject? panelLoading)
+    {
+        var view = Stretched(canvas, "levelView");
+        Image(view, Looks.Background, SpriteShape.Square, catchesPointer: true);
+        var title = Label(view, "title", TextKeys.Menu.Levels, 84, Top, new Vector2(640, 120), new Vector2(0, -120), color: Looks.Accent);
+        title.Bold = true;
+        var back = Button(view, "btnCloseLevels", TextKeys.Menu.Close, new Vector2(0, 1), new Vector2(220, 100), new Vector2(150, -120), Looks.Button, 48);
+        back.Clicked += () => view.SetActive(false);
+
+        var listObject = new GameObject("levelList");
+        listObject.SetParent(view, keepWorldPosition: false);
+        // Below the header, down to the bottom edge.
+        listObject.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(0, -HeaderHeight), AnchoredPosition = new Vector2(0, -HeaderHeight / 2) });
+        listObject.AddComponent(new UiMask());
+        var list = listObject.AddComponent(new LevelMapList(prefs, content => Row(content, prefs, panelLoading))
+        {
+            ItemCount = RowCount,
+            ItemSize = RowSize,
+            ExtraItems = ExtraRows,
+            panelLoading = panelLoading,
+        });
+        view.SetActive(false);
+        return list;
+    }
+
+    /// <summary>The object name of the button showing <paramref name="level"/>, so scripts can click it ("level12").</summary>
+    public static string ButtonName(int level) =>
+        (uint)level < (uint)buttonNames.Length ? buttonNames[level] ??= "level" + NumberText.Of(level) : "level" + NumberText.Of(level);
+
+    /// <summary>The row template: the path segments first, so the buttons cover their ends, then the five buttons.</summary>
+    private static LevelRow Row(GameObject content, IPreferenceStore prefs, GameObject? panelLoading)
+    {
+        var go = new GameObject("row");
+        go.SetParent(content, keepWorldPosition: false);
+        go.AddComponent(new UiRect());
+        var row = new LevelRow { arrange = arrange };
+        for (int k = 0; k < LevelRow.Buttons; k++)
+        {
+            var size = k < LevelRow.Buttons - 1 ? new Vector2(ColumnSpacing - FaceSize + 10, WayWidth) : new Vector2(WayWidth, RowSize - FaceSize + 10);
+            row.passedWays[k] = Way(go, "passedWay" + NumberText.Of(k), size, PassedWay);
+            row.unpassedWays[k] = Way(go, "unpassedWay" + NumberText.Of(k), size, UnpassedWay);
+        }
+        for (int j = 0; j < LevelRow.Buttons; j++) row.selectLevel[j] = LevelButton(go, row, prefs, panelLoading);
+        go.AddComponent(row);
+        return row;
+    }
+
+    private static GameObject Way(GameObject row, string name, Vector2 size, Color color)
+    {
+        var way = Element(row, name, Top, size);
+        Image(way, color, SpriteShape.Square);
+        return way;
+    }
+
+    private static SelectLevel LevelButton(GameObject row, LevelRow dsv, IPreferenceStore prefs, GameObject? panelLoading)
+    {
+        var slot = Element(row, "slot", Top, new Vector2(FaceSize));
+        var glow = Element(slot, "nowLevelAct", Middle, new Vector2(GlowSize));
+        var glowImage = Image(glow, Looks.Accent, SpriteShape.Glow);
+        var face = Stretched(slot, "level");
+        var faceImage = face.AddComponent(new UiImage { Sprite = LockedFace, RaycastTarget = true });
+        var button = face.AddComponent(new UiButton());
+        var number = Text(face, "txtLevel", 62, Middle, new Vector2(FaceSize, 70), new Vector2(0, 22));
+        number.Bold = true;
+        number.Outline = Looks.TextRim;
+        var select = new SelectLevel(prefs)
+        {
+            dsv = dsv,
+            txtLevel = number,
+            lvlImg = faceImage,
+            passedImg = PassedFace,
+            passingImg = NextFace,
+            unpassImg = LockedFace,
+            starOn = StarOn,
+            starOff = StarOff,
+            button = button,
+            nowLevelAct = glowImage,
+            panelLoading = panelLoading,
+        };
+        for (int i = 0; i < SelectLevel.StarSlots; i++)
+        {
+            var star = Element(face, "star" + NumberText.Of(i + 1), Middle, new Vector2(StarSize), new Vector2((i - 1) * (StarSize + 6), -40));
+            select.stars[i] = Image(star, Color.White, SpriteShape.Star);
+        }
+        var padlock = Element(face, "lock", Middle, new Vector2(72));
+        Image(padlock, Looks.TextDim, SpriteShape.Lock);
+        select.lockIcon = padlock;
+        var effect = Element(face, "effect", Middle, new Vector2(FaceSize + 30));
+        Image(effect, Looks.Accent.WithAlpha(0.6f), SpriteShape.Burst);
+        effect.SetActive(false);
+        select.effect = effect;
+        button.Clicked += select.Level;
+        face.AddComponent(select);
+        glow.SetActive(false);
+        return select;
+    }
+
+    /// <summary>Places the buttons and segments of a row for <paramref name="rowIndex"/>, and names its buttons after their levels.</summary>
+    private static void Arrange(LevelRow row, int rowIndex)
+    {
+        bool mirrored = rowIndex % 2 == 1;
+        const float centreY = -RowSize / 2;
+        for (int j = 0; j < LevelRow.Buttons; j++)
+        {
+            int place = LevelRow.Buttons - 1 - j;
+            var face = row.selectLevel[j].GameObject;
+            face.Name = ButtonName(LevelRow.Buttons * rowIndex + place + 1);
+            face.Parent!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(ColumnX(place, mirrored), centreY);
+        }
+        for (int k = 0; k < LevelRow.Buttons; k++)
+        {
+            // Between this place and the next along the row; after the last place, down to the next row.
+            var at = k < LevelRow.Buttons - 1
+                ? new Vector2((ColumnX(k, mirrored) + ColumnX(k + 1, mirrored)) / 2, centreY)
+                : new Vector2(ColumnX(k, mirrored), centreY - RowSize / 2);
+            row.passedWays[k]!.GetComponent<UiRect>()!.AnchoredPosition = at;
+            row.unpassedWays[k]!.GetComponent<UiRect>()!.AnchoredPosition = at;
+        }
+    }
+
+    private static float ColumnX(int place, bool mirrored) =>
+        ((mirrored ? LevelRow.Buttons - 1 - place : place) - (LevelRow.Buttons - 1) / 2f) * ColumnSpacing;
+}
