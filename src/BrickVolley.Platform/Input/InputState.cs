@@ -17,9 +17,11 @@ public sealed class InputState
     /// <summary>The space bar is held down.</summary>
     public bool SpaceDown { get; private set; }
 
-    /// <summary>Keys held this frame and the frame before.</summary>
+    /// <summary>Keys held this frame.</summary>
     public KeySet KeysDown { get; private set; }
-    public KeySet KeysWereDown { get; private set; }
+
+    /// <summary>Keys that went down this frame (a key pressed and let go within the frame too).</summary>
+    public KeySet KeysPressed { get; private set; }
 
     /// <summary>Mouse wheel turned this frame, in notches: positive away from the player (scrolls up).</summary>
     public float WheelNotches { get; private set; }
@@ -47,25 +49,24 @@ public sealed class InputState
         SpaceDown = spaceDown;
     }
 
-    /// <summary>The keys held and the wheel turned this frame; devices call it after <see cref="Set"/>.</summary>
-    public void SetKeys(KeySet down, float wheelNotches)
+    /// <summary>The keys held, the keys pressed and the wheel turned this frame; devices call it after <see cref="Set"/>.</summary>
+    public void SetKeys(KeySet down, KeySet pressed, float wheelNotches)
     {
-        KeysWereDown = KeysDown;
         KeysDown = down;
+        KeysPressed = pressed;
         WheelNotches = wheelNotches;
     }
 
     public bool IsKeyDown(Key key) => KeysDown.Contains(key);
 
-    /// <summary>The key went down this frame.</summary>
-    public bool IsKeyPressed(Key key) => KeysDown.Contains(key) && !KeysWereDown.Contains(key);
+    public bool IsKeyPressed(Key key) => KeysPressed.Contains(key);
 
     /// <summary>A further game frame in the same host frame: everything stays held, and the presses are not seen twice.</summary>
     internal void HoldForNextFrame()
     {
         PointerWasDown = PointerDown;
         BackPressed = false;
-        KeysWereDown = KeysDown;
+        KeysPressed = KeySet.None;
         WheelNotches = 0;
     }
 }

@@ -20,11 +20,13 @@ public sealed class MouseInput : IInputDevice
     {
         bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
         state.Set(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), back, Raylib.IsKeyDown(KeyboardKey.Space));
-        var down = KeySet.None;
+        KeySet down = KeySet.None, pressed = KeySet.None;
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib)) down = down.With(key);
+            // Held down, the key repeats as a desktop list expects.
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) pressed = pressed.With(key);
         }
-        state.SetKeys(down, Raylib.GetMouseWheelMove());
+        state.SetKeys(down, pressed, Raylib.GetMouseWheelMove());
     }
 }

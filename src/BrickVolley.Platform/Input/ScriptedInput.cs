@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputDevice
     private bool backQueued;
     private bool space;
     private KeySet held;
+    private KeySet heldBefore;
     private KeySet tapped;
     private float wheel;
 
@@ -51,7 +52,10 @@ public sealed class ScriptedInput : IInputDevice
     public void Poll(InputState state)
     {
         state.Set(position, down, backQueued, space);
-        state.SetKeys(new KeySet(held.Bits | tapped.Bits), wheel);
+        // A key held from this poll on is pressed now; a tap is pressed whatever came before.
+        var pressed = new KeySet(tapped.Bits | (held.Bits & ~heldBefore.Bits));
+        state.SetKeys(new KeySet(held.Bits | tapped.Bits), pressed, wheel);
+        heldBefore = held;
         backQueued = false;
         tapped = KeySet.None;
         wheel = 0;

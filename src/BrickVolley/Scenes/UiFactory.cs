@@ -69,13 +69,15 @@ public static class UiFactory
         return go.AddComponent(new UiButton());
     }
 
-    /// <summary>A full-screen dimmed overlay that blocks the pointer, with a centred card.</summary>
+    /// <summary>A full-screen dimmed overlay that blocks the pointer, with a centred card that clips what it holds.</summary>
     public static (GameObject Overlay, GameObject Card) Modal(GameObject canvas, string name, Vector2 cardSize)
     {
         var overlay = Stretched(canvas, name);
         Image(overlay, Looks.Dim, SpriteShape.Square, catchesPointer: true);
         var card = Element(overlay, "card", new Vector2(0.5f, 0.5f), cardSize);
         Image(card, Looks.Panel, SpriteShape.RoundedSquare, catchesPointer: true);
+        // A long translation stays on the card rather than spilling over the field.
+        card.AddComponent(new UiMask());
         overlay.SetActive(false);
         return (overlay, card);
     }
