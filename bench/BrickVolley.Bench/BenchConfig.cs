@@ -35,4 +35,10 @@ public static class BenchConfig
     {
         public LevelStart() => Add(Base(Job.Default.WithWarmupCount(5).WithIterationCount(15)));
     }
+
+    /// <summary>Map frames: each iteration scrolls on from where the last one stopped.</summary>
+    public sealed class MapScroll : ManualConfig
+    {
+        public MapScroll() => Add(Base(Job.Default.WithWarmupCount(3).WithIterationCount(15).WithInvocationCount(MapScrollScenario.MeasuredFrames).WithUnrollFactor(1)));
+    }
 }

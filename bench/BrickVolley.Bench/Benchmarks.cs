@@ -77,3 +77,23 @@ public class LevelStartBenchmarks
     [GlobalCleanup]
     public void Cleanup() => scenario?.Dispose();
 }
+
+/// <summary>A frame of the level map scrolling by the wheel, draw pass included.</summary>
+[Config(typeof(BenchConfig.MapScroll))]
+public class MapScrollBenchmarks
+{
+    private MapScrollScenario? scenario;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        QuickBench.WarmUp(() => new MapScrollScenario(), s => s.Frame());
+        scenario = new MapScrollScenario();
+    }
+
+    [Benchmark(Description = "map frame, scrolling")]
+    public void Frame() => scenario!.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => scenario?.Dispose();
+}

@@ -31,6 +31,26 @@ public static class QuickBench
         MeasureFrames(output, 300, "≤ 2 ms median; no allocation per frame");
         MeasureFrames(output, 500, "≤ 4 ms median");
         MeasureStarts(output);
+        MeasureMapScroll(output);
+    }
+
+    private static void MeasureMapScroll(TextWriter output)
+    {
+        WarmUp(() => new MapScrollScenario(), s => s.Frame());
+        using var map = new MapScrollScenario();
+        for (int i = 0; i < 60; i++) map.Frame();
+        var times = new double[MapScrollScenario.MeasuredFrames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < times.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            map.Frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double mean = times.Average();
+        Array.Sort(times);
+        output.WriteLine(Invariant($"| Frame of the level map scrolling by the wheel, draw pass included ({map.List.Rows.Count} row objects) | median {times[times.Length / 2] * 1000:0} µs, mean {mean * 1000:0} µs, 95th {times[times.Length * 95 / 100] * 1000:0} µs; {(double)allocated / times.Length:0.0} B allocated per frame | |"));
     }
 
     private static void MeasureTurn(TextWriter output)
