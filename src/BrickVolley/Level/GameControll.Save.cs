@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BrickVolley.Field;
 
@@ -58,28 +57,38 @@ public sealed partial class GameControll
         return saved > 0 ? saved : MaxScoreFor(levelPlaying, totalBricks);
     }
 
-    /// <summary>Why the stored record cannot be resumed, or null when it can.</summary>
+    /// <summary>The launch point of a stored record lies strictly between −this and this: the walls' inner faces.</summary>
+    public float launchHalfWidth = 4.6f;
+
+    // Scratch lists for reading a level file to check a record against it.
+    private readonly List<int> checkCodes = new(), checkValues = new();
+
+    /// <summary>Why the stored record cannot be resumed, or null when it can (see <see cref="SavedLevelCheck"/>).</summary>
     public string? ResumeProblem()
     {
-        if (!Prefs.HasKey(DataString.key) || !Prefs.HasKey(DataString.value)) return "no saved board";
-        int level = Prefs.GetInt(DataString.levelPlaying);
-        if (level < 1 || level > startBalls.Count) return $"saved level {level} is not in the ball table ({startBalls.Count} lines)";
-        int codes = CountEntries(Prefs.GetString(DataString.key));
-        int cellValues = CountEntries(Prefs.GetString(DataString.value));
-        // The values are read by the codes' indices, so the two lists must pair up.
-        if (codes != cellValues) return $"{codes} saved kind codes but {cellValues} values";
-        return null;
+        var record = new SavedLevelRecord(
+            Prefs.GetInt(DataString.levelUnlock),
+            Prefs.GetInt(DataString.levelPlaying),
+            Prefs.GetInt(DataString.totalBallPlaying),
+            Prefs.GetInt(DataString.scorePlaying),
+            Prefs.GetInt(DataString.maxScorePlaying),
+            Prefs.GetFloat(DataString.posXFirstBall),
+            Prefs.GetFloat(DataString.posYFirstBall),
+            Prefs.HasKey(DataString.key) ? Prefs.GetString(DataString.key) : null,
+            Prefs.HasKey(DataString.value) ? Prefs.GetString(DataString.value) : null);
+        int largest = 0;
+        foreach (int count in startBalls) largest = Math.Max(largest, count);
+        return SavedLevelCheck.Problem(record, LastLevel, largest, launchHalfWidth, HighestScoreOf);
     }
 
-    /// <summary>Entries of a saved list that parse as they will on loading.</summary>
-    private static int CountEntries(string list)
+    /// <summary>The highest score of a level as its file stands, or null when the file cannot be read.</summary>
+    private long? HighestScoreOf(int level)
     {
-        int n = 0;
-        var span = list.AsSpan();
-        foreach (var range in span.Split(','))
-        {
-            if (int.TryParse(span[range].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) n++;
-        }
-        return n;
+        string path = ContrastTestCtr.instance?.GetLv(level) ?? "mapdata" + level;
+        if (!services.Resources.TryLoadText(path, out string text) || !LevelText.TryRead(text, checkCodes, checkValues, out _)) return null;
+        int bricks = 0;
+        foreach (int code in checkCodes)
+            if (Board.IsBrick(code)) bricks++;
+        return SavedLevelCheck.HighestScore(bricks);
     }
 }

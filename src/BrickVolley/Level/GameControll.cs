@@ -180,12 +180,14 @@ public sealed partial class GameControll : Component
         valueData = new string[2];
         if (!services.Resources.TryLoadText(path, out string text))
             return FailLevel($"level file '{path}' is missing");
-        if (!LevelText.TrySplit(text, valueData))
-            return FailLevel($"level file '{path}' line 1: no '.' between the kind codes and the values");
+        if (!LevelText.TryRead(text, keys, values, out string problem))
+        {
+            Board.LoadCodes(null);
+            return FailLevel($"level file '{path}': {problem}");
+        }
+        LevelText.TrySplit(text, valueData);
         GetDataKeys();
         GetDataValues();
-        if (values.Count < keys.Count)
-            return FailLevel($"level file '{path}' line 1: {keys.Count} kind codes but only {values.Count} values");
         return true;
     }
 

@@ -71,6 +71,7 @@ public sealed class PlayScene : ISceneBuilder
         var controller = new GameControll(services, new Board(GameControll.keysDim, GameControll.valuesDim))
         {
             bc = hud.Boosts,
+            launchHalfWidth = WallInnerX,
             canvasTransform = hud.FloatingTexts,
             tutorial = hud.Tutorial,
             x2 = hud.X2,

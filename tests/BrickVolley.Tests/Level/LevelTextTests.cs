@@ -23,6 +23,38 @@ public class LevelTextTests
         Assert.Equal(2, LevelText.CountNonEmpty(codes));
     }
 
+    [Theory]
+    [InlineData("0,1,2.0,5,7")]
+    [InlineData("0,1,2,.0,5,7,")]
+    [InlineData(" 0 ,\t1,\n2\r\n. 0,5 , 7 ")]
+    [InlineData("0,,1,2.0,5,,7.999")]     // blank entries and a third piece are what the level rules accept
+    public void A_file_the_level_rules_accept_is_read_in_full(string text)
+    {
+        var codes = new List<int> { 9 };
+        var values = new List<int>();
+        Assert.True(LevelText.TryRead(text, codes, values, out string problem), problem);
+        Assert.Equal(new[] { 2, 1, 0 }, codes);
+        Assert.Equal(new[] { 7, 5, 0 }, values);
+    }
+
+    [Theory]
+    [InlineData("1,x.5,5", "kind code entry 2 is not a whole number")]
+    [InlineData("1,2.5,99999", null)]        // a doubled square at the cap stands with 199998, well inside int
+    [InlineData("1,2.5,2147483647", "value entry 2 is 2147483647")]
+    [InlineData("25.1", "kind code entry 1 is 25")]
+    public void A_file_is_refused_at_its_first_bad_entry(string text, string? problem)
+    {
+        var codes = new List<int>();
+        var values = new List<int>();
+        bool read = LevelText.TryRead(text, codes, values, out string found);
+        Assert.Equal(problem == null, read);
+        if (problem != null)
+        {
+            Assert.StartsWith(problem, found);
+            Assert.Empty(codes);
+        }
+    }
+
     [Fact]
     public void A_text_without_a_full_stop_cannot_be_split()
     {

@@ -237,27 +237,6 @@ public class ResumeTests
         Assert.Equal(81, game.Controller.loaded);
     }
 
-    [Fact]
-    public void A_record_past_the_last_cell_resumes_an_empty_board_that_passes_when_the_turn_ends()
-    {
-        var prefs = new MemoryPreferenceStore();
-        WriteRecord(prefs, level: 3, balls: 9, score: 120, launch: new Vector2(-2, -5.445f), keys: "", values: "", unlocked: 3);
-        using var game = new TestGame(nameof(A_record_past_the_last_cell_resumes_an_empty_board_that_passes_when_the_turn_ends), prefs)
-            .WithLevelCells(3, Cells(27, 18).Codes, Cells(27, 18).Values).WithBallTable(5, 6, 7).Start(3);
-        var gc = game.Controller;
-
-        Assert.Empty(GameControll.keysDim);
-        Assert.Empty(BoardByCell());
-        Assert.Equal(120, gc.score);
-        Assert.Equal("", prefs.GetString(DataString.key, "absent"));
-
-        gc.EndTurn();
-
-        Assert.True(gc.panelEndgame!.ActiveSelf);
-        Assert.Equal(4, prefs.GetInt(DataString.levelUnlock));
-        Assert.Equal(0, prefs.GetInt(DataString.playing));
-    }
-
     [Theory]
     [InlineData(12, true)]
     [InlineData(0, true)]
@@ -305,13 +284,19 @@ public class ResumeTests
 
     [Theory]
     [InlineData("no board", 12, null, null, 12, "no saved board")]
-    [InlineData("one value short", 12, "1,1", "5", 12, "2 saved kind codes but 1 values")]
-    [InlineData("level 0", 0, "1", "5", 0, "saved level 0 is not in the ball table")]          // no level chosen: the next level to play
-    [InlineData("past the table", 13, "1", "5", 12, "saved level 13 is not in the ball table (12 lines)")]
-    public void A_record_that_cannot_be_resumed_starts_the_level_fresh_with_one_log_line(string _, int savedLevel, string? keys, string? values, int chosen, string problem)
+    [InlineData("one value short", 12, "1,1", "5", 12, "\"h\" holds 2 kind codes but \"i\" 1 values")]
+    [InlineData("level 0", 0, "1", "5", 0, "\"e\" = 0 is not a level of the ball table")]          // no level chosen: the next level to play
+    [InlineData("past the table", 13, "1", "5", 12, "\"e\" = 13 is not a level of the ball table (1 to 12)")]
+    [InlineData("no brick left", 12, "", "", 12, "\"h\" holds no brick")]                      // would pass the level for free
+    [InlineData("unknown kind", 12, "1,17", "5,5", 12, "\"h\": kind code entry 2 is 17")]
+    [InlineData("launch point NaN", 12, "1", "5", 12, "\"m\" = NaN is not between the walls")]     // froze the aim
+    [InlineData("score near the limit", 12, "1", "5", 12, "\"d\" = 2147483600 is not from 0 to 100")] // four bricks reach 100 at most
+    public void A_record_that_cannot_be_resumed_starts_the_level_fresh_with_one_log_line(string fault, int savedLevel, string? keys, string? values, int chosen, string problem)
     {
         var prefs = new MemoryPreferenceStore();
         WriteRecord(prefs, savedLevel, balls: 30, score: 77, launch: new Vector2(2, -5.445f), keys, values, unlocked: 12);
+        if (fault == "launch point NaN") prefs.SetFloat(DataString.posXFirstBall, float.NaN);
+        if (fault == "score near the limit") prefs.SetInt(DataString.scorePlaying, 2147483600);
         using var log = new LogCapture();
         using var game = new TestGame($"Unresumable{savedLevel}{keys?.Length}", prefs)
             .WithLevel(12, "1,1,1,1.2,2,2,2").WithBallTable(Table12()).Start(chosen);
