@@ -31,11 +31,13 @@ public sealed class GameSettings
     private static readonly string[] lockedKeys = [PrefsSaltKey, CipherSaltKey];
 
     private readonly Dictionary<string, JsonElement> values;
+    private readonly Dictionary<string, JsonElement> shipped;
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
 
-    private GameSettings(Dictionary<string, JsonElement> values)
+    private GameSettings(Dictionary<string, JsonElement> values, Dictionary<string, JsonElement> shipped)
     {
         this.values = values;
+        this.shipped = shipped;
         PrefsSalt = ReadPrefsSalt();
         CipherSalt = ReadCipherSalt();
     }
@@ -53,14 +55,15 @@ public sealed class GameSettings
     public static GameSettings Load(string resourcesDir, string? dataDir)
     {
         string shippedPath = Path.Combine(resourcesDir, FileName);
-        var merged = TryReadFile(shippedPath, shipped: true) ?? Parse(BuiltInJson, "built-in settings")!;
+        var shipped = TryReadFile(shippedPath, shipped: true) ?? Parse(BuiltInJson, "built-in settings")!;
+        var merged = new Dictionary<string, JsonElement>(shipped, StringComparer.Ordinal);
         if (dataDir is not null)
         {
             string overlayPath = Path.Combine(dataDir, FileName);
             var overlay = TryReadFile(overlayPath, shipped: false);
             if (overlay is not null) Overlay(merged, overlay, overlayPath);
         }
-        return new GameSettings(merged);
+        return new GameSettings(merged, shipped);
     }
 
     public bool Has(string key) => values.ContainsKey(key);
@@ -84,6 +87,29 @@ public sealed class GameSettings
         return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value) ? value : Mismatch(key, defaultValue);
     }
 
+    /// <summary>
+    /// <see cref="GetInt(string, int)"/> within <paramref name="min"/> to <paramref name="max"/>: a value outside falls back
+    /// to the shipped file's value (or <paramref name="defaultValue"/> when that is outside too), with one log line.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value = GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int fallback = shipped.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int s) && s >= min && s <= max ? s : defaultValue;
+        OutOfRange(key, min, max);
+        return fallback;
+    }
+
+    /// <summary><see cref="GetFloat(string, float)"/> within <paramref name="min"/> to <paramref name="max"/>, as the int form.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float value = GetFloat(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        float fallback = shipped.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float s) && s >= min && s <= max ? s : defaultValue;
+        OutOfRange(key, min, max);
+        return fallback;
+    }
+
     public bool GetBool(string key, bool defaultValue)
     {
         if (!values.TryGetValue(key, out var e)) return defaultValue;
@@ -100,6 +126,12 @@ public sealed class GameSettings
     {
         if (reportedKeys.Add(key)) Log.Warn($"settings: \"{key}\" is not of the kind the game reads; using the default");
         return defaultValue;
+    }
+
+    private void OutOfRange<T>(string key, T min, T max) where T : IFormattable
+    {
+        if (reportedKeys.Add(key))
+            Log.Warn($"settings: \"{key}\" is outside {min.ToString(null, System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(null, System.Globalization.CultureInfo.InvariantCulture)}; using the shipped value");
     }
 
     private int ReadPrefsSalt()

@@ -7,6 +7,9 @@ public sealed class RemoteSettingsHandler : Component
 {
     public const string BallBonusSetting = "ball_bonus";
 
+    /// <summary>The range the setting is read in: a bonus, never a loss, and never enough to swamp a level.</summary>
+    public const int MinBallBonus = 0, MaxBallBonus = 100;
+
     /// <summary>The handler created last; null once it is destroyed.</summary>
     public static RemoteSettingsHandler? remoteSettingsHandler;
 

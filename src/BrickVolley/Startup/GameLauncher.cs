@@ -76,7 +76,7 @@ public static class GameLauncher
         var pointer = new ScriptedInput();
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 
-        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt("ball_bonus", 0));
+        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus));
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);

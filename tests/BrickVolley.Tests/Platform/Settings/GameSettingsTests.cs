@@ -168,6 +168,35 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Single(log.Mentioning("\"nothing\""));
     }
 
+    [Theory]
+    [InlineData("3", null, 3, false)]
+    [InlineData("3", "-100", 3, true)]    // below the range: the shipped value
+    [InlineData("3", "101", 3, true)]
+    [InlineData("3", "100", 100, false)]  // the edges are in range
+    [InlineData("300", null, 0, true)]    // the shipped value outside too: the caller's default
+    [InlineData("300", "-1", 0, true)]
+    public void An_int_out_of_its_range_reads_as_the_shipped_value_with_one_line(string shippedBonus, string? overlayBonus, int expected, bool logged)
+    {
+        Ship($$"""{ "prefsSalt": 424242, "cipherSalt": "AAECAwQFBgcICQoLDA==", "ball_bonus": {{shippedBonus}} }""");
+        if (overlayBonus != null) Override($$"""{ "ball_bonus": {{overlayBonus}} }""");
+        var settings = Load();
+
+        Assert.Equal(expected, settings.GetInt("ball_bonus", 0, 0, 100));
+        Assert.Equal(expected, settings.GetInt("ball_bonus", 0, 0, 100));
+        var lines = log.Mentioning("\"ball_bonus\"");
+        if (logged) Assert.Single(lines, l => l.Contains("outside 0 to 100; using the shipped value", StringComparison.Ordinal));
+        else Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void A_float_out_of_its_range_reads_as_the_shipped_value()
+    {
+        Ship(shippedJson);
+        Override("""{ "fillRate": 7.5 }""");
+        Assert.Equal(0.75f, Load().GetFloat("fillRate", 0.5f, 0f, 1f));
+        Assert.Single(log.Mentioning("\"fillRate\" is outside 0 to 1"));
+    }
+
     private void Ship(string json) => File.WriteAllText(resources.File(GameSettings.FileName), json);
 
     private void Override(string json) => File.WriteAllText(data.File(GameSettings.FileName), json);
