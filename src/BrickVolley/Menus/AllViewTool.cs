@@ -28,7 +28,7 @@ public sealed class AllViewTool : Component
     {
         if (!isUseBackClose) return;
         // A parent view leaves the key to its open son view.
-        bool mine = StartSceneCtr.haveSonViewNow ? isSonView : true;
+        bool mine = isSonView || !StartSceneCtr.haveSonViewNow;
         if (mine && World.Input.ConsumeBack()) CloseBtn();
     }
 

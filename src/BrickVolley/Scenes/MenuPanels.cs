@@ -98,6 +98,8 @@ public static class MenuPanels
     public static GameObject LoadingPanel(GameObject canvas, GameServices services)
     {
         var panel = LoadingScreen(canvas, "panelLoading", services, isLevelSence: true).GameObject;
+        // While it loads, the back key neither closes it nor asks to quit.
+        panel.AddComponent(new AllViewTool { isUseBackClose = false });
         panel.SetActive(false);
         return panel;
     }

@@ -77,13 +77,18 @@ public class BootTests
     {
         using var game = Fresh(nameof(The_level_select_loading_panel_keeps_its_bar_still_and_shows_no_percentage));
         var menu = game.OpenStartMenu();
+        game.Back();   // claims the day's gift, whose view would take the next press
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
         var panel = menu.panelLoading!;
         var loading = panel.GetComponent<Loading>()!;
         Assert.False(panel.ActiveSelf);
         Assert.True(loading.isLevelSence);
 
         panel.SetActive(true);
+        game.Back();   // neither closes the panel nor asks to quit
         game.RunSeconds(0.3);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(MenuInput.IsShown(menu.quitView));
         Assert.Equal(1f, loading.slider!.FillAmount);
         Assert.False(loading.text!.GameObject.ActiveInHierarchy);
         Assert.Equal(SceneIndex.StartMenu, game.World.Scenes.ActiveSceneIndex);
