@@ -95,7 +95,7 @@ public sealed class PlayHud
         Tutorial = Label(Canvas, "tutorial", TextKeys.Play.Tutorial, 50, Middle, new Vector2(900, 160), new Vector2(0, -360), color: Looks.TextDim).GameObject;
         Tutorial.SetActive(false);
 
-        foreach (var (key, _, _) in GuidePanels.Table) Guides[key] = BuildGuide(key);
+        foreach (var (key, _, _) in GuidePanels.Table) Guides[key] = BuildGuide(key, services);
 
         var (errorPanel, errorCard) = Modal(Canvas, "panelLoadError", new Vector2(860, 520));
         LoadError = errorPanel;
@@ -113,14 +113,30 @@ public sealed class PlayHud
         return go.AddComponent(new FastForward { face = face, idleColor = Looks.Button, heldColor = Looks.ButtonGreen });
     }
 
-    private GameObject BuildGuide(string key)
+    private GameObject BuildGuide(string key, GameServices services)
     {
         var (icon, tint) = GuideLooks.For(key);
+        int boost = GuideLooks.BoostOf(key);
         var (panel, card) = Modal(Canvas, key, new Vector2(900, 900));
         Label(card, "title", TextKeys.Guides.Title(key), 72, Top, new Vector2(820, 100), new Vector2(0, -90), color: Looks.Accent);
-        var pic = Element(card, "picture", Middle, new Vector2(220, 220), new Vector2(0, 130));
-        Image(pic, tint, icon);
-        Label(card, "body", TextKeys.Guides.Body(key), 46, Middle, new Vector2(820, 240), new Vector2(0, -110));
+        if (boost < 0)
+        {
+            var pic = Element(card, "picture", Middle, new Vector2(220, 220), new Vector2(0, 130));
+            Image(pic, tint, icon);
+            Label(card, "body", TextKeys.Guides.Body(key), 46, Middle, new Vector2(820, 240), new Vector2(0, -110));
+        }
+        else
+        {
+            // A boost's guide shows its button as the bar draws it, and when it unlocks if progress is short of it.
+            var face = Element(card, "picture", Middle, new Vector2(210, 210), new Vector2(0, 165));
+            Image(face, Looks.Button, SpriteShape.RoundedSquare);
+            var pic = Element(face, "icon", Middle, new Vector2(124, 124));
+            Image(pic, tint, icon);
+            Label(card, "body", TextKeys.Guides.Body(key), 46, Middle, new Vector2(820, 200), new Vector2(0, -35));
+            var note = Text(card, "unlockNote", 40, Middle, new Vector2(820, 60), new Vector2(0, -175), color: Looks.Danger);
+            note.GameObject.SetActive(false);
+            panel.AddComponent(new BoostGuideNote(services.Prefs) { boost = boost, note = note });
+        }
         var ok = Button(card, "ButtonClose", TextKeys.Guides.GotIt, Bottom, new Vector2(380, 120), new Vector2(0, 110), Looks.ButtonGreen);
         ok.Clicked += () => panel.SetActive(false);
         return panel;

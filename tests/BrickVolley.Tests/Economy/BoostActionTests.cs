@@ -200,6 +200,25 @@ public class BoostActionTests
         Assert.True(game.Host.RunUntil(() => gc.enableBoost, 40));
     }
 
+    [Theory]
+    [InlineData(20, 5, "Unlocks when you reach level 20")]   // a level chosen past the progress
+    [InlineData(30, 29, "Unlocks when you reach level 30")]
+    [InlineData(25, 25, null)]
+    [InlineData(15, 40, null)]
+    public void A_boost_guide_says_when_a_boost_still_locked_unlocks(int level, int progress, string? note)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("b", progress);
+        using var game = new TestGame($"GuideNote{level}_{progress}", prefs).WithLevel(level, "1.4").WithBallTable(Enumerable.Repeat(5, 30).ToArray()).Start(level);
+        Assert.Equal(level, GameControll.levelPlaying);
+        var guide = game.Controller.ShownGuide();
+        Assert.NotNull(guide);
+
+        var shown = guide!.FindInChildren("unlockNote")!;
+        Assert.Equal(note != null, shown.ActiveSelf);
+        if (note != null) Assert.Equal(note, shown.GetComponent<BrickVolley.Platform.Ui.UiText>()!.Text);
+    }
+
     private static int Copies(GameControll gc, string name) => gc.GameObject.Children.Count(c => c.Name == name && !c.IsDestroyed);
 
     private static void TurnBoardAdvance(TestGame game) => Level.TurnBoard.Advance(game);

@@ -22,7 +22,10 @@ public class PlayLooksTests
     {
         using var game = Start($"Guide{boost}", Cells(27, 18));
 
-        var picture = game.Hud.Guides[guide].FindInChildren("picture")!.GetComponent<UiImage>()!;
+        // The picture is the button itself: its face with its icon.
+        var face = game.Hud.Guides[guide].FindInChildren("picture")!;
+        Assert.Equal(game.Hud.Boosts.btns[boost].GetComponent<UiImage>()!.Color, face.GetComponent<UiImage>()!.Color);
+        var picture = face.FindInChildren("icon")!.GetComponent<UiImage>()!;
         var button = game.Hud.Boosts.unlocks[boost]!.FindInChildren("icon")!.GetComponent<UiImage>()!;
 
         Assert.Equal(button.Sprite!.Shape, picture.Sprite!.Shape);
