@@ -23,7 +23,7 @@ public static class BoostSetup
     public static readonly Vector2 ProbeSize = new(9.2f, 0.5f);
     public const float ProbeSeconds = 0.1f;         // a probe lights its row a moment, well before any advance
     public const float BlastSeconds = 0.2f;
-    public static readonly Vector2 SweepSize = new(5f, 1.1f);
+    public static readonly Vector2 SweepSize = new(6f, 1.6f);
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
@@ -90,11 +90,14 @@ public static class BoostSetup
         Image(light, Looks.Blast.WithAlpha(0.55f), SpriteShape.Glow);
 
         var body = Element(root, "zd", Middle, new Vector2(300, 300), new Vector2(-19, 210));
-        Image(body, Looks.Locked, SpriteShape.Circle);
-        var shine = Element(body, "shine", Middle, new Vector2(90, 90), new Vector2(-60, 60));
-        Image(shine, Looks.TextDim.WithAlpha(0.5f), SpriteShape.Circle);
+        var rim = Element(body, "rim", Middle, new Vector2(322, 322));
+        Image(rim, Looks.Blast.WithAlpha(0.9f), SpriteShape.Ring);
+        var core = Element(body, "body", Middle, new Vector2(300, 300));
+        Image(core, Color.FromHex("#0B0E1E"), SpriteShape.Circle);
+        var shine = Element(body, "shine", Middle, new Vector2(80, 80), new Vector2(-60, 60));
+        Image(shine, Looks.TextDim.WithAlpha(0.35f), SpriteShape.Circle);
         var neck = Element(body, "neck", Middle, new Vector2(70, 50), new Vector2(0, 150));
-        Image(neck, Looks.Wall, SpriteShape.RoundedSquare);
+        Image(neck, Looks.PanelEdge, SpriteShape.RoundedSquare);
 
         // The fuse's right end is where the spark burns: fill 0.8 puts it at the spark's start, 0.35 at its bend.
         var fuse = Element(root, "yinXian", Middle, new Vector2(207, 16), new Vector2(28, 407));
@@ -169,7 +172,7 @@ public static class BoostSetup
             var probe = new GameObject("probe" + i) { Layer = PhysicsLayers.BoostLaser };
             probe.SetParent(go, keepWorldPosition: false);
             probe.Transform.Position = new Vector2(0, ProbeFirstY + ProbePitch * (i - 1) + ProbeLift);
-            probe.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Beam.WithAlpha(0.22f)), Size = ProbeSize, SortingOrder = 6 });
+            probe.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Beam.WithAlpha(0.12f)), Size = ProbeSize, SortingOrder = 6 });
             probe.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
             probe.AddComponent(new BoxCollider { Size = ProbeSize, IsTrigger = true });
             probes[i] = probe.AddComponent(new OffObject { offTime = true, timeOff = ProbeSeconds });
@@ -196,7 +199,12 @@ public static class BoostSetup
         var look = go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Beam), Size = SweepSize, SortingOrder = 7 });
         var core = new GameObject("core");
         core.SetParent(go, keepWorldPosition: false);
-        core.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Color.White.WithAlpha(0.9f)), Size = new Vector2(SweepSize.X * 0.8f, 0.14f), SortingOrder = 8 });
+        core.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Color.White.WithAlpha(0.95f)), Size = new Vector2(SweepSize.X * 0.8f, 0.22f), SortingOrder = 8 });
+        // A bright head leads the beam across the row.
+        var head = new GameObject("head");
+        head.SetParent(go, keepWorldPosition: false);
+        head.Transform.LocalPosition = new Vector2(SweepSize.X * 0.4f, 0);
+        head.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Color.White), Size = new Vector2(1.4f), SortingOrder = 8 });
         go.SetActive(false);
         return look;
     }
