@@ -26,12 +26,13 @@ var seed = new Option<int>("--seed")
     DefaultValueFactory = _ => 1,
     CustomParser = CommandLineValues.Int("--seed", int.MinValue, int.MaxValue),
 };
+var worker = new Option<bool>("--worker") { Description = "With --headless --autoplay: play one game per line of standard input (its arguments, e.g. --level 5 --seed 2 --data-dir DIR) and print each one's line." };
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
 {
-    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed, bot, botTrials,
+    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed, bot, botTrials, worker,
 };
-root.SetAction(parsed => GameLauncher.Run(new GameOptions
+GameOptions Options(ParseResult parsed) => new GameOptions
 {
     Headless = parsed.GetValue(headless),
     Frames = parsed.GetValue(frames),
@@ -44,7 +45,28 @@ root.SetAction(parsed => GameLauncher.Run(new GameOptions
     Seed = parsed.GetValue(seed),
     Bot = Enum.Parse<BrickVolley.Autoplay.BotKind>(parsed.GetValue(bot)!, ignoreCase: true),
     BotTrials = parsed.GetValue(botTrials),
-}, Console.Out, Console.Error));
+    Worker = parsed.GetValue(worker),
+};
+
+root.SetAction(parsed =>
+{
+    var options = Options(parsed);
+    if (!options.Worker) return GameLauncher.Run(options, Console.Out, Console.Error);
+    if (GameWorker.Refuse(options) is { } refusal)
+    {
+        Console.Error.WriteLine(refusal);
+        return ExitCodes.BadCommandLine;
+    }
+    return GameWorker.Run([.. args.Where(a => a != "--worker")], ParseGame, Console.In, Console.Out);
+});
+
+GameWorker.ParsedGame ParseGame(IReadOnlyList<string> arguments)
+{
+    var parsed = root.Parse(arguments);
+    return parsed.Errors.Count > 0
+        ? new GameWorker.ParsedGame(null, parsed.Errors[0].Message)
+        : new GameWorker.ParsedGame(Options(parsed), null);
+}
 
 var parsedLine = root.Parse(args);
 // A bad value is one line naming the option and what it takes, then the usage; never an exception.

@@ -16,4 +16,5 @@ public sealed record GameOptions
     public int Seed { get; init; }
     public BotKind Bot { get; init; } = BotKind.Sim;
     public int? BotTrials { get; init; }
+    public bool Worker { get; init; }
 }

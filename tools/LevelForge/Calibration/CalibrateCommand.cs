@@ -39,7 +39,7 @@ public static class CalibrateCommand
         IReadOnlyList<LevelCalibration> results;
         try
         {
-            var player = new GameProcessPlayer(game, options.BotArguments, scratch, settings);
+            using var player = new GameProcessPlayer(game, options.BotArguments, scratch, settings);
             var progress = new ProgressBar(error, levels.Count, interactive: !Console.IsErrorRedirected);
             results = CalibrationRun.Run(levels, new Calibrator(player, options.Seed), options.Jobs, progress.Report);
         }

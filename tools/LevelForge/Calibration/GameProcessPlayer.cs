@@ -1,22 +1,28 @@
-using System.Diagnostics;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace LevelForge.Calibration;
 
 /// <summary>
-/// Plays a level in a headless game process with the autoplay bot, on a fresh data folder each time. Each set gets
-/// a resource folder of its own in the scratch folder, holding the shipped settings, the ball table as that set's
-/// players get it and the level file under test; the game plays it as a standard level, which for the alternative
-/// set is exactly what its players see apart from the guide panels the bot closes anyway.
+/// Plays a level headless with the game's autoplay bot, on a fresh data folder each time, in a pool of game
+/// processes in their worker mode: a worker plays one game after another, each exactly as a process of its own
+/// would, so start-up and warm-up are paid once a worker rather than once a game. A worker that dies or hangs is
+/// stopped and the game played again on a new one. Each set gets a resource folder of its own in the scratch
+/// folder, holding the shipped settings, the ball table as that set's players get it and the level file under
+/// test; the game plays it as a standard level, which for the alternative set is exactly what its players see apart
+/// from the guide panels the bot closes anyway.
 /// </summary>
-public sealed partial class GameProcessPlayer : ILevelPlayer
+public sealed partial class GameProcessPlayer : ILevelPlayer, IDisposable
 {
     private static readonly TimeSpan GameTimeLimit = TimeSpan.FromMinutes(5);
+    private const int TriesPerGame = 2;
 
     private readonly string game;
     private readonly IReadOnlyList<string> extraArguments;
     private readonly string scratch;
+    private readonly ConcurrentBag<GameWorkerProcess> idle = new();
+    private readonly ConcurrentDictionary<GameWorkerProcess, bool> started = new();
     private long games;
 
     public GameProcessPlayer(string game, IReadOnlyList<string> extraArguments, string scratch, string settingsFile)
@@ -33,23 +39,39 @@ public sealed partial class GameProcessPlayer : ILevelPlayer
         }
     }
 
+    /// <summary>Worker processes started so far, the ones replaced included.</summary>
+    public int WorkersStarted { get; private set; }
+
     public PlayOutcome Play(LevelSet set, int level, LevelData data, int seed)
     {
         string resources = ResourceFolder(set);
         LevelWriter.Write(resources, LevelSet.Standard, level, data);
-        string dataDir = Path.Combine(scratch, "profiles", Interlocked.Increment(ref games).ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(dataDir);
-        try
+        for (int tryNumber = 1; ; tryNumber++)
         {
-            string line = Run(["--headless", "--autoplay", "--level", Text(level), "--seed", Text(seed),
-                "--data-dir", dataDir, "--resources", resources, .. extraArguments]);
-            return Parse(line) ?? throw new InvalidOperationException(
-                $"{LevelSets.Label(set)} level {level} seed {seed}: the game printed '{line.Trim()}'");
+            string dataDir = Path.Combine(scratch, "profiles", Interlocked.Increment(ref games).ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(dataDir);
+            try
+            {
+                string line = Play(GameLine(level, seed, dataDir, resources));
+                return Parse(line) ?? throw new InvalidOperationException(
+                    $"{LevelSets.Label(set)} level {level} seed {seed}: the game printed '{line.Trim()}'");
+            }
+            catch (GameWorkerLostException e) when (tryNumber < TriesPerGame)
+            {
+                Console.Error.WriteLine($"{LevelSets.Label(set)} level {level} seed {seed}: {e.Message}; playing it again on a new game process");
+            }
+            finally
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
         }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+    }
+
+    /// <summary>Ends every worker; the games in progress, if any, are lost.</summary>
+    public void Dispose()
+    {
+        foreach (var worker in started.Keys) worker.Dispose();
+        started.Clear();
     }
 
     /// <summary>Reads the bot's line, "level N won|lost turns=T ..."; null for anything else.</summary>
@@ -60,28 +82,38 @@ public sealed partial class GameProcessPlayer : ILevelPlayer
         return new PlayOutcome(match.Groups[1].Value == "won", int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    private string Run(IEnumerable<string> arguments)
+    /// <summary>One game's line for a worker: its arguments, each quoted.</summary>
+    public static string GameLine(int level, int seed, string dataDir, string resources)
     {
-        bool managed = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var start = new ProcessStartInfo(managed ? "dotnet" : game)
+        foreach (string path in new[] { dataDir, resources })
+            if (path.Contains('"') || path.Contains('\n')) throw new ArgumentException($"a game line cannot hold the path {path}");
+        return $"--level {Text(level)} --seed {Text(seed)} --data-dir \"{dataDir}\" --resources \"{resources}\"";
+    }
+
+    private string Play(string line)
+    {
+        var worker = Take();
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (managed) start.ArgumentList.Add(game);
-        foreach (string argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
-        // Both streams are read as they come, so a game that hangs with its output open is still cut off.
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(GameTimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"{game} ran past {GameTimeLimit.TotalMinutes} minutes");
+            string answer = worker.Play(line, GameTimeLimit);
+            idle.Add(worker);
+            return answer;
         }
-        return output.Result + error.Result;
+        catch
+        {
+            started.TryRemove(worker, out _);
+            worker.Dispose();
+            throw;
+        }
+    }
+
+    private GameWorkerProcess Take()
+    {
+        if (idle.TryTake(out var worker)) return worker;
+        worker = GameWorkerProcess.Start(game, ["--headless", "--autoplay", "--worker", .. extraArguments]);
+        started[worker] = true;
+        lock (started) WorkersStarted++;
+        return worker;
     }
 
     private string ResourceFolder(LevelSet set) => Path.Combine(scratch, LevelSets.Label(set));
