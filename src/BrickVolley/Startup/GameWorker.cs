@@ -34,17 +34,7 @@ public static class GameWorker
 
     private static string Play(IReadOnlyList<string> arguments, Func<IReadOnlyList<string>, ParsedGame> parse)
     {
-        GameOptions? options;
-        string? error;
-        try
-        {
-            (options, error) = parse(arguments);
-        }
-        catch (InvalidOperationException e)
-        {
-            // A value the parser cannot convert throws from a validator instead of reporting an error.
-            (options, error) = (null, e.Message);
-        }
+        var (options, error) = parse(arguments);
         if (options == null) return ErrorPrefix + OneLine(error ?? "the line cannot be read");
         if (options.Worker) return ErrorPrefix + "a game line cannot start another worker";
         var gameOutput = new StringWriter();

@@ -75,7 +75,7 @@ public class GameWorkerTests
     public void A_worker_plays_only_headless_autoplayed_games()
     {
         var (exitCode, _, error) = ChildProcess.RunGame(GameCap, "--headless", "--worker");
-        Assert.Equal(2, exitCode);
+        Assert.Equal(ExitCodes.BadCommandLine, exitCode);
         Assert.Contains("--worker", error);
     }
 }
