@@ -1,15 +1,22 @@
+using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
 
 namespace BrickVolley.Menus;
 
-/// <summary>The start menu's set-up when it is created: the level select's loading panel starts hidden.</summary>
+/// <summary>The start menu's set-up when it is created: the loading panel hidden and the map's unlock level read.</summary>
 public sealed class StartGame : Component
 {
     public GameObject? panelLoading;
 
+    private readonly IPreferenceStore prefs;
+
+    public StartGame(IPreferenceStore prefs) => this.prefs = prefs;
+
     protected override void OnCreate()
     {
         panelLoading?.SetActive(false);
-        // The level select reads its unlock level ("b") here once the map is in the menu.
+        // Read once a visit: a level passed in the play scene shows on the map at the next visit.
+        SelectLevel.levelUnlock = prefs.GetInt(DataString.levelUnlock, 0);
     }
 }

@@ -87,7 +87,7 @@ public sealed class StartMenuScene : ISceneBuilder
         freeGems.Clicked += ctr.ADSBtn;
         quit.Clicked += ctr.QuitButton;
 
-        canvas.AddComponent(new StartGame { panelLoading = loading });
+        canvas.AddComponent(new StartGame(services.Prefs) { panelLoading = loading });
         var day = canvas.AddComponent(new DayAction(() => services.App.LocalNow));
         day.onActionReached += ctr.ShowDayGiftView;
     }
