@@ -46,6 +46,7 @@ GameOptions Options(ParseResult parsed) => new GameOptions
     Bot = Enum.Parse<BrickVolley.Autoplay.BotKind>(parsed.GetValue(bot)!, ignoreCase: true),
     BotTrials = parsed.GetValue(botTrials),
     Worker = parsed.GetValue(worker),
+    Arguments = [.. parsed.Tokens.Select(t => t.Value)],
 };
 
 root.SetAction(parsed =>

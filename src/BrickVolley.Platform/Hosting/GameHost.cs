@@ -53,6 +53,7 @@ public abstract class GameHost : IDisposable
         while (!CloseRequested && !World.QuitRequested && (maxFrames == null || FramesRun < maxFrames)) RunFrame();
         World.Quit();
         FrameEnded?.Invoke();
+        World.HookFailures.LogTotals();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>

@@ -19,6 +19,9 @@ public sealed class EventSink
 {
     public const string FileName = "events.jsonl";
 
+    /// <summary>The file's size at most; past it the file moves to events.jsonl.1 and starts again.</summary>
+    public const long FileCapBytes = 4L << 20;
+
     /// <summary>Events kept in memory; older ones drop off the front so a long run stays bounded.</summary>
     public const int MaxKeptEvents = 4096;
 
@@ -27,13 +30,15 @@ public sealed class EventSink
     private readonly object gate = new();
     private readonly List<SentEvent> events = new();
     private readonly Func<long> clock;
+    private readonly CappedFile? file;
     private bool failing;
 
     /// <param name="path">The file to append to; null keeps events in memory only.</param>
     /// <param name="unixMillisecondsClock">The time stamp source; the system's UTC clock when null.</param>
-    public EventSink(string? path, Func<long>? unixMillisecondsClock = null)
+    public EventSink(string? path, Func<long>? unixMillisecondsClock = null, long capBytes = FileCapBytes)
     {
         Path = path;
+        if (path != null) file = new CappedFile(path, capBytes);
         clock = unixMillisecondsClock ?? (static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
     }
 
@@ -121,7 +126,7 @@ public sealed class EventSink
     {
         try
         {
-            File.AppendAllText(Path!, line + "\n");
+            file!.AppendLine(line);
             if (failing) Log.Info($"events file '{Path}' is writable again");
             failing = false;
         }

@@ -9,9 +9,9 @@ namespace BrickVolley.Platform.Runtime;
 /// </summary>
 public sealed class HookFailures
 {
-    // One log line per owner type and hook: a frame hook that fails on every frame, or on every pooled ball,
-    // would otherwise bury the log.
-    private readonly HashSet<(Type? Owner, string Hook)> logged = new();
+    // One log line per owner type and hook, with the count at the end of the run: a frame hook that fails on
+    // every frame, or on every pooled ball, would otherwise bury the log.
+    private readonly Dictionary<(Type? Owner, string Hook), (string FirstOwner, int Count)> counts = new();
 
     /// <summary>Whether a failure leaves the frame as a <see cref="HookFailedException"/> instead of being logged.</summary>
     public bool Raise { get; set; }
@@ -24,8 +24,23 @@ public sealed class HookFailures
     {
         Count++;
         if (Raise) throw new HookFailedException($"{Describe(owner)}: {hook} failed", e);
-        if (!logged.Add((owner?.GetType(), hook))) return;
-        Log.Error($"{Describe(owner)}: {hook} failed; later failures of this {hook} on any {OwnerKind(owner)} are not logged: {e}");
+        var key = (owner?.GetType(), hook);
+        if (counts.TryGetValue(key, out var seen))
+        {
+            counts[key] = (seen.FirstOwner, seen.Count + 1);
+            return;
+        }
+        counts[key] = (Describe(owner), 1);
+        Log.Error($"{Describe(owner)}: {hook} failed; later failures of this {hook} on any {OwnerKind(owner)} are counted, not logged: {e}");
+    }
+
+    /// <summary>One line for each hook that failed more than once: how often in all. The host calls it when the run ends.</summary>
+    public void LogTotals()
+    {
+        foreach (var ((_, hook), (firstOwner, count)) in counts)
+        {
+            if (count > 1) Log.Error($"{firstOwner}: {hook} failed {count} times in this run (on any of its kind)");
+        }
     }
 
     private static string Describe(object? owner) => owner switch

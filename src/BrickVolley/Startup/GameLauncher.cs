@@ -1,3 +1,4 @@
+using System.Globalization;
 using BrickVolley.Autoplay;
 using BrickVolley.Economy;
 using BrickVolley.Level;
@@ -42,6 +43,7 @@ public static class GameLauncher
         }
         using var heldLock = dataLock;
         using var logFile = OpenLog(dataDir);
+        Log.Info(HeaderLine(options, dataDir));
 
         string resourcesDir = options.Resources ?? Path.Combine(AppContext.BaseDirectory, "data");
         if (!Directory.Exists(resourcesDir))
@@ -131,27 +133,52 @@ public static class GameLauncher
         return window;
     }
 
-    /// <summary>Sends the platform log to the data folder's log.txt as well; disposing detaches and closes it.</summary>
-    private static IDisposable? OpenLog(string dataDir)
+    /// <summary>The first line of a run's log: what runs, as asked, on what.</summary>
+    internal static string HeaderLine(GameOptions options, string dataDir)
     {
-        try
+        var arguments = new string[options.Arguments.Count];
+        for (int i = 0; i < arguments.Length; i++)
         {
-            var writer = new StreamWriter(Path.Combine(dataDir, "log.txt"), append: true) { AutoFlush = true };
-            return new LogFile(writer, Log.AddSink(writer.WriteLine));
+            string a = options.Arguments[i];
+            arguments[i] = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 ? "\"" + a.Replace("\"", "\\\"") + "\"" : a;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"the log file in {dataDir} cannot be written: {e.GetType().Name}");
-            return null;
-        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Brick Volley {GameApp.VersionText} started: arguments [{string.Join(' ', arguments)}], seed {options.Seed}, data folder {Log.FromHome(dataDir)}");
     }
 
-    private sealed class LogFile(StreamWriter writer, IDisposable sink) : IDisposable
+    /// <summary>The log file's size at most; past it the file moves to log.txt.1 and starts again.</summary>
+    public const long LogCapBytes = 1L << 20;
+
+    /// <summary>Sends the platform log to the data folder's log.txt as well; disposing detaches it.</summary>
+    private static IDisposable OpenLog(string dataDir) => new LogFile(new CappedFile(Path.Combine(dataDir, "log.txt"), LogCapBytes));
+
+    /// <summary>The log file's sink: a line that cannot be written is dropped, and said once on stderr, rather than failing the caller.</summary>
+    private sealed class LogFile : IDisposable
     {
-        public void Dispose()
+        private readonly CappedFile file;
+        private readonly IDisposable sink;
+        private bool failing;
+
+        public LogFile(CappedFile file)
         {
-            sink.Dispose();
-            writer.Dispose();
+            this.file = file;
+            sink = Log.AddSink(Write);
         }
+
+        private void Write(string line)
+        {
+            try
+            {
+                file.AppendLine(line);
+                failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!failing) Console.Error.WriteLine($"the log file {file.Path} cannot be written ({e.GetType().Name}); its lines are lost meanwhile");
+                failing = true;
+            }
+        }
+
+        public void Dispose() => sink.Dispose();
     }
 }

@@ -17,4 +17,7 @@ public sealed record GameOptions
     public BotKind Bot { get; init; } = BotKind.Sim;
     public int? BotTrials { get; init; }
     public bool Worker { get; init; }
+
+    /// <summary>The command line as given, for the log's header line.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
 }

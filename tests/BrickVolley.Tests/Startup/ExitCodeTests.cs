@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 
@@ -77,5 +78,25 @@ public class ExitCodeTests
         Assert.Equal(ExitCodes.ProgressNotSaved, exit);
         Assert.StartsWith("level 1 won", output);
         Assert.Contains($"Progress could not be saved to {dir.File("prefs.json")}", error);
+    }
+}
+
+[Collection("game")]
+public class RunLogTests
+{
+    [Fact]
+    public void Each_run_starts_its_log_with_a_header_line()
+    {
+        using var dir = new TempDirectory();
+        string[] arguments = ["--headless", "--frames", "2", "--seed", "9", "--data-dir", dir.Path];
+        var options = new GameOptions { Headless = true, Frames = 2, Seed = 9, DataDir = dir.Path, Arguments = arguments };
+
+        Assert.Equal(ExitCodes.Done, GameLauncher.Run(options, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(ExitCodes.Done, GameLauncher.Run(options, TextWriter.Null, TextWriter.Null));
+
+        var headers = File.ReadAllLines(dir.File("log.txt")).Where(l => l.Contains(" started: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, headers.Count);
+        Assert.All(headers, h => Assert.Matches(
+            $@"^\d{{4}}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{{3}}Z \[info\] Brick Volley {Regex.Escape(BrickVolley.GameApp.VersionText)} started: arguments \[--headless --frames 2 --seed 9 --data-dir .+\], seed 9, data folder .+$", h));
     }
 }

@@ -111,6 +111,23 @@ public sealed class EventSinkTests
     }
 
     [Fact]
+    public void The_file_rotates_to_one_older_file_at_its_cap()
+    {
+        using var dir = new TempDirectory();
+        var sink = new EventSink(dir.File(EventSink.FileName), () => 1, capBytes: 200);
+
+        for (int i = 0; i < 20; i++) sink.Send("adjust", "e" + i);
+
+        string current = dir.File(EventSink.FileName);
+        Assert.True(new FileInfo(current).Length <= 200);
+        Assert.True(new FileInfo(current + ".1").Length <= 200);
+        var kept = File.ReadAllLines(current + ".1").Concat(File.ReadAllLines(current)).ToList();
+        Assert.Equal("{\"t\":1,\"service\":\"adjust\",\"event\":\"e19\",\"params\":{}}", kept[^1]);
+        Assert.True(kept.Count < 20); // what is older than the rotated file is gone
+        Assert.Equal(20, sink.Events.Count);
+    }
+
+    [Fact]
     public void Memory_keeps_the_newest_events_once_the_cap_is_reached()
     {
         var sink = EventSink.InMemory();

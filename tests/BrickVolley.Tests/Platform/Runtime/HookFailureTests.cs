@@ -50,6 +50,12 @@ public class HookFailureTests
         Assert.Equal(2, lines.Count);
         Assert.Single(lines, l => l.Contains("frame hook", StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains("routine", StringComparison.Ordinal));
+
+        // At the end of the run, the count: one line for the hook that failed again and again, none for the one-off.
+        world.HookFailures.LogTotals();
+        var totals = log.Mentioning(marker).Skip(2).ToList();
+        Assert.Contains("frame hook failed 10 times in this run", Assert.Single(totals));
+        Assert.DoesNotContain("   at ", totals[0]);
     }
 
     /// <summary>Throws from the one place it is told to.</summary>
