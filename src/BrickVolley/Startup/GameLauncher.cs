@@ -42,6 +42,8 @@ public static class GameLauncher
             return lockProblem != null ? ExitCodes.DataDirUnusable : ExitCodes.AnotherCopy;
         }
         using var heldLock = dataLock;
+        // The bot's one line is the output; the log still goes to the data folder.
+        if (options.Autoplay) Log.WriteToStandardError = false;
         using var logFile = OpenLog(dataDir);
         Log.Info(HeaderLine(options, dataDir));
 
@@ -84,8 +86,6 @@ public static class GameLauncher
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
         // In the window the bot stays on the end panel until its stars have lit, so the result can be seen.
         var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless, kind: options.Bot, trials: options.BotTrials) : null;
-        // The bot's one line is the output; the log still goes to the data folder.
-        if (bot != null) Log.WriteToStandardError = false;
 
         // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
         if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);

@@ -148,7 +148,8 @@ public class CPlayerPrefsTests
         Assert.Equal(77, CPlayerPrefs.GetInt(key, 77));
 
         string line = Assert.Single(log.Mentioning(key));
-        if (stored.Length > 0) Assert.DoesNotContain(stored, line);
+        // The text after the time and level: the time's digits could hold the value by chance.
+        if (stored.Length > 0) Assert.DoesNotContain(stored, line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..]);
 
         CPlayerPrefs.SetInt(key, 3);
         Assert.Equal(3, CPlayerPrefs.GetInt(key, 77));
