@@ -72,7 +72,7 @@ public sealed class MapScrollScenario : IDisposable
             SelectLevel.levelUnlock = prefs.GetInt("b", 0);
             var canvas = scene.Add(new GameObject("Canvas"));
             canvas.AddComponent(new Canvas());
-            List = LevelMapView.Build(canvas, prefs, panelLoading: null);
+            List = LevelMapView.Build(canvas, prefs);
         }
     }
 }

@@ -22,11 +22,13 @@ public static class LevelMapView
     public const float RowSize = 250;          // reference pixels
     public const int ExtraRows = 2;
     public const float HeaderHeight = 240;
-    public const float FaceSize = 150;
+    public const float FaceHeight = 150;
+    public const float FaceWidth = 172;         // wide enough for four digits
     public const float ColumnSpacing = 200;
     public const float GlowSize = 250;
     public const float StarSize = 40;
     public const float WayWidth = 14;
+    public const string CloseButtonName = "ButtonCloseLevels";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -43,29 +45,36 @@ public static class LevelMapView
     private static readonly string[] buttonNames = new string[GameState.maxLevel + 1];
 
     /// <summary>
-    /// Builds the view, hidden, under <paramref name="canvas"/>. Its level buttons show <paramref name="panelLoading"/>
-    /// (the loading panel) to start a level.
+    /// Builds the view, hidden, under <paramref name="canvas"/>: an overlay view with an <see cref="AllViewTool"/>, so
+    /// the back key closes it. Its level buttons show the list's <see cref="LevelMapList.panelLoading"/> to start a
+    /// level; set it before the view first opens.
     /// </summary>
-    public static LevelMapList Build(GameObject canvas, IPreferenceStore prefs, GameObject? panelLoading)
+    public static LevelMapList Build(GameObject canvas, IPreferenceStore prefs)
     {
-        var view = Stretched(canvas, "levelView");
+        var view = Stretched(canvas, "levelSelectView");
         Image(view, Looks.Background, SpriteShape.Square, catchesPointer: true);
+        var tool = view.AddComponent(new AllViewTool());
         var title = Label(view, "title", TextKeys.Menu.Levels, 84, Top, new Vector2(640, 120), new Vector2(0, -120), color: Looks.Accent);
         title.Bold = true;
-        var back = Button(view, "btnCloseLevels", TextKeys.Menu.Close, new Vector2(0, 1), new Vector2(220, 100), new Vector2(150, -120), Looks.Button, 48);
-        back.Clicked += () => view.SetActive(false);
+        var back = Button(view, CloseButtonName, TextKeys.Menu.Close, new Vector2(0, 1), new Vector2(240, 100), new Vector2(160, -120), Looks.Button, 48);
+        back.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            tool.CloseBtn();
+        };
 
         var listObject = new GameObject("levelList");
         listObject.SetParent(view, keepWorldPosition: false);
         // Below the header, down to the bottom edge.
         listObject.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(0, -HeaderHeight), AnchoredPosition = new Vector2(0, -HeaderHeight / 2) });
         listObject.AddComponent(new UiMask());
-        var list = listObject.AddComponent(new LevelMapList(prefs, content => Row(content, prefs, panelLoading))
+        LevelMapList? list = null;
+        // The rows are made when the list first starts, by then the loading panel is known.
+        list = listObject.AddComponent(new LevelMapList(prefs, content => Row(content, prefs, list!.panelLoading))
         {
             ItemCount = RowCount,
             ItemSize = RowSize,
             ExtraItems = ExtraRows,
-            panelLoading = panelLoading,
         });
         view.SetActive(false);
         return list;
@@ -84,7 +93,7 @@ public static class LevelMapView
         var row = new LevelRow { arrange = arrange };
         for (int k = 0; k < LevelRow.Buttons; k++)
         {
-            var size = k < LevelRow.Buttons - 1 ? new Vector2(ColumnSpacing - FaceSize + 10, WayWidth) : new Vector2(WayWidth, RowSize - FaceSize + 10);
+            var size = k < LevelRow.Buttons - 1 ? new Vector2(ColumnSpacing - FaceWidth + 10, WayWidth) : new Vector2(WayWidth, RowSize - FaceHeight + 10);
             row.passedWays[k] = Way(go, "passedWay" + NumberText.Of(k), size, PassedWay);
             row.unpassedWays[k] = Way(go, "unpassedWay" + NumberText.Of(k), size, UnpassedWay);
         }
@@ -102,13 +111,13 @@ public static class LevelMapView
 
     private static SelectLevel LevelButton(GameObject row, LevelRow dsv, IPreferenceStore prefs, GameObject? panelLoading)
     {
-        var slot = Element(row, "slot", Top, new Vector2(FaceSize));
+        var slot = Element(row, "slot", Top, new Vector2(FaceWidth, FaceHeight));
         var glow = Element(slot, "nowLevelAct", Middle, new Vector2(GlowSize));
         var glowImage = Image(glow, Looks.Accent, SpriteShape.Glow);
         var face = Stretched(slot, "level");
         var faceImage = face.AddComponent(new UiImage { Sprite = LockedFace, RaycastTarget = true });
         var button = face.AddComponent(new UiButton());
-        var number = Text(face, "txtLevel", 62, Middle, new Vector2(FaceSize, 70), new Vector2(0, 22));
+        var number = Text(face, "txtLevel", 56, Middle, new Vector2(FaceWidth, 70), new Vector2(0, 22));
         number.Bold = true;
         number.Outline = Looks.TextRim;
         var select = new SelectLevel(prefs)
@@ -133,7 +142,7 @@ public static class LevelMapView
         var padlock = Element(face, "lock", Middle, new Vector2(72));
         Image(padlock, Looks.TextDim, SpriteShape.Lock);
         select.lockIcon = padlock;
-        var effect = Element(face, "effect", Middle, new Vector2(FaceSize + 30));
+        var effect = Element(face, "effect", Middle, new Vector2(FaceWidth + 30, FaceHeight + 30));
         Image(effect, Looks.Accent.WithAlpha(0.6f), SpriteShape.Burst);
         effect.SetActive(false);
         select.effect = effect;

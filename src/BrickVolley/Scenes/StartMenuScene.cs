@@ -71,7 +71,8 @@ public sealed class StartMenuScene : ISceneBuilder
         // The gift view has no button of its own: it opens on the first visit of a day, and only claiming closes
         // it, so a button could only offer the same day's gift again.
 
-        // The level map view goes here (ctr.levelSelectView); until then its button opens nothing.
+        var map = LevelMapView.Build(canvas, services.Prefs);
+        ctr.levelSelectView = map.GameObject.Parent;
         // The settings view goes here (ctr.settingView), and the how-to-play slideshow (ctr.howToPlayView).
         ctr.ADSView = FreeGemsView(canvas);
         var giftView = DayGiftView.Build(canvas);
@@ -79,6 +80,7 @@ public sealed class StartMenuScene : ISceneBuilder
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;
         var loading = MenuPanels.LoadingPanel(canvas, services);
         ctr.panelLoading = loading;
+        map.panelLoading = loading;
 
         play.Clicked += ctr.PlayButton;
         levels.Clicked += ctr.LevelSelectButton;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrickVolley.Platform.Input;
 
 namespace BrickVolley.Startup;
 
@@ -13,13 +14,24 @@ public enum ScriptVerb
     KeyBack,
     SpaceDown,
     SpaceUp,
+    KeyTap,
+    Scroll,
     Dump,
     Quit,
 }
 
 /// <summary>One line of an input script.</summary>
-public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, Vector2 Point = default, string Name = "")
+public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, Vector2 Point = default, string Name = "", Key Key = default, float Notches = 0)
 {
+    /// <summary>The keys a script taps by name ("key pagedown").</summary>
+    private static readonly Dictionary<string, Key> TappedKeys = new()
+    {
+        ["pageup"] = Key.PageUp,
+        ["pagedown"] = Key.PageDown,
+        ["home"] = Key.Home,
+        ["end"] = Key.End,
+    };
+
     /// <summary>Parses a script; a line that is not understood is an error naming its number.</summary>
     public static List<ScriptCommand> Parse(string text)
     {
@@ -50,6 +62,8 @@ public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, 
             "key" when w.Length == 2 && w[1] == "back" => new ScriptCommand(ScriptVerb.KeyBack),
             "key" when w.Length == 3 && w[1] == "space" && w[2] == "down" => new ScriptCommand(ScriptVerb.SpaceDown),
             "key" when w.Length == 3 && w[1] == "space" && w[2] == "up" => new ScriptCommand(ScriptVerb.SpaceUp),
+            "key" when w.Length == 2 && TappedKeys.TryGetValue(w[1], out var key) => new ScriptCommand(ScriptVerb.KeyTap, Key: key),
+            "scroll" when w.Length == 2 => new ScriptCommand(ScriptVerb.Scroll, Notches: Number(w[1], lineNumber)),
             "dump" when w.Length == 1 => new ScriptCommand(ScriptVerb.Dump),
             "quit" when w.Length == 1 => new ScriptCommand(ScriptVerb.Quit),
             _ => throw new FormatException($"script line {lineNumber}: cannot read '{string.Join(' ', w)}'"),

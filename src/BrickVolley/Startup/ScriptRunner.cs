@@ -74,6 +74,12 @@ public sealed class ScriptRunner
                 case ScriptVerb.SpaceUp:
                     pointer.ReleaseSpace();
                     return;
+                case ScriptVerb.KeyTap:
+                    pointer.TapKey(c.Key);
+                    return;
+                case ScriptVerb.Scroll:
+                    pointer.Scroll(c.Notches);
+                    return;
                 case ScriptVerb.Dump:
                     output.WriteLine(StateSnapshot.Capture(World, prefs));
                     output.Flush();

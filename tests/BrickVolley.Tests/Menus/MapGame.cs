@@ -101,7 +101,8 @@ public sealed class MapGame : IDisposable
             PanelLoading = new GameObject("panelLoading");
             PanelLoading.AddComponent(new UiRect().Stretch());
             PanelLoading.SetActive(false);
-            List = LevelMapView.Build(canvas, prefs, PanelLoading);
+            List = LevelMapView.Build(canvas, prefs);
+            List.panelLoading = PanelLoading;
             PanelLoading.SetParent(canvas, keepWorldPosition: false);
         }
     }

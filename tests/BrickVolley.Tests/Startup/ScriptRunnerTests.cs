@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BrickVolley.Level;
+using BrickVolley.Platform.Input;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 
@@ -39,8 +40,9 @@ public class ScriptRunnerTests
     [InlineData("jump 3")]
     [InlineData("press 1")]
     [InlineData("wait soon")]
-    [InlineData("key home")]
+    [InlineData("key insert")]
     [InlineData("key space")]
+    [InlineData("scroll down")]
     public void A_line_that_is_not_understood_names_its_number(string bad)
     {
         var e = Assert.Throws<FormatException>(() => ScriptCommand.Parse("wait 1\n" + bad));
@@ -53,5 +55,14 @@ public class ScriptRunnerTests
         var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nkey space down\nkey space up\nquit");
         Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.SpaceDown, ScriptVerb.SpaceUp, ScriptVerb.Quit }, commands.Select(c => c.Verb));
         Assert.Equal(new System.Numerics.Vector2(1.5f, 2), commands[1].Point);
+    }
+
+    [Fact]
+    public void Paging_keys_and_the_wheel_are_taps_and_notches()
+    {
+        var commands = ScriptCommand.Parse("key pageup\nkey pagedown\nkey home\nkey end\nscroll -2.5");
+        Assert.Equal(new[] { Key.PageUp, Key.PageDown, Key.Home, Key.End }, commands.Take(4).Select(c => c.Key));
+        Assert.All(commands.Take(4), c => Assert.Equal(ScriptVerb.KeyTap, c.Verb));
+        Assert.Equal((ScriptVerb.Scroll, -2.5f), (commands[4].Verb, commands[4].Notches));
     }
 }

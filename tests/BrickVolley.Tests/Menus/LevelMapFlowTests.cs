@@ -1,0 +1,56 @@
+using BrickVolley.Level;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Scenes;
+using BrickVolley.Tests.Harness;
+using static BrickVolley.Tests.Harness.MenuInput;
+using static BrickVolley.Tests.Level.TurnBoard;
+
+namespace BrickVolley.Tests.Menus;
+
+/// <summary>The map inside the start menu: its button, the loading panel to the chosen level, the back key.</summary>
+[Collection("game")]
+public class LevelMapFlowTests
+{
+    [Fact]
+    public void The_levels_button_opens_the_map_at_the_next_level_and_a_touched_level_loads_in_the_play_scene()
+    {
+        var (codes, values) = Cells(27, 18);
+        using var game = new TestGame(nameof(The_levels_button_opens_the_map_at_the_next_level_and_a_touched_level_loads_in_the_play_scene))
+            .WithLevelCells(7, codes, values).WithBallTable(6, 6, 6, 6, 6, 6, 6, 6, 6, 6, 6, 6);
+        game.Prefs.SetInt("b", 12);
+        game.Prefs.SetInt("7", 2);
+        var menu = game.OpenStartMenu();
+        game.Back(); // the first visit of the day opens the gift: claim it
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+
+        game.Click(StartMenuScene.LevelsButtonName);
+        var view = menu.levelSelectView!;
+        Assert.True(IsShown(view));
+        game.Host.RunFrame();
+        var list = view.GetComponentInChildren<LevelMapList>()!;
+        Assert.Equal(12, SelectLevel.levelUnlock);
+        Assert.Equal(2 * LevelMapView.RowSize, list.ContentPosition); // levels 11 to 15 at the top
+
+        // The back key closes the map and the button opens it again where it was.
+        game.Back();
+        Assert.False(IsShown(view));
+        Assert.False(StartSceneCtr.haveViewNow);
+        game.Click(StartMenuScene.LevelsButtonName);
+        Assert.True(IsShown(view));
+
+        // Level 7 is a row above: one notch of the wheel brings it into view.
+        game.Host.Pointer.MoveTo(game.World.Ui.CanvasToScreen(list.GetComponent<UiRect>()!.CanvasCenter));
+        game.Host.Pointer.Scroll(1);
+        game.Host.RunFrame();
+        Assert.Equal(LevelMapView.RowSize, list.ContentPosition);
+        game.Click(LevelMapView.ButtonName(7));
+        Assert.Equal(7, GameControll.levelPlaying);
+        Assert.True(IsShown(menu.panelLoading));
+
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.Play, 60), "the play scene did not load");
+        Assert.InRange(game.World.Clock.Time, 0.5, 1.5);
+        Assert.True(game.Host.RunUntil(() => GameControll.totalBall == 6, 10), "level 7 did not start with its balls");
+        Assert.Equal(7, GameControll.levelPlaying);
+    }
+}
