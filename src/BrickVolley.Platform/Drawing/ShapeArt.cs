@@ -32,6 +32,7 @@ internal static class ShapeArt
         new(1, 0), new(0.46f, -0.6f), new(0.46f, -0.2f), new(-0.46f, -0.2f), new(-0.46f, -0.6f),
     };
     private static readonly Vector2[] bolt = { new(0.08f, 1), new(0.66f, 1), new(0.2f, 0.2f), new(0.62f, 0.2f), new(-0.42f, -1), new(-0.08f, -0.1f), new(-0.56f, -0.1f) };
+    private static readonly Vector2[] speaker = { new(-0.78f, 0.3f), new(-0.34f, 0.3f), new(0.14f, 0.76f), new(0.14f, -0.76f), new(-0.34f, -0.3f), new(-0.78f, -0.3f) };
     private static readonly Vector2[] gem = { new(-1, 0.32f), new(-0.56f, 0.84f), new(0.56f, 0.84f), new(1, 0.32f), new(0, -0.96f) };
 
     /// <summary>
@@ -102,6 +103,10 @@ internal static class ShapeArt
                 return Lock(p, pixel);
             case SpriteShape.Gem:
                 return Gem(p, pixel);
+            case SpriteShape.Speaker:
+                return Flat(MathF.Min(Polygon(p, speaker), SoundWaves(p)), p, pixel);
+            case SpriteShape.SpeakerMuted:
+                return Flat(MathF.Min(Polygon(p, speaker), PlusDistance(Rotate45(p - new Vector2(0.6f, 0)), 0.09f, 0.34f)), p, pixel);
             case SpriteShape.Glow:
                 float fade = MathF.Max(0, 1 - p.Length());
                 return (fade * fade, 1);
@@ -134,6 +139,19 @@ internal static class ShapeArt
         float gap = Cover(top - 0.07f, pixel) * (1 - Cover(top, pixel));
         var (coverage, shade) = Flat(outline, p, pixel);
         return (coverage * (1 - gap), shade);
+    }
+
+    /// <summary>Two arcs to the right of the speaker's cone, each within 50 degrees of the horizontal.</summary>
+    private static float SoundWaves(Vector2 p)
+    {
+        var centre = new Vector2(0.1f, 0);
+        var q = p - centre;
+        float r = q.Length();
+        float near = MathF.Abs(r - 0.42f) - 0.08f;
+        float far = MathF.Abs(r - 0.76f) - 0.08f;
+        // Outside the wedge the distance grows with the angle, so the arcs end in soft square tips.
+        float wedge = MathF.Abs(MathF.Atan2(q.Y, q.X)) - 50f * MathF.PI / 180f;
+        return MathF.Max(MathF.Min(near, far), wedge * r);
     }
 
     private static (float, float) Lock(Vector2 p, float pixel)

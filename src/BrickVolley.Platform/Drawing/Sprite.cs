@@ -23,6 +23,8 @@ public enum SpriteShape
     Glow,
     DoubleArrow,    // left and right; turned a quarter for up and down
     Balls,          // three balls in a heap
+    Speaker,        // a loudspeaker with two sound waves
+    SpeakerMuted,   // the loudspeaker with a cross where the waves were
 }
 
 /// <summary>

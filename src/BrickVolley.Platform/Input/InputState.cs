@@ -17,6 +17,12 @@ public sealed class InputState
     /// <summary>The space bar is held down.</summary>
     public bool SpaceDown { get; private set; }
 
+    /// <summary>The space bar was held down the frame before.</summary>
+    public bool SpaceWasDown { get; private set; }
+
+    /// <summary>The space bar went down this frame.</summary>
+    public bool SpacePressed => SpaceDown && !SpaceWasDown;
+
     /// <summary>Keys held this frame.</summary>
     public KeySet KeysDown { get; private set; }
 
@@ -46,6 +52,7 @@ public sealed class InputState
         PointerPosition = pointerPosition;
         PointerDown = pointerDown;
         BackPressed = backPressed;
+        SpaceWasDown = SpaceDown;
         SpaceDown = spaceDown;
     }
 
@@ -66,6 +73,7 @@ public sealed class InputState
     {
         PointerWasDown = PointerDown;
         BackPressed = false;
+        SpaceWasDown = SpaceDown;
         KeysPressed = KeySet.None;
         WheelNotches = 0;
     }

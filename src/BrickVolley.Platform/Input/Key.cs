@@ -7,6 +7,13 @@ public enum Key
     PageDown,
     Home,
     End,
+    Enter,
+    /// <summary>The left arrow or A.</summary>
+    Left,
+    /// <summary>The right arrow or D.</summary>
+    Right,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }
 
 /// <summary>A set of <see cref="Key"/> values, held in one word so a frame's keys cost no allocation.</summary>

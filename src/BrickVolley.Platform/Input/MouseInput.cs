@@ -16,6 +16,19 @@ public sealed class MouseInput : IInputDevice
         (Key.End, KeyboardKey.End),
     };
 
+    // Keys that do not repeat: aiming turns while they are held, and Enter fires once a press.
+    private static readonly (Key Key, KeyboardKey Raylib)[] PlainKeys =
+    {
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Left, KeyboardKey.A),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Right, KeyboardKey.D),
+        (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Shift, KeyboardKey.RightShift),
+    };
+
     public void Poll(InputState state)
     {
         bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
@@ -26,6 +39,11 @@ public sealed class MouseInput : IInputDevice
             if (Raylib.IsKeyDown(raylib)) down = down.With(key);
             // Held down, the key repeats as a desktop list expects.
             if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) pressed = pressed.With(key);
+        }
+        foreach (var (key, raylib) in PlainKeys)
+        {
+            if (Raylib.IsKeyDown(raylib)) down = down.With(key);
+            if (Raylib.IsKeyPressed(raylib)) pressed = pressed.With(key);
         }
         state.SetKeys(down, pressed, Raylib.GetMouseWheelMove());
     }

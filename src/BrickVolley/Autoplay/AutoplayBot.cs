@@ -197,9 +197,10 @@ public sealed class AutoplayBot
         }
         if (GameControll.IsShown(gc.panelRate)) return Click(gc.panelRate, CloseButtonName);
         if (GameControll.IsShown(gc.panelContinue)) return Click(gc.panelContinue, CloseButtonName);
+        // The slideshow lies over everything else, a level's own guide included.
+        if (GameControll.IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
         var guide = gc.ShownGuide();
         if (guide != null) return Click(guide, CloseButtonName);
-        if (GameControll.IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
         if (GameControll.IsShown(gc.panelPause)) return Click(gc.panelPause, ResumeButtonName);
         return false;
     }

@@ -20,6 +20,7 @@ public sealed class FastForward : Component, IPointerHandler
     public Color heldColor = Color.White;
 
     private bool buttonHeld;
+    private bool spaceIgnored;
     private float baseScale;
     private float appliedScale;
 
@@ -35,9 +36,14 @@ public sealed class FastForward : Component, IPointerHandler
     // The event system sends no enter: a finger that slides off has let go.
     public void OnPointerExit(in PointerEvent e) => buttonHeld = false;
 
+    /// <summary>The space bar that is down now fired the volley: it counts again once it has been let go.</summary>
+    public void IgnoreSpaceUntilReleased() => spaceIgnored = true;
+
     protected override void OnUpdate()
     {
-        bool wanted = buttonHeld || World.Input.SpaceDown;
+        bool space = World.Input.SpaceDown;
+        if (!space) spaceIgnored = false;
+        bool wanted = buttonHeld || (space && !spaceIgnored);
         if (wanted && !IsEngaged) Engage();
         else if (!wanted && IsEngaged) Disengage();
         else if (IsEngaged && World.Clock.TimeScale != appliedScale) Apply(World.Clock.TimeScale);
@@ -46,6 +52,7 @@ public sealed class FastForward : Component, IPointerHandler
     protected override void OnDisable()
     {
         buttonHeld = false;
+        spaceIgnored = false;
         if (IsEngaged) Disengage();
     }
 

@@ -113,6 +113,35 @@ public sealed partial class GameControll
         BeginShot();
     }
 
+    /// <summary>
+    /// The keyboard's aim: takes unit <paramref name="d"/> as the aim and shows its preview, as a press would, when a
+    /// shot along it is allowed; false (the aim unchanged) otherwise. During a touch aim it turns that aim.
+    /// </summary>
+    public bool AimAlong(Vector2 d)
+    {
+        if (isUseAddBall || !endTurn || shootBySlider || !CanLaunchAlong(d, out var first)) return false;
+        direction = d;
+        SetLine(lineRenderer1, true);
+        SetLine(lineRenderer2, true);
+        Preview(direction, first);
+        if (down) return true;
+        tutorial?.SetActive(false);
+        ShowLaunchStack();
+        ballImageEnd?.SetActive(false);
+        baseScore = BaseScoreStart;
+        return true;
+    }
+
+    /// <summary>The keyboard's fire: the stream leaves along <see cref="direction"/>, as on a release.</summary>
+    public void FireAim()
+    {
+        if (isUseAddBall || !endTurn || shootBySlider || !CanLaunchAlong(direction, out _)) return;
+        HideLines();
+        endTurn = false;
+        down = false;
+        BeginShot();
+    }
+
     /// <summary>The pointer left the touch area: the aim is cancelled without a shot.</summary>
     public void PointerExit()
     {

@@ -27,13 +27,14 @@ public sealed partial class GameControll
     }
 
     /// <summary>
-    /// The back key: the pause card closes, the continue offer is declined as its NO THANKS would, the end panel
-    /// goes to the start menu as its MENU button does, and on a bare screen the game pauses. Any other panel (the
-    /// rate dialog over the end panel among them) keeps the key to itself.
+    /// The back key: the how-to-play slideshow closes first, then the pause panel; the continue offer is declined
+    /// as its NO THANKS would, the end panel goes to the start menu as its MENU button does, and on a bare screen
+    /// the game pauses. Any other panel (the rate dialog over the end panel among them) keeps the key to itself.
     /// </summary>
     private void AnswerBackKey()
     {
-        if (IsShown(panelPause)) panelPause!.GetComponent<SettingPause>()?.ButContinue();
+        if (IsShown(panelGuide)) panelGuide!.GetComponent<HowtoPlay>()?.ButClose();
+        else if (IsShown(panelPause)) panelPause!.GetComponent<SettingPause>()?.ButContinue();
         else if (IsShown(panelContinue)) panelContinue!.GetComponent<ControlContinue>()?.ButtonClose();
         else if (IsShown(panelRate)) return;
         else if (IsShown(panelEndgame)) panelEndgame!.GetComponent<ControlEndgame>()?.ButtonClose();

@@ -19,6 +19,7 @@ namespace BrickVolley.Level;
 public sealed partial class GameControll : Component
 {
     public const string BallTablePath = "ball_starting";
+    public const string FirstEnterKey = "first_enter";
     public static readonly Vector2 LaunchPoint = new(0, -5.445f);
 
     // ---- shared across the run ----
@@ -129,12 +130,15 @@ public sealed partial class GameControll : Component
 
     protected override void OnStart()
     {
+        // Only the app's own way in, with no level chosen, can be a first visit: the map is reached from play.
+        bool noLevelChosen = levelPlaying == 0;
         ResetForLevel(keepBoardStep: false);
         if (!ReadBallTable()) return;
         ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
         ControlSound.instance?.PlaySoundStart();
         var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: false, LastLevel);
         Begin(decision);
+        if (noLevelChosen && LevelLoaded) ShowFirstVisitGuide();
     }
 
     protected override void OnDestroy()
@@ -207,6 +211,14 @@ public sealed partial class GameControll : Component
         if (key == null || CPlayerPrefs.GetBool(key, false)) return;
         GuidePanel(key)?.SetActive(true);
         CPlayerPrefs.SetBool(key, true);
+    }
+
+    /// <summary>The how-to-play slideshow opens by itself the first time the play scene starts on this store.</summary>
+    private void ShowFirstVisitGuide()
+    {
+        if (Prefs.GetInt(FirstEnterKey) != 0) return;
+        Prefs.SetInt(FirstEnterKey, 1);
+        panelGuide?.SetActive(true);
     }
 
     private GameObject? GuidePanel(string key) => key switch

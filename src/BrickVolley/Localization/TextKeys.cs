@@ -76,6 +76,29 @@ public static class TextKeys
         public const string File = "pause";
         public static readonly TextKey Title = new(File, "title");
         public static readonly TextKey Resume = new(File, "resume");
+        public static readonly TextKey SoundOn = new(File, "sound_on");
+        public static readonly TextKey SoundOff = new(File, "sound_off");
+        public static readonly TextKey HowToPlay = new(File, "how_to_play");
+        public static readonly TextKey Guide = new(File, "guide");
+    }
+
+    public static class HowToPlay
+    {
+        public const string File = "howtoplay";
+        public static readonly TextKey Title = new(File, "title");
+        /// <summary>The page label: "{0}/9".</summary>
+        public static readonly TextKey PageOf = new(File, "page_of");
+        public static readonly TextKey Next = new(File, "next");
+        public static readonly TextKey Previous = new(File, "previous");
+        public static readonly TextKey Close = new(File, "close");
+        public static readonly TextKey KeyLeft = new(File, "key_left");
+        public static readonly TextKey KeyRight = new(File, "key_right");
+        public static readonly TextKey KeyFire = new(File, "key_fire");
+
+        /// <summary>The heading of page <paramref name="page"/> (1 to 9).</summary>
+        public static TextKey PageTitle(int page) => new(File, $"page{page}_title");
+
+        public static TextKey PageBody(int page) => new(File, $"page{page}_body");
     }
 
     public static class Menu

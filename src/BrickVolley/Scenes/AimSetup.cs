@@ -1,11 +1,12 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Scenes;
 
-/// <summary>The aim's scene wiring: preview lines and ghost balls, the pointer bindings and the walls' flicker.</summary>
+/// <summary>The aim's scene wiring: preview lines and ghost balls, the pointer and keyboard bindings and the walls' flicker.</summary>
 public static class AimSetup
 {
     public const float FlickerSeconds = 0.25f;
@@ -39,6 +40,7 @@ public static class AimSetup
         slider.PointerUp += _ => controller.OnPointerUp();
 
         hud.Recall.Clicked += controller.ButtonBallComeBack;
+        parts.ControllerObject.AddComponent(new KeyboardAim { controller = controller, fastForward = hud.FastForward });
 
         hud.X2.AddComponent(new HideAfterSeconds { Seconds = X2ShownSeconds });
 

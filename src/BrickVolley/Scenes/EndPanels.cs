@@ -133,19 +133,42 @@ public static class EndPanels
         return dialog;
     }
 
-    /// <summary>A plain pause card; resuming hides it.</summary>
-    public static GameObject Pause(GameObject canvas)
+    /// <summary>
+    /// The pause panel: continue, the sound switch, how-to-play, retry and menu. The slideshow and the two
+    /// confirmations it opens are wired by the caller.
+    /// </summary>
+    public static SettingPause Pause(GameObject canvas)
     {
-        var (panel, card) = Modal(canvas, "panelPause", new Vector2(760, 940));
-        Label(card, "title", TextKeys.Pause.Title, 110, Top, new Vector2(700, 150), new Vector2(0, -150)).Bold = true;
-        var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Bottom, new Vector2(480, 150), new Vector2(0, 450), Looks.ButtonGreen, 64);
-        var retry = Button(card, "ButtonRetry", TextKeys.Endgame.Retry, Bottom, new Vector2(480, 130), new Vector2(0, 280), Looks.Orange, 60);
-        var menu = Button(card, "ButtonMenu", TextKeys.Menu.ToMenu, Bottom, new Vector2(480, 130), new Vector2(0, 120), Looks.Button, 60);
-        var pause = panel.AddComponent(new SettingPause());
+        var (panel, card) = Modal(canvas, "panelPause", new Vector2(800, 1000));
+        var pause = new SettingPause
+        {
+            soundOn = Looks.Shape(SpriteShape.Speaker, Color.White),
+            soundOff = Looks.Shape(SpriteShape.SpeakerMuted, Color.White),
+        };
+        Label(card, "title", TextKeys.Pause.Title, 110, Top, new Vector2(700, 150), new Vector2(0, -130)).Bold = true;
+        var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Top, new Vector2(560, 150), new Vector2(0, -320), Looks.ButtonGreen, 64);
         resume.Clicked += pause.ButContinue;
+
+        var sound = Button(card, "ButtonSound", Top, new Vector2(560, 130), new Vector2(0, -500), Looks.Button);
+        sound.Clicked += pause.ButSound;
+        var icon = Element(sound.GameObject, "imgSound", new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(80, 0));
+        pause.imgSound = Image(icon, Looks.Text, SpriteShape.Speaker);
+        var captionAnchor = new Vector2(0.5f, 0.5f);
+        pause.soundTextOn = Label(sound.GameObject, "soundTextOn", TextKeys.Pause.SoundOn, 52, captionAnchor, new Vector2(380, 100), new Vector2(50, 0)).GameObject;
+        pause.soundTextOff = Label(sound.GameObject, "soundTextOff", TextKeys.Pause.SoundOff, 52, captionAnchor, new Vector2(380, 100), new Vector2(50, 0), color: Looks.TextDim).GameObject;
+        pause.soundTextOn.GetComponent<UiText>()!.Bold = true;
+        pause.soundTextOff.GetComponent<UiText>()!.Bold = true;
+        pause.soundTextOff.SetActive(false);
+
+        var howto = Button(card, "ButtonHowtoPlay", TextKeys.Pause.HowToPlay, Top, new Vector2(560, 130), new Vector2(0, -660), Looks.Button, 52);
+        howto.Clicked += pause.ButHowtoPlay;
+        var retry = Button(card, "ButtonRetry", TextKeys.Endgame.Retry, Top, new Vector2(270, 130), new Vector2(-145, -820), Looks.Orange, 52);
         retry.Clicked += pause.ButRetry;
+        var menu = Button(card, "ButtonMenu", TextKeys.Menu.ToMenu, Top, new Vector2(270, 130), new Vector2(145, -820), Looks.Button, 52);
         menu.Clicked += pause.ButtonMenu;
-        return panel;
+
+        panel.AddComponent(pause);
+        return pause;
     }
 
     private static GameObject Banner(GameObject parent, string name, TextKey text, Color color)

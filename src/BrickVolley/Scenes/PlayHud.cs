@@ -25,6 +25,7 @@ public sealed class PlayHud
     public UiImage[] Stars { get; } = new UiImage[3];
     public UiText Gems { get; }
     public UiButton Pause { get; }
+    public UiButton Guide { get; }
     public UiEventTrigger TouchArea { get; }
     public UiSlider Slider { get; }
     public GameObject GroupShootBall { get; }
@@ -54,6 +55,7 @@ public sealed class PlayHud
 
         var bar = Element(Canvas, "TopBar", Top, new Vector2(1080, 360), new Vector2(0, -180));
         Pause = Button(bar, "ButtonPause", TextKeys.Play.Pause, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(100, 90), Looks.Button, 52);
+        Guide = Button(bar, "ButtonGuide", TextKeys.Pause.Guide, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(240, 90), Looks.Button, 56);
         Label(bar, "LevelCaption", TextKeys.Play.LevelCaption, 36, Middle, new Vector2(400, 50), new Vector2(0, 140), color: Looks.TextDim);
         Stage = NumberLabel(bar, "txtStage", 1, 84, Middle, new Vector2(400, 100), new Vector2(0, 75));
         var gemGroup = Element(bar, "Gems", new Vector2(1, 0.5f), new Vector2(280, 100), new Vector2(-170, 90));

@@ -16,15 +16,18 @@ public static class TurnSetup
         var offer = EndPanels.Continue(canvas, parts.Services);
         var rate = EndPanels.Rate(canvas);
         var pause = EndPanels.Pause(canvas);
-        var pauseCard = pause.GetComponent<Menus.SettingPause>()!;
-        // The confirmations lie over the pause card.
-        pauseCard.panelBackToRetry = MenuPanels.ToRetry(canvas, pause).GameObject;
-        pauseCard.panelBackToMenu = MenuPanels.ToMenu(canvas).GameObject;
+        // The confirmations lie over the pause panel.
+        pause.panelBackToRetry = MenuPanels.ToRetry(canvas, pause.GameObject).GameObject;
+        pause.panelBackToMenu = MenuPanels.ToMenu(canvas).GameObject;
 
         controller.panelEndgame = endgame.GameObject;
         controller.panelContinue = offer.GameObject;
         controller.panelRate = rate.GameObject;
-        controller.panelPause = pause;
+        controller.panelPause = pause.GameObject;
+        // One slideshow serves the pause panel's button, the guide button and the first visit; it covers the pause panel.
+        var howto = HowtoPlayPanel.Build(canvas);
+        pause.panelHowtoPlay = howto.GameObject;
+        controller.panelGuide = howto.GameObject;
         offer.panelEndgame = endgame.GameObject;
         offer.dangreous = parts.Warning;
         rate.panelWin = endgame.GameObject;
@@ -38,5 +41,6 @@ public static class TurnSetup
         });
 
         parts.Hud.Pause.Clicked += controller.ButtonPause;
+        parts.Hud.Guide.Clicked += controller.ButtonGuide;
     }
 }

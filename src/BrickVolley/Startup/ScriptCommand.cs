@@ -15,6 +15,9 @@ public enum ScriptVerb
     SpaceDown,
     SpaceUp,
     KeyTap,
+    /// <summary>Holds <see cref="ScriptCommand.Key"/> down until a <see cref="KeyUp"/>.</summary>
+    KeyDown,
+    KeyUp,
     Scroll,
     Dump,
     Quit,
@@ -23,13 +26,17 @@ public enum ScriptVerb
 /// <summary>One line of an input script.</summary>
 public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, Vector2 Point = default, string Name = "", Key Key = default, float Notches = 0)
 {
-    /// <summary>The keys a script taps by name ("key pagedown").</summary>
-    private static readonly Dictionary<string, Key> TappedKeys = new()
+    /// <summary>The keys a script taps ("key pagedown") or holds ("key left down") by name.</summary>
+    private static readonly Dictionary<string, Key> NamedKeys = new()
     {
         ["pageup"] = Key.PageUp,
         ["pagedown"] = Key.PageDown,
         ["home"] = Key.Home,
         ["end"] = Key.End,
+        ["enter"] = Key.Enter,
+        ["left"] = Key.Left,
+        ["right"] = Key.Right,
+        ["shift"] = Key.Shift,
     };
 
     /// <summary>Parses a script; a line that is not understood is an error naming its number.</summary>
@@ -62,7 +69,9 @@ public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, 
             "key" when w.Length == 2 && w[1] == "back" => new ScriptCommand(ScriptVerb.KeyBack),
             "key" when w.Length == 3 && w[1] == "space" && w[2] == "down" => new ScriptCommand(ScriptVerb.SpaceDown),
             "key" when w.Length == 3 && w[1] == "space" && w[2] == "up" => new ScriptCommand(ScriptVerb.SpaceUp),
-            "key" when w.Length == 2 && TappedKeys.TryGetValue(w[1], out var key) => new ScriptCommand(ScriptVerb.KeyTap, Key: key),
+            "key" when w.Length == 2 && NamedKeys.TryGetValue(w[1], out var key) => new ScriptCommand(ScriptVerb.KeyTap, Key: key),
+            "key" when w.Length == 3 && w[2] == "down" && NamedKeys.TryGetValue(w[1], out var key) => new ScriptCommand(ScriptVerb.KeyDown, Key: key),
+            "key" when w.Length == 3 && w[2] == "up" && NamedKeys.TryGetValue(w[1], out var key) => new ScriptCommand(ScriptVerb.KeyUp, Key: key),
             "scroll" when w.Length == 2 => new ScriptCommand(ScriptVerb.Scroll, Notches: Number(w[1], lineNumber)),
             "dump" when w.Length == 1 => new ScriptCommand(ScriptVerb.Dump),
             "quit" when w.Length == 1 => new ScriptCommand(ScriptVerb.Quit),

@@ -9,7 +9,8 @@ namespace BrickVolley.Startup;
 
 /// <summary>
 /// Plays a timed input script against a host, one step per frame: pointer positions are world units on the
-/// touch area, "click" presses and releases on a named interface element. Quits when the script ends.
+/// touch area, "click" presses and releases on a named interface element. A wait counts game time, and real time
+/// while the game clock stands still. Quits when the script ends.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -20,6 +21,7 @@ public sealed class ScriptRunner
     private readonly List<ScriptCommand> commands;
     private int next;
     private double waitUntil;
+    private double stoppedSeconds;
     private bool releaseNextFrame;
 
     public ScriptRunner(GameHost host, ScriptedInput pointer, IPreferenceStore prefs, List<ScriptCommand> commands, TextWriter output)
@@ -36,6 +38,9 @@ public sealed class ScriptRunner
 
     private World World => host.World;
 
+    /// <summary>Game seconds, plus the real seconds spent with the game clock stopped.</summary>
+    private double ScriptTime => World.Clock.Time + stoppedSeconds;
+
     private void Step()
     {
         if (releaseNextFrame)
@@ -44,14 +49,16 @@ public sealed class ScriptRunner
             releaseNextFrame = false;
             return;
         }
-        if (World.Clock.Time < waitUntil) return;
+        // A stopped clock (the pause panel) would hold a wait for ever: meanwhile the wait counts real time.
+        if (World.Clock.DeltaTime == 0f) stoppedSeconds += World.Clock.RealDeltaTime;
+        if (ScriptTime < waitUntil) return;
         while (next < commands.Count)
         {
             var c = commands[next++];
             switch (c.Verb)
             {
                 case ScriptVerb.Wait:
-                    waitUntil = World.Clock.Time + c.Seconds;
+                    waitUntil = ScriptTime + c.Seconds;
                     return;
                 case ScriptVerb.Press:
                     pointer.Press(WorldToScreen(c.Point));
@@ -76,6 +83,12 @@ public sealed class ScriptRunner
                     return;
                 case ScriptVerb.KeyTap:
                     pointer.TapKey(c.Key);
+                    return;
+                case ScriptVerb.KeyDown:
+                    pointer.HoldKey(c.Key);
+                    return;
+                case ScriptVerb.KeyUp:
+                    pointer.ReleaseKey(c.Key);
                     return;
                 case ScriptVerb.Scroll:
                     pointer.Scroll(c.Notches);

@@ -1,6 +1,7 @@
 using System.Text;
 using BrickVolley.Level;
 using BrickVolley.Menus;
+using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
@@ -49,6 +50,13 @@ public sealed class TestGame : IDisposable
     public TestGame WithBallBonus(int bonus)
     {
         game.Services = game.Services with { BallBonus = bonus };
+        return this;
+    }
+
+    /// <summary>The sound device the next scene's sound service plays on.</summary>
+    public TestGame WithAudio(IAudioDevice device)
+    {
+        game.Services = game.Services with { Audio = device };
         return this;
     }
 

@@ -36,6 +36,24 @@ public class ScriptRunnerTests
         Assert.Equal(2, last.GetProperty("pools").GetProperty("squarePooler").GetInt32());
     }
 
+    [Fact]
+    public void A_wait_while_the_pause_panel_stops_the_clock_counts_real_time()
+    {
+        using var game = new TestGame(nameof(A_wait_while_the_pause_panel_stops_the_clock_counts_real_time))
+            .WithLevel(1, "0,1.0,4").WithBallTable(5).Start(1);
+        var output = new StringWriter();
+        var script = ScriptCommand.Parse("wait 0.2\nclick ButtonPause\nwait 0.5\ndump\nclick ButtonResume\nwait 0.2\ndump\n");
+        var runner = new ScriptRunner(game.Host, game.Host.Pointer, game.Prefs, script, output);
+
+        game.Host.Run(maxFrames: 600);
+
+        Assert.True(runner.IsDone, "the script waited for ever under the pause panel");
+        Assert.InRange(game.Host.FramesRun, 50, 80);
+        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Contains("panelPause", dumps[0].GetProperty("active").EnumerateArray().Select(e => e.GetString()));
+        Assert.DoesNotContain("panelPause", dumps[1].GetProperty("active").EnumerateArray().Select(e => e.GetString()));
+    }
+
     [Theory]
     [InlineData("jump 3")]
     [InlineData("press 1")]
@@ -43,6 +61,8 @@ public class ScriptRunnerTests
     [InlineData("key insert")]
     [InlineData("key space")]
     [InlineData("scroll down")]
+    [InlineData("key up down")]
+    [InlineData("key left sideways")]
     public void A_line_that_is_not_understood_names_its_number(string bad)
     {
         var e = Assert.Throws<FormatException>(() => ScriptCommand.Parse("wait 1\n" + bad));
@@ -52,9 +72,10 @@ public class ScriptRunnerTests
     [Fact]
     public void Pointer_lines_are_world_points()
     {
-        var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nkey space down\nkey space up\nquit");
-        Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.SpaceDown, ScriptVerb.SpaceUp, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        var commands = ScriptCommand.Parse("press 0 -3\ndrag 1.5 2\nrelease\nkey back\nkey space down\nkey space up\nkey left down\nkey shift up\nquit");
+        Assert.Equal(new[] { ScriptVerb.Press, ScriptVerb.Drag, ScriptVerb.Release, ScriptVerb.KeyBack, ScriptVerb.SpaceDown, ScriptVerb.SpaceUp, ScriptVerb.KeyDown, ScriptVerb.KeyUp, ScriptVerb.Quit }, commands.Select(c => c.Verb));
         Assert.Equal(new System.Numerics.Vector2(1.5f, 2), commands[1].Point);
+        Assert.Equal((Key.Left, Key.Shift), (commands[6].Key, commands[7].Key));
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using System.Numerics;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Runtime;
+
+namespace BrickVolley.Level;
+
+/// <summary>
+/// Aiming from the keyboard: Left/Right (or A/D) turn the aim about the launch point with its preview shown,
+/// Shift held turns it finely, Space or Enter fires the aim shown (with none shown, the first press shows the
+/// last aim). It works on the touch aim too: keys turn a drag in progress and fire it. Keys do nothing while a
+/// panel stands over the field or the balls fly, so the space bar there is the fast-forward key alone.
+/// </summary>
+public sealed class KeyboardAim : Component
+{
+    public const float TurnDegreesPerSecond = 60f;
+    public const float FineDegreesPerSecond = 6f;
+    public const float StraightUpDegrees = 90f;
+
+    public GameControll? controller;
+
+    /// <summary>Told when the space bar fires, so that holding it on does not fast-forward the volley it fired.</summary>
+    public FastForward? fastForward;
+
+    private float degrees = StraightUpDegrees;
+    private bool touchSeen;
+
+    /// <summary>The keyboard's own aim is shown (a touch aim in progress is the pointer's).</summary>
+    public bool IsAiming { get; private set; }
+
+    /// <summary>The aim's angle from the +x axis, in degrees: 90 is straight up, larger is further left.</summary>
+    public float Degrees => degrees;
+
+    /// <summary>Unit direction at <paramref name="angleDegrees"/> from the +x axis.</summary>
+    public static Vector2 DirectionAt(float angleDegrees)
+    {
+        float r = angleDegrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    protected override void OnUpdate()
+    {
+        var gc = controller;
+        if (gc == null || !CanAim(gc))
+        {
+            IsAiming = false;
+            touchSeen = false;
+            return;
+        }
+        var input = World.Input;
+        // Only a touch aim begun before this frame can be fired by a key: a key pressed with the touch is not meant for it.
+        bool touchBefore = touchSeen;
+        touchSeen = gc.down;
+        // A touch aim in progress is the one the keys turn and fire.
+        if (gc.down)
+        {
+            IsAiming = false;
+            degrees = AngleOf(gc.direction);
+        }
+
+        int turn = (input.IsKeyDown(Key.Left) ? 1 : 0) - (input.IsKeyDown(Key.Right) ? 1 : 0);
+        if (turn != 0)
+        {
+            if (!gc.down && !IsAiming) Begin(gc);
+            float rate = input.IsKeyDown(Key.Shift) ? FineDegreesPerSecond : TurnDegreesPerSecond;
+            float next = degrees + turn * rate * World.Clock.DeltaTime;
+            // An aim the launch rules refuse keeps the last good one, as a drag does.
+            if (gc.AimAlong(DirectionAt(next))) degrees = next;
+        }
+
+        if (input.SpacePressed || input.IsKeyPressed(Key.Enter))
+        {
+            if ((gc.down && touchBefore) || (!gc.down && IsAiming)) Fire(gc, input.SpacePressed);
+            else if (!gc.down) Begin(gc);
+        }
+    }
+
+    private void Begin(GameControll gc)
+    {
+        float from = AngleOf(gc.direction);
+        if (!gc.AimAlong(DirectionAt(from)))
+        {
+            from = StraightUpDegrees;
+            if (!gc.AimAlong(DirectionAt(from))) return;
+        }
+        degrees = from;
+        IsAiming = true;
+    }
+
+    private void Fire(GameControll gc, bool bySpace)
+    {
+        IsAiming = false;
+        if (gc.down) gc.PointerUp();
+        else gc.FireAim();
+        if (bySpace && !gc.endTurn) fastForward?.IgnoreSpaceUntilReleased();
+    }
+
+    /// <summary>The aim's angle in degrees; straight up for no direction or one that does not rise.</summary>
+    private static float AngleOf(Vector2 d) =>
+        d.Y > 0f ? MathF.Atan2(d.Y, d.X) * 180f / MathF.PI : StraightUpDegrees;
+
+    private static bool CanAim(GameControll gc) =>
+        gc.LevelLoaded && gc.endTurn && !gc.isUseAddBall && !gc.shootBySlider
+        && gc.PanelOver() == null && !GameControll.IsShown(gc.panelPause);
+}
