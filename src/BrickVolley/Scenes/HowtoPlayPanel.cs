@@ -32,7 +32,7 @@ public static class HowtoPlayPanel
             var picture = Element(page, "picture", Top, HowtoPlayPictures.Size, new Vector2(0, -160 - HowtoPlayPictures.Size.Y / 2));
             HowtoPlayPictures.Draw(p, picture);
             Label(page, "heading", TextKeys.HowToPlay.PageTitle(p), 60, Top, new Vector2(880, 90), new Vector2(0, -880), color: Looks.Text).Bold = true;
-            Label(page, "body", TextKeys.HowToPlay.PageBody(p), 44, Top, new Vector2(860, 280), new Vector2(0, -1070), color: Looks.TextDim);
+            Label(page, "body", TextKeys.HowToPlay.PageBody(p), 42, Top, new Vector2(880, 260), new Vector2(0, -1080), color: Looks.TextDim);
             page.SetActive(false);
             pages[p - 1] = page;
         }

@@ -54,7 +54,7 @@ public static class HowtoPlayPictures
         Dots(a, hit, hit + Vector2.Normalize(new Vector2(-160, -190)) * 150, DotSpacing, 11, Color.White.WithAlpha(0.55f));
         Ball(a, Launch);
         // The finger that drags the aim, and the keys that turn and fire it.
-        Shape(a, "finger", SpriteShape.Circle, Looks.Accent.WithAlpha(0.45f), Launch + Vector2.Normalize(hit - Launch) * 250, 70);
+        Shape(a, "finger", SpriteShape.Ring, Looks.Accent, Launch + Vector2.Normalize(hit - Launch) * 250, 76);
         Key(a, "keyLeft", TextKeys.HowToPlay.KeyLeft, new Vector2(150, 150), 90);
         Key(a, "keyRight", TextKeys.HowToPlay.KeyRight, new Vector2(250, 150), 90);
         Key(a, "keyFire", TextKeys.HowToPlay.KeyFire, new Vector2(200, 50), 190);
@@ -113,7 +113,7 @@ public static class HowtoPlayPictures
         var bomb = new Vector2(0, 200 - (BrickSize + 8));
         Bar(a, "blast", Looks.Blast.WithAlpha(0.6f), bomb, new Vector2(760, 60));
         Brick(a, bomb, 1, Looks.Pink);
-        Bar(a, "stripe", Looks.BombMark, bomb, new Vector2(BrickSize * 0.8f, 18));
+        Bar(a, "stripe", Looks.BombMark, bomb + new Vector2(0, -34), new Vector2(BrickSize * 0.7f, 12));
         Shape(a, "burst", SpriteShape.Burst, Looks.Blast.WithAlpha(0.85f), bomb + new Vector2(-250, 0), 120);
         Shape(a, "burst2", SpriteShape.Burst, Looks.Blast.WithAlpha(0.85f), bomb + new Vector2(250, 0), 120);
         Ball(a, Launch);
