@@ -124,7 +124,8 @@ public class BootTests
         using var folder = new TempDirectory(nameof(A_script_walks_from_the_level_to_the_menu_and_back_with_dump_naming_the_scene_and_views));
         string script = folder.File("walk.txt");
         File.WriteAllText(script, string.Join('\n',
-            "wait 0.7", "click ButtonPause", "wait 0.1", "dump",
+            // A fresh store: the how-to-play slideshow opens over the first level.
+            "wait 0.7", "dump", "click ButtonClose", "wait 0.1", "click ButtonPause", "wait 0.1", "dump",
             "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
             "key back", "wait 0.7", "dump",
             "click ButtonPlay", "wait 0.8", "dump",
@@ -137,6 +138,7 @@ public class BootTests
         var steps = Dumps(output).Select(d => (d.GetProperty("scene").GetInt32(), string.Join(",", d.GetProperty("active").EnumerateArray().Select(a => a.GetString()).Where(n => n!.EndsWith("View") || n.StartsWith("panel"))))).ToList();
         Assert.Equal(
         [
+            (SceneIndex.Play, "panelHowtoPlay"),
             (SceneIndex.Play, "panelPause"),
             (SceneIndex.StartMenu, "dayGiftView"),   // the day's first visit
             (SceneIndex.StartMenu, ""),              // back claimed the gift
