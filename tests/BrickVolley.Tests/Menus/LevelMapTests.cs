@@ -47,6 +47,7 @@ public class LevelMapTests
     }
 
     [Theory]
+    [InlineData(0, 0)]    // as a store without "b": everything locked, and the row "before" row 0 clamps to it
     [InlineData(1, 0)]
     [InlineData(10, 1)]
     [InlineData(11, 2)]
