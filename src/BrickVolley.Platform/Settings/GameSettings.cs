@@ -55,14 +55,28 @@ public sealed class GameSettings
     public static GameSettings Load(string resourcesDir, string? dataDir)
     {
         string shippedPath = Path.Combine(resourcesDir, FileName);
-        var shipped = TryReadFile(shippedPath, shipped: true) ?? Parse(BuiltInJson, "built-in settings")!;
+        var shipped = TryReadFile(shippedPath, shipped: true);
+        string overlayPath = dataDir is null ? "" : Path.Combine(dataDir, FileName);
+        var overlay = dataDir is null ? null : TryReadFile(overlayPath, shipped: false);
+        return Build(shipped, overlay, overlayPath);
+    }
+
+    /// <summary>
+    /// Settings from the texts of the two files rather than the files (null for one that is absent), with the same
+    /// fallbacks as <see cref="Load"/>. Never throws, whatever the texts hold.
+    /// </summary>
+    public static GameSettings FromText(string? shippedJson, string? overlayJson)
+    {
+        var shipped = shippedJson is null ? null : Parse(shippedJson, "the shipped settings", shipped: true);
+        var overlay = overlayJson is null ? null : Parse(overlayJson, "the settings overlay", shipped: false);
+        return Build(shipped, overlay, "the settings overlay");
+    }
+
+    private static GameSettings Build(Dictionary<string, JsonElement>? shipped, Dictionary<string, JsonElement>? overlay, string overlaySource)
+    {
+        shipped ??= Parse(BuiltInJson, "built-in settings")!;
         var merged = new Dictionary<string, JsonElement>(shipped, StringComparer.Ordinal);
-        if (dataDir is not null)
-        {
-            string overlayPath = Path.Combine(dataDir, FileName);
-            var overlay = TryReadFile(overlayPath, shipped: false);
-            if (overlay is not null) Overlay(merged, overlay, overlayPath);
-        }
+        if (overlay is not null) Overlay(merged, overlay, overlaySource);
         return new GameSettings(merged, shipped);
     }
 

@@ -253,7 +253,7 @@ public sealed partial class GameControll : Component
         if (!services.Resources.TryLoadText(BallTablePath, out string text))
             return FailLevel($"ball table '{BallTablePath}' is missing");
         if (!BallTable.TryParse(text, alternative, startBalls, out int badLine))
-            return FailLevel($"ball table '{BallTablePath}' line {badLine}: not a whole number");
+            return FailLevel($"ball table '{BallTablePath}' line {badLine}: not a ball count from 1 to {BallTable.MaxCount}");
         return true;
     }
 

@@ -87,6 +87,9 @@ public class BallTableTests
     [InlineData("5\n6\n", 3)]   // a blank line after the final line break is invalid
     [InlineData("5\n\n6", 2)]
     [InlineData("5\nsix", 2)]
+    [InlineData("5\n0", 2)]      // a level needs a ball
+    [InlineData("-3\n5", 1)]
+    [InlineData("5\n10001", 2)]
     public void A_bad_line_is_named(string text, int expectedLine)
     {
         var counts = new List<int>();

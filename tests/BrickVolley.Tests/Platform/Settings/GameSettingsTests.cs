@@ -188,6 +188,19 @@ public sealed class GameSettingsTests : IDisposable
         else Assert.Empty(lines);
     }
 
+    [Theory]
+    [InlineData(null, null, 0)]
+    [InlineData("{ \"ball_bonus\": 4 }", null, 4)]
+    [InlineData("{ \"ball_bonus\": 4 }", "{ \"ball_bonus\": 6 }", 6)]
+    [InlineData("[1, 2", "{ \"ball_bonus\": 6 }", 6)]   // a broken shipped text: the built-in settings under the overlay
+    [InlineData("{ \"ball_bonus\": 4 }", "{ \"ball_bonus\"", 4)]
+    public void Texts_read_as_their_files_would(string? shippedJson, string? overlayJson, int bonus)
+    {
+        var settings = GameSettings.FromText(shippedJson, overlayJson);
+        Assert.Equal(bonus, settings.GetInt("ball_bonus", -1, 0, 100));
+        Assert.Equal(GameSettings.FromText(null, null).CipherSalt, settings.CipherSalt);
+    }
+
     [Fact]
     public void A_float_out_of_its_range_reads_as_the_shipped_value()
     {
