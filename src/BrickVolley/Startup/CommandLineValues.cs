@@ -17,29 +17,13 @@ public static class CommandLineValues
         """;
 
     /// <summary>A parser for an int option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static Func<ArgumentResult, int> Int(string option, int min, int max) => result =>
-    {
-        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
-        if (TryRead(text, min, max, out long value)) return (int)value;
-        result.AddError(Describe(option, text, min, max));
-        return 0;
-    };
+    public static Func<ArgumentResult, int> Int(string option, int min, int max) => result => (int)(Read(result, option, min, max) ?? 0);
 
     /// <summary>Like <see cref="Int"/> for an optional int option.</summary>
-    public static Func<ArgumentResult, int?> OptionalInt(string option, int min, int max)
-    {
-        var read = Int(option, min, max);
-        return result => read(result);
-    }
+    public static Func<ArgumentResult, int?> OptionalInt(string option, int min, int max) => result => (int?)Read(result, option, min, max);
 
     /// <summary>A parser for an optional long option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static Func<ArgumentResult, long?> OptionalLong(string option, long min, long max) => result =>
-    {
-        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
-        if (TryRead(text, min, max, out long value)) return value;
-        result.AddError(Describe(option, text, min, max));
-        return null;
-    };
+    public static Func<ArgumentResult, long?> OptionalLong(string option, long min, long max) => result => Read(result, option, min, max);
 
     /// <summary>A parser for a word option taking one of <paramref name="words"/>, in any case.</summary>
     public static Func<ArgumentResult, string> OneOf(string option, params string[] words) => result =>
@@ -55,6 +39,15 @@ public static class CommandLineValues
     /// <summary>Whether <paramref name="text"/> is a decimal whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static bool TryRead(string? text, long min, long max, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    // The value, or null with the option's one error added.
+    private static long? Read(ArgumentResult result, string option, long min, long max)
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        if (TryRead(text, min, max, out long value)) return value;
+        result.AddError(Describe(option, text, min, max));
+        return null;
+    }
 
     private static string Describe(string option, string? text, long min, long max)
     {
