@@ -13,6 +13,7 @@ public static class CommandLineValues
         Usage: BrickVolley [--headless] [--frames N] [--screenshot FILE] [--script FILE] [--data-dir DIR]
                            [--resources DIR] [--level N] [--autoplay] [--seed N] [--bot sim|plan|simple] [--bot-trials N]
                            [--worker]
+                           [--worker]
         BrickVolley --help lists what each option does.
         """;
 
