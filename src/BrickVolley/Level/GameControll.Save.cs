@@ -31,6 +31,12 @@ public sealed partial class GameControll
     public void LoadGame()
     {
         if (ResumeProblem() is { } problem) throw new InvalidOperationException($"the saved level cannot be resumed: {problem}");
+        RestoreRecord();
+    }
+
+    /// <summary>What <see cref="LoadGame"/> does once the record has passed its checks.</summary>
+    private void RestoreRecord()
+    {
         ShowStartBanner();
         levelPlaying = Prefs.GetInt(DataString.levelPlaying);
         LoadDataMapPlaying();

@@ -341,7 +341,7 @@ public sealed partial class GameControll : Component
     {
         if (ResumeProblem() is not { } problem)
         {
-            LoadGame();
+            RestoreRecord();
             return true;
         }
         if (levelPlaying == 0) levelPlaying = StartDecision.NextLevelToPlay(Prefs.GetInt(DataString.levelUnlock), LastLevel);
