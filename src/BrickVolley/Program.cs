@@ -5,6 +5,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var frames = new Option<long?>("--frames") { Description = "Quit after this many frames.", CustomParser = CommandLineValues.OptionalLong("--frames", 1, long.MaxValue) };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before quitting (window only)." };
 var script = new Option<string?>("--script") { Description = "Play timed input from this file, then quit (wait S, press X Y, drag X Y, release, click NAME, key back, dump, quit)." };
+var replay = new Option<string?>("--replay") { Description = "Play back a recorded level (the last one played is in <data dir>/replays/last.replay) and print the state at its end." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley." };
 var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
 var level = new Option<int?>("--level") { Description = "Play this level, as the level select does.", CustomParser = CommandLineValues.OptionalInt("--level", 1, int.MaxValue) };
@@ -30,7 +31,7 @@ var worker = new Option<bool>("--worker") { Description = "With --headless --aut
 
 var root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
 {
-    headless, frames, screenshot, script, dataDir, resources, level, autoplay, seed, bot, botTrials, worker,
+    headless, frames, screenshot, script, replay, dataDir, resources, level, autoplay, seed, bot, botTrials, worker,
 };
 GameOptions Options(ParseResult parsed) => new GameOptions
 {
@@ -38,6 +39,7 @@ GameOptions Options(ParseResult parsed) => new GameOptions
     Frames = parsed.GetValue(frames),
     Screenshot = parsed.GetValue(screenshot),
     Script = parsed.GetValue(script),
+    Replay = parsed.GetValue(replay),
     DataDir = parsed.GetValue(dataDir),
     Resources = parsed.GetValue(resources),
     Level = parsed.GetValue(level),

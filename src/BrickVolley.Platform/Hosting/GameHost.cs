@@ -1,6 +1,7 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Platform.Hosting;
@@ -16,6 +17,8 @@ public abstract class GameHost : IDisposable
         World = world;
         Input = input;
         Audio = audio;
+        // Samples a scene's building takes are the game's own: a replay builds the scene too.
+        world.Scenes.SceneLoaded += _ => drawsAfterFrame = world.Random.Draws;
     }
 
     public World World { get; }
@@ -28,6 +31,16 @@ public abstract class GameHost : IDisposable
     /// <summary>Raised at the end of every frame, after drawing (store flush, scripts, bots).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once when <see cref="Run"/> has run its last frame, before the game is told it is quitting.</summary>
+    public event Action? Stopping;
+
+    /// <summary>Sees every frame's input as the world gets it; null records nothing.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    private bool focused = true;
+    private bool minimized;
+    private long drawsAfterFrame;
+
     /// <summary>The window size in pixels (a virtual 540 × 960 screen when headless).</summary>
     public abstract System.Numerics.Vector2 WindowSize { get; }
 
@@ -39,8 +52,21 @@ public abstract class GameHost : IDisposable
         PollWindow();
         float seconds = NextFrameSeconds();
         UpdateViewport();
+        long drawsBefore = World.Random.Draws;
         Input.Poll(World.Input);
+        bool nowFocused = HasFocus;
+        bool nowMinimized = IsMinimized;
+        if (Input is ReplayInput replay)
+        {
+            seconds = replay.FrameSeconds;
+            nowFocused = replay.Focused;
+            nowMinimized = replay.Minimized;
+        }
+        SetWindowState(nowFocused, nowMinimized);
+        var drawing = World.Drawing;
+        Recorder?.Record(World.Input, drawing.ViewportOrigin, drawing.ViewportSize, seconds, focused, minimized, drawsBefore - drawsAfterFrame);
         World.RunFrame(seconds);
+        drawsAfterFrame = World.Random.Draws;
         Audio.Update(seconds);
         Draw();
         FramesRun++;
@@ -51,6 +77,7 @@ public abstract class GameHost : IDisposable
     public void Run(long? maxFrames = null)
     {
         while (!CloseRequested && !World.QuitRequested && (maxFrames == null || FramesRun < maxFrames)) RunFrame();
+        Stopping?.Invoke();
         World.Quit();
         FrameEnded?.Invoke();
         World.HookFailures.LogTotals();
@@ -75,8 +102,27 @@ public abstract class GameHost : IDisposable
     /// <summary>Saves a picture of the last drawn frame; false on hosts that draw nothing.</summary>
     public virtual bool SaveScreenshot(string path) => false;
 
-    /// <summary>Called first in every frame: window events such as a full-screen key or a focus change.</summary>
+    /// <summary>Called first in every frame: window events such as a full-screen key.</summary>
     protected virtual void PollWindow() { }
+
+    /// <summary>Whether the window has the keyboard focus; read every frame, and a change is told to the game.</summary>
+    protected virtual bool HasFocus => true;
+
+    protected virtual bool IsMinimized => false;
+
+    private void SetWindowState(bool nowFocused, bool nowMinimized)
+    {
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            World.BroadcastFocus(nowFocused);
+        }
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            World.BroadcastPause(nowMinimized);
+        }
+    }
 
     protected abstract float NextFrameSeconds();
     protected abstract void Draw();

@@ -25,8 +25,6 @@ public sealed class WindowHost : GameHost
 
     private readonly RaylibDrawBackend backend;
     private readonly Renderer renderer;
-    private bool isFocused = true;
-    private bool isMinimized;
     private bool isClosed;
 
     public WindowHost(World world, int width = DefaultWidth, int height = DefaultHeight, IAudioDevice? audio = null)
@@ -132,19 +130,11 @@ public sealed class WindowHost : GameHost
     protected override void PollWindow()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != isFocused)
-        {
-            isFocused = focused;
-            World.BroadcastFocus(focused);
-        }
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != isMinimized)
-        {
-            isMinimized = minimized;
-            World.BroadcastPause(minimized);
-        }
     }
+
+    protected override bool HasFocus => Raylib.IsWindowFocused();
+
+    protected override bool IsMinimized => Raylib.IsWindowMinimized();
 
     protected override float NextFrameSeconds()
     {

@@ -46,6 +46,18 @@ public sealed class GameClock
         return (int)MathF.Min(MathF.Ceiling(scale - 1e-4f), MaxFramesPerHostFrame);
     }
 
+    /// <summary>Everything the clock holds, so a recorded level can start on the clock it started on.</summary>
+    public ClockState Capture() => new(Time, RealTime, FrameCount, physicsAccumulator, TimeScale);
+
+    public void Restore(in ClockState state)
+    {
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FrameCount = state.FrameCount;
+        physicsAccumulator = state.PhysicsAccumulator;
+        TimeScale = state.TimeScale;
+    }
+
     /// <summary>Begins one game frame: <paramref name="realSeconds"/> of real time, <paramref name="gameSeconds"/> of game time.</summary>
     internal void BeginFrame(float realSeconds, float gameSeconds)
     {
@@ -71,3 +83,6 @@ public sealed class GameClock
         return steps;
     }
 }
+
+/// <summary>The clock as it stood at one moment; see <see cref="GameClock.Capture"/>.</summary>
+public readonly record struct ClockState(double Time, double RealTime, long FrameCount, double PhysicsAccumulator, float TimeScale);

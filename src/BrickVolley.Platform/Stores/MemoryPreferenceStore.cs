@@ -8,6 +8,13 @@ public class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
 
+    public MemoryPreferenceStore()
+    {
+    }
+
+    /// <summary>A store holding <paramref name="loaded"/>, not marked changed.</summary>
+    public MemoryPreferenceStore(IEnumerable<KeyValuePair<string, PreferenceValue>> loaded) => Load(loaded);
+
     public bool IsDirty { get; private set; }
 
     /// <summary>Every entry as stored, for writing the store out.</summary>
@@ -45,6 +52,16 @@ public class MemoryPreferenceStore : IPreferenceStore
         var snapshot = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
         foreach (var (key, value) in entries) snapshot[key] = value.ToText();
         return snapshot;
+    }
+
+    /// <summary>Every entry with its kind, keys in ordinal order: a copy that later changes leave alone.</summary>
+    public KeyValuePair<string, PreferenceValue>[] ExportEntries()
+    {
+        var copy = new KeyValuePair<string, PreferenceValue>[entries.Count];
+        int i = 0;
+        foreach (var entry in entries) copy[i++] = entry;
+        Array.Sort(copy, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return copy;
     }
 
     /// <summary>A store in memory holding the same entries, each of the same kind; changing either leaves the other alone.</summary>

@@ -10,10 +10,9 @@ namespace BrickVolley.Startup;
 public static class CommandLineValues
 {
     public const string Usage = """
-        Usage: BrickVolley [--headless] [--frames N] [--screenshot FILE] [--script FILE] [--data-dir DIR]
-                           [--resources DIR] [--level N] [--autoplay] [--seed N] [--bot sim|plan|simple] [--bot-trials N]
-                           [--worker]
-                           [--worker]
+        Usage: BrickVolley [--headless] [--frames N] [--screenshot FILE] [--script FILE] [--replay FILE]
+                           [--data-dir DIR] [--resources DIR] [--level N] [--autoplay] [--seed N] [--bot sim|plan|simple]
+                           [--bot-trials N] [--worker]
         BrickVolley --help lists what each option does.
         """;
 

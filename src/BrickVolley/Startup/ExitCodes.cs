@@ -15,4 +15,7 @@ public static class ExitCodes
 
     /// <summary>The store could not be written at some point of the run and was not written again since.</summary>
     public const int ProgressNotSaved = 6;
+
+    /// <summary>A replay played to its end and arrived at another state than it recorded.</summary>
+    public const int ReplayDiverged = 7;
 }

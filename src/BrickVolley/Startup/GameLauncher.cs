@@ -54,9 +54,9 @@ public static class GameLauncher
             return ExitCodes.FileUnreadable;
         }
 
-        if (options.Autoplay && options.Script != null)
+        if ((options.Autoplay ? 1 : 0) + (options.Script != null ? 1 : 0) + (options.Replay != null ? 1 : 0) > 1)
         {
-            error.WriteLine("--autoplay and --script both drive the pointer; use one of them.");
+            error.WriteLine("--autoplay, --script and --replay each drive the pointer; use one of them.");
             error.WriteLine(CommandLineValues.Usage);
             return ExitCodes.BadCommandLine;
         }
@@ -73,6 +73,7 @@ public static class GameLauncher
         }
 
         var settings = GameSettings.Load(resourcesDir, dataDir);
+        if (options.Replay != null) return ReplayRun.Play(options, settings, resourcesDir, output, error);
         var prefs = new FilePreferenceStore(dataDir);
         var events = EventSink.InDataDir(dataDir);
 
@@ -80,7 +81,9 @@ public static class GameLauncher
         var pointer = new ScriptedInput();
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 
-        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus));
+        int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);
+        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus);
+        var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
@@ -90,8 +93,18 @@ public static class GameLauncher
         // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
         if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);
         else GameSession.Boot(world, services);
-        // A bot's level that never ends (balls that never come home) still stops.
-        host.Run(options.Frames ?? (bot != null ? AutoplayBot.DefaultFrameLimit : null));
+        try
+        {
+            // A bot's level that never ends (balls that never come home) still stops.
+            host.Run(options.Frames ?? (bot != null ? AutoplayBot.DefaultFrameLimit : null));
+        }
+        catch (Exception e)
+        {
+            string? kept = recorder.KeepAfterCrash();
+            Log.Error($"{e}");
+            Log.Error($"the run ended in an unhandled {e.GetType().Name}: " + (kept != null ? $"the level's replay is kept in {kept} beside this log" : "no replay could be kept"));
+            throw;
+        }
         if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
         {
             error.WriteLine(options.Headless
@@ -123,7 +136,7 @@ public static class GameLauncher
         return ExitCodes.ProgressNotSaved;
     }
 
-    private static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)
+    internal static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)
     {
         if (options.Headless) return new HeadlessHost(world, pointer);
         // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.

@@ -9,6 +9,9 @@ public sealed record GameOptions
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Script { get; init; }
+
+    /// <summary>A recorded level to play back instead of a level of the player's own.</summary>
+    public string? Replay { get; init; }
     public string? DataDir { get; init; }
     public string? Resources { get; init; }
     public int? Level { get; init; }

@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+
+namespace BrickVolley.Platform.Replay;
+
+/// <summary>
+/// The text form of a recording, one item a line, numbers invariant and floats in their round-trip form:
+/// <code>
+/// brick-volley-replay 1
+/// game 1.0.0
+/// level 12
+/// seed 1 draws 0
+/// clock TIME REALTIME FRAMES PHYSICS-CARRY TIMESCALE
+/// bonus 0
+/// store {"b":{"i":12}}          (the store as prefs.json holds it)
+/// frames 5321
+/// i FRAME X Y FLAGS [DRAWS]     (input from this frame on; DRAWS: samples taken outside the game before it)
+/// t FRAME SECONDS               (frame length from this frame on; none: 1/60 s)
+/// state {...}                   (optional: the dump at the end)
+/// end
+/// </code>
+/// The last line says the file is whole.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Magic = "brick-volley-replay";
+    public const int FormatVersion = 1;
+
+    /// <summary>Longest frame a recording may hold, as the window never plays a longer one.</summary>
+    public const float MaxFrameSeconds = 1f;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static string Write(Recording r)
+    {
+        var text = new StringBuilder(256 + 32 * r.Inputs.Count);
+        text.Append(Magic).Append(' ').Append(FormatVersion).Append('\n');
+        text.Append("game ").Append(r.GameVersion).Append('\n');
+        text.Append("level ").Append(r.Level.ToString(Invariant)).Append('\n');
+        text.Append("seed ").Append(r.Seed.ToString(Invariant)).Append(" draws ").Append(r.RandomDraws.ToString(Invariant)).Append('\n');
+        var c = r.Clock;
+        text.Append("clock ").Append(c.Time.ToString("R", Invariant)).Append(' ').Append(c.RealTime.ToString("R", Invariant)).Append(' ')
+            .Append(c.FrameCount.ToString(Invariant)).Append(' ').Append(c.PhysicsAccumulator.ToString("R", Invariant)).Append(' ')
+            .Append(c.TimeScale.ToString("R", Invariant)).Append('\n');
+        text.Append("bonus ").Append(r.BallBonus.ToString(Invariant)).Append('\n');
+        var store = new Dictionary<string, PreferenceValue>(r.Store.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in r.Store) store[key] = value;
+        text.Append("store ").Append(Encoding.UTF8.GetString(PreferenceFile.Write(store))).Append('\n');
+        text.Append("frames ").Append(r.FrameCount.ToString(Invariant)).Append('\n');
+        foreach (var i in r.Inputs)
+        {
+            text.Append("i ").Append(i.Frame.ToString(Invariant)).Append(' ').Append(i.Pointer.X.ToString("R", Invariant)).Append(' ')
+                .Append(i.Pointer.Y.ToString("R", Invariant)).Append(' ').Append(((int)i.Flags).ToString(Invariant));
+            if (i.OutsideDraws != 0) text.Append(' ').Append(i.OutsideDraws.ToString(Invariant));
+            text.Append('\n');
+        }
+        foreach (var t in r.Lengths) text.Append("t ").Append(t.Frame.ToString(Invariant)).Append(' ').Append(t.Seconds.ToString("R", Invariant)).Append('\n');
+        if (r.FinalState != null) text.Append("state ").Append(r.FinalState).Append('\n');
+        text.Append("end\n");
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads a whole recording. False, with one line saying what is wrong and where, for text that is not
+    /// exactly what <see cref="Write"/> gives: a damaged recording is not played in part.
+    /// </summary>
+    public static bool TryRead(string text, out Recording? recording, out string problem)
+    {
+        recording = null;
+        var reader = new LineReader(text);
+        try
+        {
+            var magic = reader.Fields(Magic, 1);
+            if (magic[0] != FormatVersion.ToString(Invariant))
+            {
+                problem = $"it is a replay of format {magic[0]}; this game reads format {FormatVersion}";
+                return false;
+            }
+            string version = reader.Rest("game");
+            if (version.Length == 0 || version.Any(char.IsWhiteSpace)) throw reader.Fail("the game version is empty or has spaces");
+            int level = ParseInt(reader, reader.Fields("level", 1)[0], min: 1);
+            var seedLine = reader.Fields("seed", 3);
+            int seed = ParseInt(reader, seedLine[0], min: int.MinValue);
+            if (seedLine[1] != "draws") throw reader.Fail("expected 'draws' after the seed");
+            long draws = ParseLong(reader, seedLine[2], min: 0);
+            var clock = reader.Fields("clock", 5);
+            var clockState = new ClockState(ParseDouble(reader, clock[0], min: 0), ParseDouble(reader, clock[1], min: 0), ParseLong(reader, clock[2], min: 0),
+                ParseDouble(reader, clock[3], min: double.MinValue), ParseFloat(reader, clock[4], min: 0));
+            int bonus = ParseInt(reader, reader.Fields("bonus", 1)[0], min: int.MinValue);
+            string storeText = reader.Rest("store");
+            if (!PreferenceFile.TryRead(Encoding.UTF8.GetBytes(storeText), out var store, out string storeProblem)) throw reader.Fail("the store is " + storeProblem);
+            int frames = ParseInt(reader, reader.Fields("frames", 1)[0], min: 0);
+
+            var inputs = new List<FrameInput>();
+            var lengths = new List<FrameLength>();
+            string? state = null;
+            while (true)
+            {
+                string line = reader.Next();
+                if (line == "end") break;
+                if (line.StartsWith("i ", StringComparison.Ordinal)) inputs.Add(ParseInput(reader, line, frames, inputs));
+                else if (line.StartsWith("t ", StringComparison.Ordinal)) lengths.Add(ParseLength(reader, line, frames, lengths));
+                else if (line.StartsWith("state ", StringComparison.Ordinal) && state == null) state = line["state ".Length..];
+                else throw reader.Fail("expected an input (i), a frame length (t), the state or end");
+            }
+            if (!reader.AtEnd) throw reader.Fail("text after the end");
+            if (frames > 0 && (inputs.Count == 0 || inputs[0].Frame != 0)) throw reader.Fail("the input of frame 0 is missing");
+            if (lengths.Count > 0 && lengths[0].Frame != 0) throw reader.Fail("the length of frame 0 is missing");
+
+            recording = new Recording
+            {
+                GameVersion = version,
+                Level = level,
+                Seed = seed,
+                RandomDraws = draws,
+                Clock = clockState,
+                BallBonus = bonus,
+                Store = store,
+                FrameCount = frames,
+                Inputs = inputs,
+                Lengths = lengths,
+                FinalState = state,
+            };
+            problem = "";
+            return true;
+        }
+        catch (FormatException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static FrameInput ParseInput(LineReader reader, string line, int frames, List<FrameInput> before)
+    {
+        var f = line.Split(' ');
+        if (f.Length is not (5 or 6)) throw reader.Fail("an input is 'i FRAME X Y FLAGS [DRAWS]'");
+        int frame = ParseFrame(reader, f[1], frames, before.Count > 0 ? before[^1].Frame : -1);
+        var pointer = new Vector2(ParseFloat(reader, f[2], float.MinValue), ParseFloat(reader, f[3], float.MinValue));
+        int flags = ParseInt(reader, f[4], min: 0);
+        if ((flags & ~(int)FrameInput.AllFlags) != 0) throw reader.Fail($"unknown input flags {flags}");
+        long outside = f.Length == 6 ? ParseLong(reader, f[5], min: 1) : 0;
+        return new FrameInput(frame, pointer, (InputFlags)flags, outside);
+    }
+
+    private static FrameLength ParseLength(LineReader reader, string line, int frames, List<FrameLength> before)
+    {
+        var f = line.Split(' ');
+        if (f.Length != 3) throw reader.Fail("a frame length is 't FRAME SECONDS'");
+        int frame = ParseFrame(reader, f[1], frames, before.Count > 0 ? before[^1].Frame : -1);
+        float seconds = ParseFloat(reader, f[2], min: 0);
+        if (!(seconds > 0) || seconds > MaxFrameSeconds) throw reader.Fail($"a frame lasts more than 0 and at most {MaxFrameSeconds} s");
+        return new FrameLength(frame, seconds);
+    }
+
+    private static int ParseFrame(LineReader reader, string text, int frames, int previous)
+    {
+        int frame = ParseInt(reader, text, min: 0);
+        if (frame >= frames) throw reader.Fail($"frame {frame} is past the last frame {frames - 1}");
+        if (frame <= previous) throw reader.Fail($"frame {frame} does not come after frame {previous}");
+        return frame;
+    }
+
+    private static int ParseInt(LineReader reader, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out int v) || v < min) throw reader.Fail($"'{Clip(text)}' is not a whole number from {min}");
+        return v;
+    }
+
+    private static long ParseLong(LineReader reader, string text, long min)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out long v) || v < min) throw reader.Fail($"'{Clip(text)}' is not a whole number from {min}");
+        return v;
+    }
+
+    private static double ParseDouble(LineReader reader, string text, double min)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, Invariant, out double v) || !double.IsFinite(v) || v < min) throw reader.Fail($"'{Clip(text)}' is not a finite number from {min}");
+        return v;
+    }
+
+    private static float ParseFloat(LineReader reader, string text, float min)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, Invariant, out float v) || !float.IsFinite(v) || v < min) throw reader.Fail($"'{Clip(text)}' is not a finite number");
+        return v;
+    }
+
+    private static string Clip(string text) => text.Length <= 20 ? text : text[..20] + "…";
+
+    /// <summary>The recording's lines one by one, each problem naming its line.</summary>
+    private sealed class LineReader(string text)
+    {
+        private int position;
+        private int line;
+
+        public bool AtEnd => position >= text.Length;
+
+        public string Next()
+        {
+            if (AtEnd) throw Fail(line == 0 ? "the file is empty" : "the file ends early (no 'end' line): it was not written completely");
+            int end = text.IndexOf('\n', position);
+            if (end < 0) end = text.Length;
+            string result = text[position..end];
+            position = end + 1;
+            line++;
+            return result;
+        }
+
+        /// <summary>The line's fields after <paramref name="name"/>, exactly <paramref name="count"/> of them.</summary>
+        public string[] Fields(string name, int count)
+        {
+            var fields = Next().Split(' ');
+            if (fields[0] != name || fields.Length != count + 1) throw Fail($"expected '{name}' with {count} value{(count == 1 ? "" : "s")}");
+            return fields[1..];
+        }
+
+        /// <summary>What follows <paramref name="name"/> and one space on the line.</summary>
+        public string Rest(string name)
+        {
+            string l = Next();
+            if (!l.StartsWith(name + " ", StringComparison.Ordinal)) throw Fail($"expected '{name}'");
+            return l[(name.Length + 1)..];
+        }
+
+        public FormatException Fail(string what) => new($"line {line}: {what}");
+    }
+}

@@ -1,0 +1,63 @@
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Replay;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Settings;
+using BrickVolley.Reporting;
+
+namespace BrickVolley.Startup;
+
+/// <summary>
+/// <c>--replay FILE</c>: plays a recorded level again from the store, clock and random numbers it started with,
+/// frame by frame with its recorded input, headless or in the window, and prints the state dump of its last
+/// frame. The player's own store and events are left alone: the replay keeps its store in memory.
+/// </summary>
+public static class ReplayRun
+{
+    public static int Play(GameOptions options, GameSettings settings, string resourcesDir, TextWriter output, TextWriter error)
+    {
+        string file = options.Replay!;
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The replay {file} cannot be read: {e.Message}");
+            return ExitCodes.FileUnreadable;
+        }
+        if (!ReplayFile.TryRead(text, out var recording, out string problem))
+        {
+            error.WriteLine($"The replay {file} cannot be used: {problem}.");
+            return ExitCodes.FileUnreadable;
+        }
+        if (recording!.GameVersion != GameVersion.Current)
+        {
+            error.WriteLine($"The replay {file} was recorded by version {recording.GameVersion} of the game; this is version {GameVersion.Current}, which would play it differently.");
+            return ExitCodes.FileUnreadable;
+        }
+
+        var store = recording.NewStore();
+        var world = GameSession.NewWorld(store, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, recording.Seed);
+        world.Clock.Restore(recording.Clock);
+        world.Random.Restore(recording.Seed, recording.RandomDraws);
+        using GameHost host = GameLauncher.CreateHost(options, world, new Platform.Input.ScriptedInput(), scripted: true);
+        host.Input = new ReplayInput(recording, world);
+        var services = new GameServices(store, new ResourceLoader(resourcesDir), host.Audio, ReportingServices.InMemory(), recording.BallBonus);
+
+        host.FrameEnded += store.Flush;
+        string? final = null;
+        host.Stopping += () => final = StateSnapshot.Capture(world, store);
+        GameSession.LoadPlay(world, services, recording.Level);
+        long frames = Math.Min(options.Frames ?? long.MaxValue, recording.FrameCount);
+        host.Run(frames);
+        if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
+        {
+            error.WriteLine(options.Headless
+                ? "--screenshot needs a window; it is ignored with --headless."
+                : $"The screenshot could not be written to {options.Screenshot}.");
+        }
+        output.WriteLine(final);
+        if (host.FramesRun < recording.FrameCount || recording.FinalState == null || final == recording.FinalState) return ExitCodes.Done;
+        error.WriteLine($"The replay {file} ended in another state than it recorded ({StateDifference.First(recording.FinalState, final!)}).");
+        return ExitCodes.ReplayDiverged;
+    }
+}
