@@ -1,0 +1,195 @@
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Startup;
+using BrickVolley.Tests.Harness;
+
+namespace BrickVolley.Tests.Startup;
+
+/// <summary>Levels recorded by real runs of the game and played back with --replay, headless and in the window.</summary>
+public class LevelReplayTests
+{
+    internal static readonly TimeSpan Cap = TimeSpan.FromMinutes(3);
+
+    internal const string FirstShots = """
+        wait 0.3
+        press 0 -3
+        drag -1.2 0
+        release
+        wait 4
+        quit
+        """;
+
+    // Picks up the turn the first run saved; the space bar plays part of the shot three times as fast.
+    internal const string ResumedShot = """
+        wait 0.3
+        press 0 -3
+        drag 1.5 0
+        release
+        wait 1
+        key space down
+        wait 2
+        key space up
+        wait 1
+        dump
+        """;
+
+    internal static string Run(params string[] arguments)
+    {
+        var (exit, output, error) = ChildProcess.RunGame(Cap, arguments);
+        Assert.True(exit == 0, $"{string.Join(' ', arguments)} exited {exit}: {error}");
+        return output;
+    }
+
+    internal static string LastReplay(string dataDir) => Path.Combine(dataDir, LevelRecorder.FolderName, LevelRecorder.FileName);
+
+    /// <summary>The dump a recording holds of its last frame, as the game prints it.</summary>
+    internal static string RecordedState(string replay) =>
+        File.ReadAllLines(replay).Single(l => l.StartsWith("state ", StringComparison.Ordinal))["state ".Length..] + "\n";
+
+    /// <summary>Plays level 3 in two runs on one data folder; the second resumes the saved turn. Its dump and its recording.</summary>
+    internal static (string Dump, string Replay) ResumedLevel(TempDirectory folder)
+    {
+        File.WriteAllText(folder.File("first.txt"), FirstShots);
+        File.WriteAllText(folder.File("second.txt"), ResumedShot);
+        string data = folder.File("data");
+        Run("--headless", "--level", "3", "--seed", "4", "--data-dir", data, "--script", folder.File("first.txt"));
+        string dump = Run("--headless", "--level", "3", "--seed", "4", "--data-dir", data, "--script", folder.File("second.txt"));
+        return (dump, LastReplay(data));
+    }
+
+    [Fact]
+    public void An_autoplayed_level_replays_to_the_state_it_ended_in()
+    {
+        using var folder = new TempDirectory();
+        string data = folder.File("data");
+        string line = Run("--headless", "--autoplay", "--level", "12", "--seed", "1", "--data-dir", data);
+        Assert.StartsWith("level 12 ", line);
+
+        string replayed = Run("--headless", "--replay", LastReplay(data), "--data-dir", folder.File("elsewhere"));
+
+        Assert.Equal(RecordedState(LastReplay(data)), replayed);
+        Assert.Contains("\"levelPlaying\":12", replayed);
+        // The replay leaves the player's data alone and records nothing of its own.
+        Assert.False(File.Exists(Path.Combine(folder.File("elsewhere"), "prefs.json")));
+        Assert.False(File.Exists(LastReplay(folder.File("elsewhere"))));
+    }
+
+    [Fact]
+    public void A_resumed_scripted_level_replays_to_the_scripts_last_dump()
+    {
+        using var folder = new TempDirectory();
+        var (dump, replay) = ResumedLevel(folder);
+        Assert.Contains("\"h\":{\"s\":\"", File.ReadAllText(replay)); // it started from a saved board
+
+        string replayed = Run("--headless", "--replay", replay, "--data-dir", folder.File("elsewhere"));
+
+        Assert.Equal(dump, replayed);
+    }
+
+    public static TheoryData<string, string, string, string> Refusals => new()
+    {
+        // what, text replaced, by, what the line says
+        { "cut short", "\nend\n", "\n", "ends early" },
+        { "another version of the game", "\ngame 1.0.0\n", "\ngame 0.9.1\n", "recorded by version 0.9.1" },
+        { "another format", "brick-volley-replay 1\n", "brick-volley-replay 9\n", "format 9" },
+        { "a damaged store", "\nstore {", "\nstore {{", "the store is not valid JSON" },
+        { "frames out of order", "\ni 0 ", "\ni 0 0 0 0\ni 0 ", "does not come after" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_damaged_replay_or_one_of_another_version_is_refused_in_one_line(string what, string replace, string by, string says)
+    {
+        using var folder = new TempDirectory();
+        string data = folder.File("data");
+        File.WriteAllText(folder.File("one.txt"), "wait 0.2\nquit\n");
+        Run("--headless", "--level", "2", "--data-dir", data, "--script", folder.File("one.txt"));
+        string text = File.ReadAllText(LastReplay(data));
+        Assert.Contains(replace, text);
+        File.WriteAllText(folder.File("bad.replay"), text.Replace(replace, by));
+
+        var (exit, output, error) = ChildProcess.RunGame(Cap, "--headless", "--replay", folder.File("bad.replay"), "--data-dir", data);
+
+        Assert.True(exit == 2, $"{what}: exit {exit}");
+        Assert.Equal("", output);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith('['));
+        Assert.Contains(folder.File("bad.replay"), line);
+        Assert.Contains(says, line);
+    }
+
+    [Fact]
+    public void A_replay_that_arrives_elsewhere_says_where_it_differs()
+    {
+        using var folder = new TempDirectory();
+        string data = folder.File("data");
+        File.WriteAllText(folder.File("one.txt"), "wait 0.2\nquit\n");
+        Run("--headless", "--level", "2", "--data-dir", data, "--script", folder.File("one.txt"));
+        string text = File.ReadAllText(LastReplay(data));
+        File.WriteAllText(folder.File("edited.replay"), text.Replace("\"levelPlaying\":2,", "\"levelPlaying\":5,"));
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--replay", folder.File("edited.replay"), "--data-dir", data);
+
+        Assert.Equal(ReplayRun.DivergedExitCode, exit);
+        Assert.Contains("levelPlaying: 5 → 2", error);
+    }
+}
+
+[Collection("game")]
+public class CrashReplayTests
+{
+    private sealed class FailingWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new InvalidOperationException("the output is gone");
+    }
+
+    [Fact]
+    public void A_run_that_ends_in_an_exception_keeps_its_replay_beside_the_log_and_names_it_last()
+    {
+        using var folder = new TempDirectory();
+        string data = folder.File("data");
+        File.WriteAllText(folder.File("dump.txt"), "wait 0.5\ndump\n");
+        var options = new GameOptions { Headless = true, Level = 2, Seed = 3, DataDir = data, Script = folder.File("dump.txt"), Resources = Path.Combine(AppContext.BaseDirectory, "data") };
+        bool toError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => GameLauncher.Run(options, new FailingWriter(), TextWriter.Null));
+        }
+        finally
+        {
+            Log.WriteToStandardError = toError;
+        }
+
+        string kept = Assert.Single(Directory.GetFiles(data, "crash-*.replay"));
+        string last = File.ReadAllLines(Path.Combine(data, "log.txt")).Last();
+        Assert.Contains(Path.GetFileName(kept), last);
+        Assert.Contains("InvalidOperationException", last);
+
+        // The kept level plays again up to the frame that failed.
+        var (exit, output, error) = ChildProcess.RunGame(LevelReplayTests.Cap, "--headless", "--replay", kept, "--data-dir", folder.File("elsewhere"));
+        Assert.True(exit == 0, error);
+        Assert.Contains("\"levelPlaying\":2", output);
+        Assert.DoesNotContain("state ", File.ReadAllText(kept));
+    }
+}
+
+[Collection("window")]
+public class WindowLevelReplayTests
+{
+    [WindowFact]
+    public void Recorded_levels_replay_in_the_window_to_the_same_state_as_headless()
+    {
+        using var folder = new TempDirectory();
+        string autoplayData = folder.File("autoplay");
+        LevelReplayTests.Run("--headless", "--autoplay", "--level", "12", "--seed", "1", "--data-dir", autoplayData);
+        var (dump, resumed) = LevelReplayTests.ResumedLevel(folder);
+
+        string autoplayed = LevelReplayTests.LastReplay(autoplayData);
+        foreach (var (replay, expected) in new[] { (autoplayed, LevelReplayTests.RecordedState(autoplayed)), (resumed, dump) })
+        {
+            string headless = LevelReplayTests.Run("--headless", "--replay", replay, "--data-dir", folder.File("h"));
+            string window = LevelReplayTests.Run("--replay", replay, "--data-dir", folder.File("w"));
+            Assert.Equal(expected, headless);
+            Assert.Equal(expected, window);
+        }
+    }
+}
