@@ -11,7 +11,7 @@ namespace BrickVolley.Platform.Replay;
 /// <code>
 /// brick-volley-replay 1
 /// game 1.0.0
-/// level 12
+/// level 12                    (0: the level the play scene picks itself)
 /// seed 1 draws 0
 /// clock TIME REALTIME FRAMES PHYSICS-CARRY TIMESCALE
 /// bonus 0
@@ -81,7 +81,7 @@ public static class ReplayFile
             }
             string version = reader.Rest("game");
             if (version.Length == 0 || version.Any(char.IsWhiteSpace)) throw reader.Fail("the game version is empty or has spaces");
-            int level = ParseInt(reader, reader.Fields("level", 1)[0], min: 1);
+            int level = ParseInt(reader, reader.Fields("level", 1)[0], min: 0);
             var seedLine = reader.Fields("seed", 3);
             int seed = ParseInt(reader, seedLine[0], min: int.MinValue);
             if (seedLine[1] != "draws") throw reader.Fail("expected 'draws' after the seed");

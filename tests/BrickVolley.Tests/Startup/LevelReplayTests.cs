@@ -85,6 +85,18 @@ public class LevelReplayTests
         Assert.Equal(dump, replayed);
     }
 
+    [Fact]
+    public void A_level_reached_through_the_loading_scene_replays_from_the_clock_it_started_on()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File("boot.txt"), "wait 1.2\npress 0 -3\ndrag -1.2 0\nrelease\nwait 3\ndump\n");
+        string data = folder.File("data");
+        string dump = Run("--headless", "--seed", "4", "--data-dir", data, "--script", folder.File("boot.txt"));
+        Assert.DoesNotContain("\nclock 0 0 0 0 1\n", File.ReadAllText(LastReplay(data)));
+
+        Assert.Equal(dump, Run("--headless", "--replay", LastReplay(data), "--data-dir", folder.File("elsewhere")));
+    }
+
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         // what, text replaced, by, what the line says
@@ -128,7 +140,7 @@ public class LevelReplayTests
 
         var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--replay", folder.File("edited.replay"), "--data-dir", data);
 
-        Assert.Equal(ReplayRun.DivergedExitCode, exit);
+        Assert.Equal(ExitCodes.ReplayDiverged, exit);
         Assert.Contains("levelPlaying: 5 → 2", error);
     }
 }
