@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
@@ -123,7 +124,8 @@ public class LevelReplayTests
 
         Assert.True(exit == 2, $"{what}: exit {exit}");
         Assert.Equal("", output);
-        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith('['));
+        // Log lines (a time, then the level in brackets) may come before it.
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !Regex.IsMatch(l, @"^(\S+ )?\[(info|warn|error)\] "));
         Assert.Contains(folder.File("bad.replay"), line);
         Assert.Contains(says, line);
     }
