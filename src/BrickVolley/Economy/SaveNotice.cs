@@ -7,7 +7,8 @@ namespace BrickVolley.Economy;
 
 /// <summary>
 /// Tells the player while the store cannot be written: the banner shows why from the first failed write until
-/// a write succeeds again. Play goes on either way; only the player's progress is at stake.
+/// a write succeeds again. Play goes on either way; only the player's progress is at stake. The first notice
+/// stays for the whole run, over every scene; a copy built by a later scene removes itself.
 /// </summary>
 public sealed class SaveNotice : Component
 {
@@ -18,6 +19,17 @@ public sealed class SaveNotice : Component
     private StoreWriteFailure shown;
 
     public SaveNotice(IPreferenceStore prefs) => this.prefs = prefs;
+
+    protected override void OnCreate()
+    {
+        var first = World.Find(GameObject.Name);
+        if (first != null && first != GameObject)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        GameObject.SurvivesSceneLoad = true;
+    }
 
     protected override void OnStart() => Show(prefs.WriteFailure);
 

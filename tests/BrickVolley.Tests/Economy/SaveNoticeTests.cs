@@ -27,6 +27,15 @@ public class SaveNoticeTests
         game.Host.RunFrames(1);
         Assert.Equal("Progress can't be saved: the data folder can't be written", banner.GetComponentInChildren<UiText>()!.Text);
 
+        // The notice stays over the other scenes, one of it however often the play scene is built again.
+        game.World.Scenes.Load(SceneIndex.StartMenu);
+        game.Host.RunFrames(2);
+        Assert.True(banner.ActiveInHierarchy);
+        game.World.Scenes.Load(SceneIndex.Play);
+        game.Host.RunFrames(2);
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.Single(game.World.Roots, r => r.Name == SaveNoticeSetup.CanvasName);
+
         store.Failure = StoreWriteFailure.None;
         game.Host.RunFrames(1);
         Assert.False(banner.ActiveSelf);
