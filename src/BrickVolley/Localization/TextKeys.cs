@@ -82,6 +82,26 @@ public static class TextKeys
         public static readonly TextKey Guide = new(File, "guide");
     }
 
+    public static class Settings
+    {
+        public const string File = "settings";
+        public static readonly TextKey Title = new(File, "title");
+        /// <summary>The sliding sound panel's label: "Sound On".</summary>
+        public static readonly TextKey SoundOn = new(File, "sound_on");
+        public static readonly TextKey SoundOff = new(File, "sound_off");
+        /// <summary>The settings view's labels; its off text is "    SOUND OFF".</summary>
+        public static readonly TextKey ViewSoundOn = new(File, "view_sound_on");
+        public static readonly TextKey ViewSoundOff = new(File, "view_sound_off");
+        public static readonly TextKey Guide = new(File, "guide");
+        public static readonly TextKey Keys = new(File, "keys");
+        public static readonly TextKey KeysText = new(File, "keys_text");
+        public static readonly TextKey Gems = new(File, "gems");
+        /// <summary>The gem label after its blanks: "X{0}".</summary>
+        public static readonly TextKey GemCount = new(File, "gem_count");
+        public static readonly TextKey Close = new(File, "close");
+        public static readonly TextKey Sound = new(File, "sound");
+    }
+
     public static class HowToPlay
     {
         public const string File = "howtoplay";

@@ -57,6 +57,8 @@ public sealed class StartMenuScene : ISceneBuilder
         Image(gemIcon, Looks.Gem, SpriteShape.Gem);
         ctr.gemText = Label(gemGroup, "gemText", TextKeys.Menu.Gems, 52, new Vector2(0, 0.5f), new Vector2(240, 80), new Vector2(170, 0), TextAlign.Left, number: GameState.gem.defaultValue);
 
+        var soundButton = SettingsViews.SoundPanelButton(canvas);
+
         var play = Button(canvas, PlayButtonName, Middle, new Vector2(700, 220), new Vector2(0, 380), Looks.ButtonGreen);
         Label(play.GameObject, "caption", TextKeys.Menu.Play, 96, Middle, new Vector2(680, 120), new Vector2(0, 24)).Bold = true;
         Label(play.GameObject, "level", TextKeys.Menu.NextLevel, 44, Middle, new Vector2(680, 60), new Vector2(0, -62), color: Looks.Text with { A = 0.8f }, number: NextLevel());
@@ -73,7 +75,14 @@ public sealed class StartMenuScene : ISceneBuilder
 
         var map = LevelMapView.Build(canvas, services.Prefs);
         ctr.levelSelectView = map.GameObject.Parent;
-        // The settings view goes here (ctr.settingView), and the how-to-play slideshow (ctr.howToPlayView).
+        ctr.settingView = SettingsViews.SettingView(canvas).GameObject;
+        ctr.howToPlayView = SettingsViews.HowtoPlay(canvas).GameObject;
+        var soundPanel = SettingsViews.SoundPanel(canvas);
+        soundButton.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            soundPanel.GameObject.SetActive(true);
+        };
         ctr.ADSView = FreeGemsView(canvas);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;

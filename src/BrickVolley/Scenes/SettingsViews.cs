@@ -1,0 +1,127 @@
+using System.Numerics;
+using BrickVolley.Localization;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+using static BrickVolley.Scenes.UiFactory;
+
+namespace BrickVolley.Scenes;
+
+/// <summary>The start menu's settings: the settings view with its guide, the sliding sound panel, and the how-to-play view.</summary>
+public static class SettingsViews
+{
+    public const string SoundPanelButtonName = "ButtonSoundPanel";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Left = new(0, 0.5f);
+
+    private static Sprite SoundOn => Looks.Shape(SpriteShape.Speaker, Color.White);
+    private static Sprite SoundOff => Looks.Shape(SpriteShape.SpeakerMuted, Color.White);
+
+    /// <summary>The settings view and, over it, the how-to-play slideshow it opens as a view of its own.</summary>
+    public static SettingViewCtr SettingView(GameObject canvas)
+    {
+        var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1320));
+        var ctr = new SettingViewCtr { soundOn = SoundOn, soundDown = SoundOff };
+        Label(card, "title", TextKeys.Settings.Title, 84, Top, new Vector2(840, 120), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+
+        var gems = Element(card, "gems", Top, new Vector2(600, 90), new Vector2(0, -220));
+        Label(gems, "caption", TextKeys.Settings.Gems, 40, Left, new Vector2(300, 80), new Vector2(150, 0), TextAlign.Left, Looks.TextDim).Bold = true;
+        var gemIcon = Element(gems, "icon", Left, new Vector2(64, 64), new Vector2(350, 0));
+        Image(gemIcon, Looks.Gem, SpriteShape.Gem);
+        var gemText = Text(gems, "gemText", 52, Left, new Vector2(200, 80), new Vector2(490, 0), TextAlign.Left);
+        gemText.Bold = true;
+        gemText.GameObject.AddComponent(new GemTxt { text = gemText, spaceCount = " " });
+
+        var sound = Button(card, "ButtonSound", Top, new Vector2(600, 130), new Vector2(0, -360), Looks.Button);
+        sound.Clicked += ctr.SoundBtn;
+        var icon = Element(sound.GameObject, "soundImg", Left, new Vector2(84, 84), new Vector2(80, 0));
+        ctr.soundImg = Image(icon, Looks.Text, SpriteShape.Speaker);
+        ctr.soundTextOn = Label(sound.GameObject, "soundTextOn", TextKeys.Settings.ViewSoundOn, 52, Middle, new Vector2(420, 100), new Vector2(50, 0)).GameObject;
+        ctr.soundText = Label(sound.GameObject, "soundTextOff", TextKeys.Settings.ViewSoundOn, 52, Middle, new Vector2(420, 100), new Vector2(30, 0), color: Looks.TextDim);
+        ctr.soundTextOff = ctr.soundText.GameObject;
+        ctr.soundTextOn.GetComponent<UiText>()!.Bold = true;
+        ctr.soundText.Bold = true;
+        ctr.soundTextOff.SetActive(false);
+
+        var guide = Button(card, "ButtonGuide", TextKeys.Settings.Guide, Top, new Vector2(600, 130), new Vector2(0, -520), Looks.Button, 52);
+        guide.Clicked += ctr.GuideBtn;
+
+        // The keyboard help folds open under its switch.
+        var keys = Element(card, "ToggleKeys", Top, new Vector2(600, 130), new Vector2(0, -680));
+        Image(keys, Looks.Button, SpriteShape.RoundedSquare, catchesPointer: true);
+        Label(keys, "caption", TextKeys.Settings.Keys, 52, Middle, new Vector2(400, 100), new Vector2(-50, 0)).Bold = true;
+        var knobTrack = Element(keys, "track", new Vector2(1, 0.5f), new Vector2(110, 56), new Vector2(-80, 0));
+        Image(knobTrack, Looks.Locked, SpriteShape.RoundedSquare);
+        var knobOn = Element(knobTrack, "on", Middle, new Vector2(110, 56));
+        Image(knobOn, Looks.ButtonGreen, SpriteShape.RoundedSquare);
+        knobOn.SetActive(false);
+        var help = Element(card, "keysHelp", Top, new Vector2(760, 300), new Vector2(0, -920));
+        Image(help, Looks.Background, SpriteShape.RoundedSquare);
+        Label(help, "text", TextKeys.Settings.KeysText, 40, Middle, new Vector2(720, 280), color: Looks.TextDim);
+        help.SetActive(false);
+        keys.AddComponent(new UiToggle());
+        keys.AddComponent(new ToggleTool { targetObj = help });
+        keys.AddComponent(new ToggleTool { targetObj = knobOn });
+
+        var close = Button(card, "ButtonClose", TextKeys.Settings.Close, Bottom, new Vector2(380, 120), new Vector2(0, 90), Looks.Button, 56);
+        close.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            tool.CloseBtn();
+        };
+        view.AddComponent(ctr);
+
+        var slideshow = HowtoPlay(canvas, "guideView", isSonView: true);
+        ctr.guide = slideshow.GameObject;
+        return ctr;
+    }
+
+    /// <summary>The how-to-play slideshow as a view the back key closes.</summary>
+    public static HowtoPlay HowtoPlay(GameObject canvas, string name = "howToPlayView", bool isSonView = false)
+    {
+        var show = HowtoPlayPanel.Build(canvas, name);
+        show.GameObject.AddComponent(new AllViewTool { isSonView = isSonView });
+        return show;
+    }
+
+    /// <summary>The small sound button of the menu's corner, which opens the sliding sound panel.</summary>
+    public static UiButton SoundPanelButton(GameObject canvas)
+    {
+        var button = Button(canvas, SoundPanelButtonName, new Vector2(0, 1), new Vector2(120, 120), new Vector2(100, -80), Looks.Button);
+        var icon = Element(button.GameObject, "icon", Middle, new Vector2(80, 80));
+        Image(icon, Looks.Text, SpriteShape.Speaker);
+        return button;
+    }
+
+    /// <summary>The sound panel: it slides in from the right edge, and its close button slides it back out.</summary>
+    public static SettingStart SoundPanel(GameObject canvas)
+    {
+        var overlay = Stretched(canvas, "panelSettingStart");
+        Image(overlay, Looks.Dim, SpriteShape.Square, catchesPointer: true);
+        overlay.AddComponent(new AllViewTool());
+        var panel = new SettingStart { soundOn = SoundOn, soundOff = SoundOff };
+        // Off the right edge by its own width, so sliding in 500 shows it whole.
+        var card = Element(overlay, "card", new Vector2(1, 0.5f), new Vector2(480, 560), new Vector2(PanelSettingMove.Distance - 250, 0));
+        Image(card, Looks.Panel, SpriteShape.RoundedSquare, catchesPointer: true);
+        var move = card.AddComponent(new PanelSettingMove { panelSetting = overlay });
+        Label(card, "title", TextKeys.Settings.Sound, 64, Top, new Vector2(440, 100), new Vector2(0, -80), color: Looks.Accent).Bold = true;
+        var sound = Button(card, "ButtonSound", Middle, new Vector2(400, 200), new Vector2(0, 20), Looks.Button);
+        sound.Clicked += panel.ButtonSound;
+        var icon = Element(sound.GameObject, "imgSound", Middle, new Vector2(90, 90), new Vector2(0, 30));
+        panel.imgSound = Image(icon, Looks.Text, SpriteShape.Speaker);
+        panel.textSound = Label(sound.GameObject, "textSound", TextKeys.Settings.SoundOn, 46, Middle, new Vector2(380, 60), new Vector2(0, -55));
+        var close = Button(card, "ButtonClose", TextKeys.Settings.Close, Bottom, new Vector2(320, 110), new Vector2(0, 90), Looks.Button, 48);
+        close.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            move.Move();
+        };
+        overlay.AddComponent(panel);
+        overlay.SetActive(false);
+        return panel;
+    }
+}

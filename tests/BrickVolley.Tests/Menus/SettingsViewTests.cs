@@ -1,0 +1,193 @@
+using System.Numerics;
+using BrickVolley.Economy;
+using BrickVolley.Menus;
+using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
+using BrickVolley.Scenes;
+using BrickVolley.Tests.Harness;
+using static BrickVolley.Tests.Harness.MenuInput;
+
+namespace BrickVolley.Tests.Menus;
+
+/// <summary>The start menu's settings view, its sliding sound panel and its how-to-play views.</summary>
+[Collection("game")]
+public class SettingsViewTests
+{
+    private static StartSceneCtr Menu(TestGame game)
+    {
+        var menu = game.OpenStartMenu();
+        game.Back(); // claims the day's gift
+        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        Assert.False(IsShown(menu.dayGiftView));
+        return menu;
+    }
+
+    private static GameObject Find(GameObject root, string name) => root.FindInChildren(name)!;
+
+    [Fact]
+    public void The_settings_view_toggles_sound_without_a_button_sound_and_writes_the_off_text()
+    {
+        var audio = new CountingAudioDevice();
+        using var game = new TestGame(nameof(The_settings_view_toggles_sound_without_a_button_sound_and_writes_the_off_text)).WithAudio(audio);
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        var view = menu.settingView!.GetComponent<SettingViewCtr>()!;
+        Assert.True(StartSceneCtr.haveViewNow);
+        Assert.True(view.sound);
+        Assert.Same(view.soundOn, view.soundImg!.Sprite);
+        var sound = ControlSound.instance!;
+        int buttonPlays = audio.PlaysOf(sound.soundButton.Name);
+        int buttonStarts = sound.soundButton.Starts;
+
+        game.Click("ButtonSound");
+        Assert.False(SettingPause.sound);
+        Assert.False(view.sound);
+        Assert.All(sound.Sources, s => Assert.True(s.IsMuted, s.Name));
+        Assert.Same(view.soundDown, view.soundImg.Sprite);
+        Assert.False(view.soundTextOn!.ActiveSelf);
+        Assert.True(view.soundTextOff!.ActiveSelf);
+        Assert.Equal("    SOUND OFF", view.soundText!.Text);
+
+        game.Click("ButtonSound");
+        Assert.True(SettingPause.sound);
+        Assert.All(sound.Sources, s => Assert.False(s.IsMuted, s.Name));
+        Assert.True(view.soundTextOn.ActiveSelf);
+        Assert.False(view.soundTextOff.ActiveSelf);
+        Assert.Equal(buttonStarts, sound.soundButton.Starts);
+        Assert.Equal(buttonPlays, audio.PlaysOf(sound.soundButton.Name));
+    }
+
+    [Fact]
+    public void Sound_turned_off_in_the_pause_panel_shows_off_in_both_menu_panels()
+    {
+        using var game = new TestGame(nameof(Sound_turned_off_in_the_pause_panel_shows_off_in_both_menu_panels))
+            .WithLevel(1, "0,1.0,4").WithBallTable(5).Start(1);
+        TurnBoardClick(game, game.Hud.Pause.GameObject);
+        TurnBoardClick(game, Find(game.Controller.panelPause!, "ButtonSound"));
+        Assert.False(SettingPause.sound);
+
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        var view = menu.settingView!.GetComponent<SettingViewCtr>()!;
+        Assert.False(view.sound);
+        Assert.Same(view.soundDown, view.soundImg!.Sprite);
+        Assert.True(view.soundTextOff!.ActiveSelf);
+        Assert.All(ControlSound.instance!.Sources, s => Assert.True(s.IsMuted, s.Name));
+        game.Back();
+        Assert.False(IsShown(menu.settingView));
+
+        game.Click(SettingsViews.SoundPanelButtonName);
+        var panel = game.World.Find("panelSettingStart")!.GetComponent<SettingStart>()!;
+        Assert.Equal("Sound Off", panel.textSound!.Text);
+        Assert.Same(panel.soundOff, panel.imgSound!.Sprite);
+    }
+
+    [Fact]
+    public void The_sound_panel_slides_in_500_toggles_with_its_label_and_slides_out_before_it_hides()
+    {
+        var audio = new CountingAudioDevice();
+        using var game = new TestGame(nameof(The_sound_panel_slides_in_500_toggles_with_its_label_and_slides_out_before_it_hides)).WithAudio(audio);
+        Menu(game);
+        game.Click(SettingsViews.SoundPanelButtonName);
+        var overlay = game.World.Find("panelSettingStart")!;
+        var panel = overlay.GetComponent<SettingStart>()!;
+        var move = Find(overlay, "card").GetComponent<PanelSettingMove>()!;
+        var rect = move.GetComponent<UiRect>()!;
+        var start = move.posStart;
+        Assert.Equal(start - new Vector2(PanelSettingMove.Distance, 0), move.target);
+
+        // 500 units at 800 a second: under 0.65 s, and it is fully in.
+        game.RunSeconds(0.5);
+        Assert.True(move.IsMoving);
+        game.RunSeconds(0.2);
+        Assert.False(move.IsMoving);
+        Assert.Equal(move.target, rect.AnchoredPosition);
+        Assert.Equal("Sound On", panel.textSound!.Text);
+
+        var sound = ControlSound.instance!;
+        int heard = audio.PlaysOf(sound.soundButton.Name);
+        game.Click("ButtonSound");
+        Assert.False(SettingPause.sound);
+        Assert.Equal("Sound Off", panel.textSound.Text);
+        Assert.Same(panel.soundOff, panel.imgSound!.Sprite);
+        Assert.Equal(heard + 1, audio.PlaysOf(sound.soundButton.Name)); // heard, before the mute
+        game.Click("ButtonSound");
+        Assert.True(SettingPause.sound);
+        Assert.Equal("Sound On", panel.textSound.Text);
+        Assert.Equal(heard + 1, audio.PlaysOf(sound.soundButton.Name)); // played while still muted
+
+        game.Click("ButtonClose");
+        Assert.True(overlay.ActiveSelf);
+        game.RunSeconds(0.7);
+        Assert.False(overlay.ActiveSelf);
+        Assert.False(StartSceneCtr.haveViewNow);
+        Assert.Equal(start, rect.AnchoredPosition);
+
+        // Shown again, it slides in from the same place.
+        game.Click(SettingsViews.SoundPanelButtonName);
+        Assert.Equal(start, move.posStart);
+    }
+
+    [Fact]
+    public void The_keyboard_switch_shows_and_hides_its_help_and_the_gem_label_reads_the_balance_when_shown()
+    {
+        using var game = new TestGame(nameof(The_keyboard_switch_shows_and_hides_its_help_and_the_gem_label_reads_the_balance_when_shown));
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        var help = Find(menu.settingView!, "keysHelp");
+        var tool = Find(menu.settingView!, "ToggleKeys").GetComponent<ToggleTool>()!;
+        Assert.False(help.ActiveSelf);
+        Assert.False(tool.privousValue);
+
+        game.Click("ToggleKeys");
+        Assert.True(help.ActiveSelf);
+        tool.ToggleAction(true); // the same value again changes nothing
+        Assert.True(help.ActiveSelf);
+        game.Click("ToggleKeys");
+        Assert.False(help.ActiveSelf);
+
+        var label = Find(menu.settingView!, "gemText").GetComponent<UiText>()!;
+        int gems = GameState.gem.GetValue();
+        Assert.Equal($" X{gems}", label.Text);
+        GameState.gem.ChangeValue(35);
+        game.Host.RunFrame();
+        Assert.Equal($" X{gems}", label.Text); // not followed while shown
+        game.Back();
+        game.Click(StartMenuScene.SettingsButtonName);
+        Assert.Equal($" X{gems + 35}", label.Text);
+    }
+
+    [Fact]
+    public void The_guide_opens_over_the_settings_view_and_back_closes_it_first_both_slideshows_page()
+    {
+        using var game = new TestGame(nameof(The_guide_opens_over_the_settings_view_and_back_closes_it_first_both_slideshows_page));
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        game.Click("ButtonGuide");
+        var guide = menu.settingView!.GetComponent<SettingViewCtr>()!.guide!;
+        var show = guide.GetComponent<HowtoPlay>()!;
+        Assert.True(guide.ActiveSelf);
+        Assert.True(StartSceneCtr.haveSonViewNow);
+        game.Click("butNext");
+        Assert.Equal("2/9", show.text!.Text);
+
+        game.Back();
+        Assert.False(guide.ActiveSelf);
+        Assert.True(IsShown(menu.settingView));
+        game.Back();
+        Assert.False(IsShown(menu.settingView));
+        Assert.False(IsShown(menu.quitView));
+
+        // The menu's own how-to-play button: a view of its own, on page 1, that back closes without asking to quit.
+        game.Click(StartMenuScene.HowToPlayButtonName);
+        var menuShow = menu.howToPlayView!.GetComponent<HowtoPlay>()!;
+        Assert.Equal(1, menuShow.state);
+        Assert.True(StartSceneCtr.haveViewNow);
+        game.Back();
+        Assert.False(IsShown(menu.howToPlayView));
+        Assert.False(IsShown(menu.quitView));
+    }
+
+    private static void TurnBoardClick(TestGame game, GameObject button) => Level.TurnBoard.Click(game, button);
+}
