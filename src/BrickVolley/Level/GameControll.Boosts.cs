@@ -89,7 +89,8 @@ public sealed partial class GameControll
     /// <summary>Aim button: the aiming guide draws one more bounce for the rest of the level.</summary>
     public void Boost3()
     {
-        if (isBanBoost || isUsingBom || isBoostLaser1Act) return;
+        // Once used, the longer guide lasts the level: a second one would buy nothing.
+        if (isBanBoost || isUsingBom || isBoostLaser1Act || isUse3Boost) return;
         if (!Pay(AimIndex)) return;
         isUse3Boost = true;
         StartRoutine(AimButtonGlow());
@@ -106,16 +107,11 @@ public sealed partial class GameControll
     {
         // A level already closed, or one that never loaded, has nothing to check.
         if (!LevelLoaded || IsShown(panelEndgame) || IsShown(panelRate)) return;
-        hits.Clear();
-        if (boxCheckAll != null)
+        if (BricksInBox())
         {
-            World.Physics.SyncTransforms();
-            if (World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, PhysicsLayers.BrickMask, hits) > 0)
-            {
-                enableBoost = false;
-                SaveAfterBoost();
-                return;
-            }
+            enableBoost = false;
+            SaveAfterBoost();
+            return;
         }
         enableBoost = true;
         CheckKeys();

@@ -111,15 +111,19 @@ public sealed partial class GameControll
     /// <summary>True when a brick is on the board or a brick code is left in the record.</summary>
     public bool BricksPresent()
     {
-        hits.Clear();
-        if (boxCheckAll != null)
-        {
-            // Queries see bodies where the last step left them; the board may have moved since.
-            World.Physics.SyncTransforms();
-            if (World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, PhysicsLayers.BrickMask, hits) > 0) return true;
-        }
+        if (BricksInBox()) return true;
         CheckKeys();
         return checkKey;
+    }
+
+    /// <summary>Whether a brick stands in the box around the controller; <see cref="hits"/> holds what was found.</summary>
+    private bool BricksInBox()
+    {
+        hits.Clear();
+        if (boxCheckAll == null) return false;
+        // Queries see bodies where the last step left them; the board may have moved since.
+        World.Physics.SyncTransforms();
+        return World.Physics.OverlapBox(Transform.Position, 2 * boxCheckAll.Size, 0, PhysicsLayers.BrickMask, hits) > 0;
     }
 
     /// <summary>Sets <see cref="checkKey"/>: whether any cell of the record, entered or not, still holds a brick code.</summary>

@@ -66,6 +66,7 @@ public class BoostActionTests
         { nameof(GameControll.enableBoost), AddBall, false }, { nameof(GameControll.enableBoost), Aim, false },
         { nameof(GameControll.isUseAddBall), AddBall, true }, { nameof(GameControll.isUseAddBall), Bom, false },
         { nameof(GameControll.isUseAddBall), Laser, false }, { nameof(GameControll.isUseAddBall), Aim, false },
+        { nameof(GameControll.isUse3Boost), Aim, true }, { nameof(GameControll.isUse3Boost), Bom, false },
     };
 
     [Theory]
