@@ -25,7 +25,8 @@ public sealed class BoostGuideNote : Component
         if (note == null) return;
         int at = BoostCtr.UnlockAt[boost];
         bool locked = prefs.GetInt("b", 0) < at;
-        if (locked) note.ShowText(TextKeys.Guides.UnlocksAt, at);
+        // "b" is one past the highest level passed.
+        if (locked) note.ShowText(TextKeys.Guides.UnlocksAt, at - 1);
         note.GameObject.SetActive(locked);
     }
 }

@@ -202,8 +202,8 @@ public class BoostActionTests
     }
 
     [Theory]
-    [InlineData(20, 5, "Unlocks when you reach level 20")]   // a level chosen past the progress
-    [InlineData(30, 29, "Unlocks when you reach level 30")]
+    [InlineData(20, 5, "Unlocks once you have passed level 19")]   // a level chosen past the progress
+    [InlineData(30, 29, "Unlocks once you have passed level 29")]
     [InlineData(25, 25, null)]
     [InlineData(15, 40, null)]
     public void A_boost_guide_says_when_a_boost_still_locked_unlocks(int level, int progress, string? note)
