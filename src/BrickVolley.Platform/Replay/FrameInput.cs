@@ -17,10 +17,14 @@ public enum InputFlags : byte
 /// <summary>
 /// The input of one frame as a recording keeps it: the pointer in viewport pixels of a 540 × 960 viewport
 /// (the letterboxed area scaled, so a recording plays back in a window of another size), the keys and
-/// the window's state, and the random samples code outside the frame took just before it.
+/// the window's state, the random samples code outside the frame took just before it, and the keys of
+/// <see cref="Input.Key"/> held and pressed (as <see cref="Input.KeySet"/> bits) with the wheel's turn.
 /// </summary>
-public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags Flags, long OutsideDraws)
+public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags Flags, long OutsideDraws, uint KeysDown = 0, uint KeysPressed = 0, float Wheel = 0)
 {
+    /// <summary>Whether the frame holds anything of the keys or the wheel.</summary>
+    public bool HasKeys => KeysDown != 0 || KeysPressed != 0 || Wheel != 0;
+
     public const InputFlags AllFlags = InputFlags.PointerDown | InputFlags.BackPressed | InputFlags.SpaceDown | InputFlags.Unfocused | InputFlags.Minimized;
 
     public static readonly Vector2 Viewport = new(540, 960);
@@ -35,6 +39,7 @@ public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags 
     /// <summary>Whether the next frame needs a line of its own: something other than the frame number changed.</summary>
     public bool SameAs(in FrameInput other) =>
         Flags == other.Flags && (Flags & InputFlags.BackPressed) == 0 && OutsideDraws == 0 && other.OutsideDraws == 0
+        && KeysDown == other.KeysDown && KeysPressed == 0 && other.KeysPressed == 0 && Wheel == 0 && other.Wheel == 0
         && BitConverter.SingleToInt32Bits(Pointer.X) == BitConverter.SingleToInt32Bits(other.Pointer.X)
         && BitConverter.SingleToInt32Bits(Pointer.Y) == BitConverter.SingleToInt32Bits(other.Pointer.Y);
 }

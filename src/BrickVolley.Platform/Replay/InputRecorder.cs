@@ -47,7 +47,8 @@ public sealed class InputRecorder
         if (input.SpaceDown) flags |= InputFlags.SpaceDown;
         if (!focused) flags |= InputFlags.Unfocused;
         if (minimized) flags |= InputFlags.Minimized;
-        var frame = new FrameInput(Frames, FrameInput.FromWindow(input.PointerPosition, viewportOrigin, viewportSize), flags, outsideDraws);
+        var frame = new FrameInput(Frames, FrameInput.FromWindow(input.PointerPosition, viewportOrigin, viewportSize), flags, outsideDraws,
+            input.KeysDown.Bits, input.KeysPressed.Bits, input.WheelNotches);
         if (Frames == 0 || !frame.SameAs(last)) inputs.Add(frame);
         last = frame;
 

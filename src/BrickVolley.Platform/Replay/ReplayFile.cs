@@ -27,7 +27,7 @@ namespace BrickVolley.Platform.Replay;
 public static class ReplayFile
 {
     public const string Magic = "brick-volley-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Longest frame a recording may hold, as the window never plays a longer one.</summary>
     public const float MaxFrameSeconds = 1f;
@@ -56,6 +56,10 @@ public static class ReplayFile
                 .Append(i.Pointer.Y.ToString("R", Invariant)).Append(' ').Append(((int)i.Flags).ToString(Invariant));
             if (i.OutsideDraws != 0) text.Append(' ').Append(i.OutsideDraws.ToString(Invariant));
             text.Append('\n');
+            // The keys and the wheel of the same frame, on a line of their own after it, only where there are any.
+            if (i.HasKeys)
+                text.Append("k ").Append(i.KeysDown.ToString(Invariant)).Append(' ').Append(i.KeysPressed.ToString(Invariant)).Append(' ')
+                    .Append(i.Wheel.ToString("R", Invariant)).Append('\n');
         }
         foreach (var t in r.Lengths) text.Append("t ").Append(t.Frame.ToString(Invariant)).Append(' ').Append(t.Seconds.ToString("R", Invariant)).Append('\n');
         if (r.FinalState != null) text.Append("state ").Append(r.FinalState).Append('\n');
@@ -97,14 +101,17 @@ public static class ReplayFile
             var inputs = new List<FrameInput>();
             var lengths = new List<FrameLength>();
             string? state = null;
+            bool keysMayFollow = false;
             while (true)
             {
                 string line = reader.Next();
                 if (line == "end") break;
                 if (line.StartsWith("i ", StringComparison.Ordinal)) inputs.Add(ParseInput(reader, line, frames, inputs));
+                else if (line.StartsWith("k ", StringComparison.Ordinal) && keysMayFollow) inputs[^1] = ParseKeys(reader, line, inputs[^1]);
                 else if (line.StartsWith("t ", StringComparison.Ordinal)) lengths.Add(ParseLength(reader, line, frames, lengths));
                 else if (line.StartsWith("state ", StringComparison.Ordinal) && state == null) state = line["state ".Length..];
-                else throw reader.Fail("expected an input (i), a frame length (t), the state or end");
+                else throw reader.Fail("expected an input (i), its keys (k) right after it, a frame length (t), the state or end");
+                keysMayFollow = line.StartsWith("i ", StringComparison.Ordinal);
             }
             if (!reader.AtEnd) throw reader.Fail("text after the end");
             if (frames > 0 && (inputs.Count == 0 || inputs[0].Frame != 0)) throw reader.Fail("the input of frame 0 is missing");
@@ -144,6 +151,25 @@ public static class ReplayFile
         if ((flags & ~(int)FrameInput.AllFlags) != 0) throw reader.Fail($"unknown input flags {flags}");
         long outside = f.Length == 6 ? ParseLong(reader, f[5], min: 1) : 0;
         return new FrameInput(frame, pointer, (InputFlags)flags, outside);
+    }
+
+    private static FrameInput ParseKeys(LineReader reader, string line, FrameInput input)
+    {
+        var f = line.Split(' ');
+        if (f.Length != 4) throw reader.Fail("the keys of an input are 'k DOWN PRESSED WHEEL'");
+        uint down = ParseKeyBits(reader, f[1]);
+        uint pressed = ParseKeyBits(reader, f[2]);
+        float wheel = ParseFloat(reader, f[3], float.MinValue);
+        var keyed = input with { KeysDown = down, KeysPressed = pressed, Wheel = wheel };
+        if (!keyed.HasKeys) throw reader.Fail("a keys line with no key and no wheel");
+        return keyed;
+    }
+
+    private static uint ParseKeyBits(LineReader reader, string text)
+    {
+        uint all = (1u << Enum.GetValues<Input.Key>().Length) - 1;
+        if (!uint.TryParse(text, NumberStyles.None, Invariant, out uint bits) || (bits & ~all) != 0) throw reader.Fail($"'{Clip(text)}' is not a set of keys");
+        return bits;
     }
 
     private static FrameLength ParseLength(LineReader reader, string line, int frames, List<FrameLength> before)

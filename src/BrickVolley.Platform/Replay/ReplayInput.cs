@@ -39,7 +39,7 @@ public sealed class ReplayInput : IInputDevice
     {
         var inputs = recording.Inputs;
         if (nextInput < inputs.Count && inputs[nextInput].Frame == Frame) current = inputs[nextInput++];
-        else current = current with { Flags = current.Flags & ~InputFlags.BackPressed, OutsideDraws = 0 };
+        else current = current with { Flags = current.Flags & ~InputFlags.BackPressed, OutsideDraws = 0, KeysPressed = 0, Wheel = 0 };
         var lengths = recording.Lengths;
         if (nextLength < lengths.Count && lengths[nextLength].Frame == Frame) FrameSeconds = lengths[nextLength++].Seconds;
 
@@ -47,6 +47,7 @@ public sealed class ReplayInput : IInputDevice
         var flags = current.Flags;
         state.Set(FrameInput.ToWindow(current.Pointer, drawing.ViewportOrigin, drawing.ViewportSize), (flags & InputFlags.PointerDown) != 0,
             (flags & InputFlags.BackPressed) != 0, (flags & InputFlags.SpaceDown) != 0);
+        state.SetKeys(new KeySet(current.KeysDown), new KeySet(current.KeysPressed), current.Wheel);
         Frame++;
     }
 }

@@ -103,7 +103,7 @@ public class LevelReplayTests
         // what, text replaced, by, what the line says
         { "cut short", "\nend\n", "\n", "ends early" },
         { "another version of the game", $"\ngame {GameVersion.Current}\n", "\ngame 0.9.1\n", "recorded by version 0.9.1" },
-        { "another format", "brick-volley-replay 1\n", "brick-volley-replay 9\n", "format 9" },
+        { "another format", $"brick-volley-replay {BrickVolley.Platform.Replay.ReplayFile.FormatVersion}\n", "brick-volley-replay 9\n", "format 9" },
         { "a damaged store", "\nstore {", "\nstore {{", "the store is not valid JSON" },
         { "frames out of order", "\ni 0 ", "\ni 0 0 0 0\ni 0 ", "does not come after" },
     };
