@@ -37,11 +37,17 @@ public static class CalibrateCommand
         string scratch = Path.Combine(Path.GetTempPath(), "levelforge-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var clock = Stopwatch.StartNew();
         IReadOnlyList<LevelCalibration> results;
+        (int Games, TimeSpan Time) played;
+        int workers;
+        TimeSpan playing;
         try
         {
             using var player = new GameProcessPlayer(game, options.BotArguments, scratch, settings);
             var progress = new ProgressBar(error, levels.Count, interactive: !Console.IsErrorRedirected);
             results = CalibrationRun.Run(levels, new Calibrator(player, options.Seed), options.Jobs, progress.Report);
+            playing = clock.Elapsed;
+            played = player.Played;
+            workers = player.WorkersStarted;
         }
         finally
         {
@@ -60,8 +66,13 @@ public static class CalibrateCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"calibrated {results.Count} levels in {clock.Elapsed.TotalSeconds:F0} s: {results.Count(r => r.Ease > 0)} eased, {missing} missing the target; "
             + $"wrote {summary.Files} level files and {balance}"));
+        output.WriteLine(RunLine(played.Games, played.Time, playing, workers));
         return missing == 0 ? 0 : 1;
     }
+
+    /// <summary>How fast the games went: a machine shared with other work shows it here rather than in the files written.</summary>
+    public static string RunLine(int games, TimeSpan answering, TimeSpan playing, int workers) => string.Create(CultureInfo.InvariantCulture,
+        $"played {games} games in {playing.TotalSeconds:F0} s on {workers} game processes: {(playing.TotalSeconds > 0 ? games / playing.TotalSeconds : 0):F2} games a second, {(games > 0 ? answering.TotalSeconds / games : 0):F2} s a game");
 
     /// <summary>Writes the report and charts again from the calibration table, without playing.</summary>
     public static int Report(int seed, string folder, IReadOnlyList<string> botArguments, TextWriter output, TextWriter error)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -24,6 +25,8 @@ public sealed partial class GameProcessPlayer : ILevelPlayer, IDisposable
     private readonly ConcurrentBag<GameWorkerProcess> idle = new();
     private readonly ConcurrentDictionary<GameWorkerProcess, bool> started = new();
     private long games;
+    private int answered;
+    private TimeSpan answering;
 
     public GameProcessPlayer(string game, IReadOnlyList<string> extraArguments, string scratch, string settingsFile)
     {
@@ -41,6 +44,15 @@ public sealed partial class GameProcessPlayer : ILevelPlayer, IDisposable
 
     /// <summary>Worker processes started so far, the ones replaced included.</summary>
     public int WorkersStarted { get; private set; }
+
+    /// <summary>Games answered so far and the time they took, each from sending its line to its answer.</summary>
+    public (int Games, TimeSpan Time) Played
+    {
+        get
+        {
+            lock (started) return (answered, answering);
+        }
+    }
 
     public PlayOutcome Play(LevelSet set, int level, LevelData data, int seed)
     {
@@ -95,7 +107,13 @@ public sealed partial class GameProcessPlayer : ILevelPlayer, IDisposable
         var worker = Take();
         try
         {
+            var clock = Stopwatch.StartNew();
             string answer = worker.Play(line, GameTimeLimit);
+            lock (started)
+            {
+                answered++;
+                answering += clock.Elapsed;
+            }
             idle.Add(worker);
             return answer;
         }
