@@ -117,18 +117,19 @@ public class BootTests
         Assert.Equal(3, chosen[0].GetProperty("levelPlaying").GetInt32());
     }
 
-    /// <summary>A script walks play → pause → menu → play → pause → menu, and each dump names the scene and the open views.</summary>
+    /// <summary>A script walks play → pause → menu → map → level → pause → menu, and each dump names the scene and the open views.</summary>
     [Fact]
-    public void A_script_walks_from_the_level_to_the_menu_and_back_with_dump_naming_the_scene_and_views()
+    public void A_script_walks_from_the_level_to_the_menu_the_map_and_back_with_dump_naming_the_scene_and_views()
     {
-        using var folder = new TempDirectory(nameof(A_script_walks_from_the_level_to_the_menu_and_back_with_dump_naming_the_scene_and_views));
+        using var folder = new TempDirectory(nameof(A_script_walks_from_the_level_to_the_menu_the_map_and_back_with_dump_naming_the_scene_and_views));
         string script = folder.File("walk.txt");
         File.WriteAllText(script, string.Join('\n',
             // A fresh store: the how-to-play slideshow opens over the first level.
             "wait 0.7", "dump", "click ButtonClose", "wait 0.1", "click ButtonPause", "wait 0.1", "dump",
             "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
             "key back", "wait 0.7", "dump",
-            "click ButtonPlay", "wait 0.8", "dump",
+            "click ButtonLevels", "wait 0.3", "dump",
+            "click level1", "wait 0.8", "dump",
             "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
             "key back", "wait 0.1", "dump"));
 
@@ -142,6 +143,7 @@ public class BootTests
             (SceneIndex.Play, "panelPause"),
             (SceneIndex.StartMenu, "dayGiftView"),   // the day's first visit
             (SceneIndex.StartMenu, ""),              // back claimed the gift
+            (SceneIndex.StartMenu, "levelSelectView"),
             (SceneIndex.Play, ""),
             (SceneIndex.StartMenu, ""),              // the same day: no gift again
             (SceneIndex.StartMenu, "quitView"),
