@@ -56,6 +56,14 @@ public class GameWorkerTests
         }
         Assert.Contains(alone, line => line.Contains(" won "));
         Assert.Contains(alone, line => line.Contains(" lost "));
+
+        // The calibration writes an eased level over the file a worker has already played: it is read afresh.
+        File.Copy(Path.Combine(ShippedData, "mapdata12"), Path.Combine(alternative, "mapdata12"), overwrite: true);
+        var (_, rewritten, rewrittenError) = ChildProcess.RunGame(GameCap, "--headless", "--autoplay", "--level", "12",
+            "--data-dir", temp.File("alone-rewritten"), "--resources", alternative);
+        Assert.NotEqual(alone[3], rewritten.Trim());
+        Assert.Equal(rewritten.Trim() + rewrittenError.Trim(),
+            worker.Play(GameProcessPlayer.GameLine(12, 1, temp.File("worker-rewritten"), alternative), GameCap));
     }
 
     [Fact]
