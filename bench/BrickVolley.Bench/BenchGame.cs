@@ -22,7 +22,7 @@ public sealed class BenchGame : IDisposable
     private readonly string folder;
     private readonly HeadlessGame game;
 
-    public BenchGame(Board board, int balls)
+    public BenchGame(Board board, int balls, bool tidyHeap = false)
     {
         Log.WriteToStandardError = false;
         folder = Path.Combine(Path.GetTempPath(), "brick-volley-bench-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +31,7 @@ public sealed class BenchGame : IDisposable
         File.WriteAllText(Path.Combine(folder, GameControll.BallTablePath), balls.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         game = new HeadlessGame(new MemoryPreferenceStore(), new PrefsCipher(CipherSalt), 424242, seed: 1, folder, EventSink.InMemory());
+        game.Services = game.Services with { TidyHeapBetweenTurns = tidyHeap };
         game.StartLevel(1);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BrickVolley.Bench;
 
-/// <summary>One shot of 100 balls into a board full of bricks too strong to break, played until the last ball is home.</summary>
+/// <summary>One shot of 100 balls (or as many as asked) into a board full of bricks too strong to break, played until the last ball is home.</summary>
 public sealed class TurnScenario : IDisposable
 {
     public const int Balls = 100;
@@ -12,7 +12,11 @@ public sealed class TurnScenario : IDisposable
     // Up and to the left: the balls meet the bottom row, a wall and the floor.
     private static readonly Vector2 Aim = new(-1.5f, 0);
 
-    private readonly BenchGame game = new(Board.Full(BrickValue), Balls);
+    private readonly BenchGame game;
+
+    /// <param name="balls">Balls of the shot.</param>
+    /// <param name="tidyHeap">Collects the young garbage as each turn ends, as a played game does.</param>
+    public TurnScenario(int balls = Balls, bool tidyHeap = false) => game = new BenchGame(Board.Full(BrickValue), balls, tidyHeap);
 
     /// <summary>The level started afresh and settled, ready for the shot.</summary>
     public void Reset()
@@ -27,7 +31,7 @@ public sealed class TurnScenario : IDisposable
     public int FramesFromRelease { get; private set; }
 
     /// <summary>Presses, releases and runs frames until the turn ends; returns the game seconds it took.</summary>
-    public double PlayTurn()
+    public double PlayTurn(Action? afterEachFrame = null)
     {
         var gc = game.Controller;
         var host = game.Host;
@@ -37,7 +41,11 @@ public sealed class TurnScenario : IDisposable
         host.Pointer.Release();
         host.RunFrame();
         int frames = 1;
-        for (int i = 0; i < MaxFrames && !gc.ballEnd; i++, frames++) host.RunFrame();
+        for (int i = 0; i < MaxFrames && !gc.ballEnd; i++, frames++)
+        {
+            host.RunFrame();
+            afterEachFrame?.Invoke();
+        }
         if (!gc.ballEnd) throw new InvalidOperationException("the turn did not end");
         FramesFromRelease = frames;
         return game.World.Clock.Time - start;

@@ -15,6 +15,13 @@ public sealed record GameServices(
     /// <summary>The sound effects, when made before; the play scene synthesises them otherwise.</summary>
     public Menus.SoundBank? Sounds { get; init; }
 
+    /// <summary>
+    /// Collects the young garbage (mostly the physics engine's) as a level opens and as each turn ends, where a
+    /// pause goes unseen, so that the collector need not stop a shot in flight. On for a game someone plays; the
+    /// bot's trial copies of a level leave it off.
+    /// </summary>
+    public bool TidyHeapBetweenTurns { get; init; }
+
     /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
     public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();
 }

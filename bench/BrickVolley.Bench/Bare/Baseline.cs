@@ -26,6 +26,42 @@ public static class Baseline
         output.WriteLine("| Balls in flight | Game frame, median | Game frame, mean | Bare engine frame, mean | Ratio of means | Budget |");
         output.WriteLine("|---|---|---|---|---|---|");
         foreach (int balls in ScalingBalls) MeasureFrames(output, balls);
+        output.WriteLine();
+        output.WriteLine("| Turns of 500 balls, from a fresh scene | Collections (all / of gen 1 or 2 / of gen 2) | Longest pause | Target |");
+        output.WriteLine("|---|---|---|---|");
+        MeasureCollections(output, tidyHeap: false);
+        MeasureCollections(output, tidyHeap: true);
+    }
+
+    public const int CollectionTurns = 6;
+
+    /// <summary>The longest pause of the garbage collector within the frames of each of several 500-ball turns.</summary>
+    private static void MeasureCollections(TextWriter output, bool tidyHeap)
+    {
+        using var turn = new TurnScenario(500, tidyHeap);
+        long seen = 0;
+        double longest = 0;
+        int[] start = new int[3], during = new int[3], last = new int[3];
+        void Check()
+        {
+            // The frame in which the turn ends holds the game's own collection between turns: not a pause in a shot.
+            if (turn.Game.Controller.ballEnd) return;
+            for (int g = 0; g < 3; g++) last[g] = GC.CollectionCount(g);
+            var info = GC.GetGCMemoryInfo(GCKind.Any);
+            if (info.Index == seen) return;
+            seen = info.Index;
+            foreach (var pause in info.PauseDurations) longest = Math.Max(longest, pause.TotalMilliseconds);
+        }
+        for (int i = 0; i < CollectionTurns; i++)
+        {
+            turn.Reset();
+            seen = GC.GetGCMemoryInfo(GCKind.Any).Index;
+            for (int g = 0; g < 3; g++) start[g] = last[g] = GC.CollectionCount(g);
+            turn.PlayTurn(Check);
+            for (int g = 0; g < 3; g++) during[g] += last[g] - start[g];
+        }
+        string how = tidyHeap ? "young garbage collected as the level opens and as each turn ends, as the game does" : "no collection between turns";
+        output.WriteLine(Invariant($"| {CollectionTurns} turns, {how} | {during[0]}/{during[1]}/{during[2]} within the turns | {longest:0.00} ms | < 1 ms |"));
     }
 
     private static void MeasureWarmTurn(TextWriter output, TurnPlan plan)

@@ -2,15 +2,22 @@ using System.Globalization;
 
 namespace BrickVolley.Field;
 
-/// <summary>Decimal texts of small numbers, made once, so labels that change every hit allocate nothing.</summary>
+/// <summary>
+/// Decimal texts of small numbers, all made on first use (about a tenth of a millisecond), so labels that change
+/// every hit allocate nothing, not even the first time a brick shows a value.
+/// </summary>
 public static class NumberText
 {
     private const int Cached = 4096;
-    private static readonly string[] texts = new string[Cached];
+    private static readonly string[] texts = MakeTexts();
 
-    public static string Of(int value)
+    public static string Of(int value) =>
+        (uint)value < Cached ? texts[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeTexts()
     {
-        if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
-        return texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        var made = new string[Cached];
+        for (int i = 0; i < Cached; i++) made[i] = i.ToString(CultureInfo.InvariantCulture);
+        return made;
     }
 }

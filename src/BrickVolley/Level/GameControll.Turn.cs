@@ -41,7 +41,14 @@ public sealed partial class GameControll
         ballEnd = true;
         if (slider != null) slider.Value = 0.5f;
         StopAllRoutines();
+        TidyHeap();
         StartRoutine(EndTurnWait());
+    }
+
+    /// <summary>Collects the young garbage now, when nothing is in flight, if the game asks for it.</summary>
+    private void TidyHeap()
+    {
+        if (services.TidyHeapBetweenTurns) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     public IEnumerator<Wait> EndTurnWait()

@@ -309,6 +309,7 @@ public sealed partial class GameControll : Component
         maxScore = levelMaxScore;
         SetStar();
         LevelLoaded = true;
+        TidyHeap();
     }
 
     private void ShowStartBanner()

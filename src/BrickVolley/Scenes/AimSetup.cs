@@ -83,20 +83,46 @@ public static class AimSetup
         sprite.Sprite = Looks.Shape(SpriteShape.Square, Color.White);
         sprite.Color = rest;
         var animator = wall.AddComponent(new Animator());
-        animator.AddState(WallControl.FlickerState, a => Flicker(a, sprite, rest));
+        var flicker = new Flicker(animator, sprite, rest);
+        animator.AddState(WallControl.FlickerState, _ => flicker.Restart());
         wall.AddComponent(new WallControl { anim = animator });
     }
 
-    private static IEnumerator<Wait> Flicker(Animator animator, SpriteRenderer sprite, Color rest)
+    /// <summary>
+    /// The flicker's timeline, one per wall and restarted at each flicker: walls are hit all through a shot, and a
+    /// routine written as an iterator would allocate a new one every time.
+    /// </summary>
+    private sealed class Flicker(Animator animator, SpriteRenderer sprite, Color rest) : IEnumerator<Wait>
     {
-        float elapsed = 0;
-        while (elapsed < FlickerSeconds)
+        private float elapsed;
+        private bool begun;
+
+        public Wait Current => Wait.NextFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public IEnumerator<Wait> Restart()
         {
-            sprite.Color = Color.Lerp(WallFlash, rest, elapsed / FlickerSeconds);
-            yield return Wait.NextFrame;
-            elapsed += animator.World.Clock.DeltaTime;
+            elapsed = 0;
+            begun = false;
+            return this;
         }
-        sprite.Color = rest;
+
+        public bool MoveNext()
+        {
+            if (begun) elapsed += animator.World.Clock.DeltaTime;
+            begun = true;
+            if (elapsed < FlickerSeconds)
+            {
+                sprite.Color = Color.Lerp(WallFlash, rest, elapsed / FlickerSeconds);
+                return true;
+            }
+            sprite.Color = rest;
+            return false;
+        }
+
+        public void Reset() => Restart();
+
+        public void Dispose() { }
     }
 }
 

@@ -82,7 +82,10 @@ public static class GameLauncher
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
 
         int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);
-        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus);
+        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
+        {
+            TidyHeapBetweenTurns = true,
+        };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
         host.FrameEnded += prefs.Flush;
