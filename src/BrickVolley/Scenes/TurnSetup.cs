@@ -26,6 +26,7 @@ public static class TurnSetup
         controller.panelPause = pause.GameObject;
         // One slideshow serves the pause panel's button, the guide button and the first visit; it covers the pause panel.
         var howto = HowtoPlayPanel.Build(canvas);
+        howto.GameObject.AddComponent(new Menus.ClockStop());
         pause.panelHowtoPlay = howto.GameObject;
         controller.panelGuide = howto.GameObject;
         offer.panelEndgame = endgame.GameObject;

@@ -183,9 +183,18 @@ public class SettingPauseTests
         Assert.False(pause.ActiveSelf);
         Assert.Equal(1f, game.World.Clock.TimeScale);
 
-        // The guide button opens the same slideshow over the field.
+        // The guide button opens the same slideshow over the field; over a volley in flight it stops the clock
+        // too, and closing it gives the clock back.
+        game.ShootAt(new Vector2(1f, 1f));
         Click(game, game.Hud.Guide.GameObject);
         Expect(1);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        double time = game.World.Clock.Time;
+        game.Host.RunFrames(30);
+        Assert.Equal(time, game.World.Clock.Time);
+        PressBack(game);
+        Assert.False(show.GameObject.ActiveSelf);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 
     [Fact]
