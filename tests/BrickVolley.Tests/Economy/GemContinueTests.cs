@@ -117,6 +117,8 @@ public class GemContinueTests
             first.Controller.Boost3();
             Advance(first);
         }
+        // A player who has seen the first start's how-to-play slideshow, which would stop the clock.
+        prefs.SetInt(GameControll.FirstEnterKey, 1);
         using var again = new TestGame("ResumeAgain", prefs).WithLevelCells(3, Codes(bricks), Values(bricks)).WithBallTable(5, 5, 5).Start(0);
         var gc = again.Controller;
         Assert.Equal(3, GameControll.levelPlaying);
