@@ -43,7 +43,7 @@ public static class CalibrateCommand
         try
         {
             using var player = new GameProcessPlayer(game, options.BotArguments, scratch, settings);
-            var progress = new ProgressBar(error, levels.Count, interactive: !Console.IsErrorRedirected);
+            var progress = new ProgressBar(error, levels, interactive: !Console.IsErrorRedirected);
             results = CalibrationRun.Run(levels, new Calibrator(player, options.Seed), options.Jobs, progress.Report);
             playing = clock.Elapsed;
             played = player.Played;
