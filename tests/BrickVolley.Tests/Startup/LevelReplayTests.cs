@@ -87,10 +87,11 @@ public class LevelReplayTests
     }
 
     [Fact]
-    public void A_level_reached_through_the_loading_scene_replays_from_the_clock_it_started_on()
+    public void A_level_reached_through_the_loading_scene_replays_from_the_clock_it_started_on_keys_and_all()
     {
         using var folder = new TempDirectory();
-        File.WriteAllText(folder.File("boot.txt"), "wait 1.2\npress 0 -3\ndrag -1.2 0\nrelease\nwait 3\ndump\n");
+        // Keys held and tapped and a wheel turn are input too.
+        File.WriteAllText(folder.File("boot.txt"), "wait 1.2\nkey right down\nwait 0.3\nkey right up\nscroll 2\npress 0 -3\ndrag -1.2 0\nrelease\nwait 3\ndump\n");
         string data = folder.File("data");
         string dump = Run("--headless", "--seed", "4", "--data-dir", data, "--script", folder.File("boot.txt"));
         Assert.DoesNotContain("\nclock 0 0 0 0 1\n", File.ReadAllText(LastReplay(data)));

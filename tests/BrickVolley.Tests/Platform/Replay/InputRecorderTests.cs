@@ -48,8 +48,16 @@ public class InputRecorderTests
         Frame(false, false, draws: 2);
         Frame(false, false);
         Frame(true, false, focused: false, seconds: 0.02f);
+        input.SetKeys(new KeySet().With(Key.Left), new KeySet().With(Key.Left), wheelNotches: 1);
+        recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
+        input.Set(new Vector2(10, 20), pointerDown: true, backPressed: false);
+        input.SetKeys(new KeySet().With(Key.Left), KeySet.None, wheelNotches: 0);
+        recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
+        recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
 
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, recorder.Inputs.Select(i => i.Frame));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, recorder.Inputs.Select(i => i.Frame));
+        Assert.Equal((new KeySet().With(Key.Left).Bits, 1f), (recorder.Inputs[7].KeysPressed, recorder.Inputs[7].Wheel));
+        Assert.Equal(recorder.Inputs[7] with { Frame = 8, KeysPressed = 0, Wheel = 0 }, recorder.Inputs[8]);
         Assert.Equal(2, recorder.Inputs[4].OutsideDraws);
         Assert.Equal(InputFlags.PointerDown | InputFlags.Unfocused, recorder.Inputs[6].Flags);
         Assert.Equal(new[] { new FrameLength(0, HeadlessHost.FrameSeconds), new FrameLength(6, 0.02f) }, recorder.Lengths);
