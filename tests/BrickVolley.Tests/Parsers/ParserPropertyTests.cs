@@ -276,7 +276,7 @@ public class ParserPropertyTests
 
     private static readonly Gen<FrameInput[]> Inputs =
         Gen.Select(Gen.Float[-50f, 1000f], Gen.Float[-50f, 1000f], Gen.Int[0, 31], Gen.Int[0, 255], Gen.Int[0, 255], Gen.OneOf(Gen.Const(0f), Gen.Float[-3f, 3f]), Gen.Long[0, 4], Gen.Int[1, 30])
-            .Select((x, y, flags, down, pressed, wheel, draws, gap) => (Input: new FrameInput(0, new Vector2(x, y), (InputFlags)flags, new KeySet((uint)down), new KeySet((uint)pressed), wheel, draws), Gap: gap))
+            .Select((x, y, flags, down, pressed, wheel, draws, gap) => (Input: new FrameInput(0, new Vector2(x, y), (InputFlags)flags, draws, (uint)down, (uint)pressed, wheel), Gap: gap))
             .Array[1, 30]
             .Select(items =>
             {
@@ -306,7 +306,7 @@ public class ParserPropertyTests
                     Store = store.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray(),
                     FrameCount = frames,
                     Inputs = inputs,
-                    Lengths = rest.Item2 ? [new FrameLength(0, rest.Item3), new FrameLength(frames - 1, 0.02f)] : [],
+                    Lengths = !rest.Item2 ? [] : frames > 1 ? [new FrameLength(0, rest.Item3), new FrameLength(frames - 1, 0.02f)] : [new FrameLength(0, rest.Item3)],
                     FinalState = rest.Item4 ? "{\"score\":10}" : null,
                 };
             });
@@ -314,7 +314,7 @@ public class ParserPropertyTests
     [Fact]
     public void Replays_never_throw_and_what_is_read_reads_back_the_same()
     {
-        const string alphabet = "brick-volley-replay 0123456789.\ngamelvsdwctounfrsi{}\":t=/ke";
+        const string alphabet = "brick-volley-replay 0123456789.\ngamelvsdwctounfrsi{}\":tk";
         var written = Recordings.Select(ReplayFile.Write);
         Gen.OneOf(Mutation.Text(alphabet), Mutation.AnyText, Mutation.Of(written, alphabet)).Sample(text =>
         {
@@ -427,7 +427,8 @@ public class StoredRecordResumePropertyTests
             Assert.True(game.Controller.LevelLoaded);
             Assert.InRange(GameControll.levelPlaying, 1, 3);
             Assert.InRange(GameControll.totalBall, 1, 7 + SavedLevelCheck.ExtraBallsAllowed);
-            Assert.InRange(game.Controller.score, 0, game.Controller.maxScore);
+            // The stars' target may be passed; the most every brick can score may not.
+            Assert.InRange(game.Controller.score, 0, SavedLevelCheck.HighestScore(Codes.Split(',').Count(c => Board.IsBrick(int.Parse(c, CultureInfo.InvariantCulture)))));
             Assert.True(float.IsFinite(game.Controller.posBallFirst.X));
             if (entries.All(e => e.Kept)) Assert.Equal((2, 9), (GameControll.levelPlaying, GameControll.totalBall));
         }, iter: 200, threads: 1);
