@@ -19,7 +19,7 @@ public sealed class FlightScenario : IDisposable
     public FlightScenario(int balls)
     {
         game = new BenchGame(Board.Rows(1, 4, BrickValue), balls: 10);
-        Launch(balls);
+        Launch(game.Pools.ballPooler!, balls);
     }
 
     public BenchGame Game => game;
@@ -41,10 +41,9 @@ public sealed class FlightScenario : IDisposable
     public void Frames(int count) => game.Host.RunFrames(count);
 
     /// <summary>Launches the balls the way the stream does, from seeded points above the bricks in seeded directions.</summary>
-    private void Launch(int balls)
+    public static void Launch(ObjectPooler pool, int balls)
     {
         var random = new Random(3);
-        var pool = game.Pools.ballPooler!;
         for (int i = 0; i < balls; i++)
         {
             var ball = pool.GetPooledObject();

@@ -136,6 +136,12 @@ public sealed class WindowHost : GameHost
 
     protected override bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>
+    /// Holds frames to <see cref="FramesPerSecond"/> (the default); off, each frame starts as soon as the last one is
+    /// drawn, so that a benchmark sees the frame's own cost.
+    /// </summary>
+    public void SetFramePacing(bool paced) => Raylib.SetTargetFPS(paced ? FramesPerSecond : 0);
+
     protected override float NextFrameSeconds()
     {
         if (FixedFrameTime) return HeadlessHost.FrameSeconds;

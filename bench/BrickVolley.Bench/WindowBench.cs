@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Resources;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Reporting;
+using BrickVolley.Startup;
+
+namespace BrickVolley.Bench;
+
+/// <summary>
+/// The window rows (run under a display, e.g. `xvfb-run -a`): a frame with 300 balls in flight drawn in a real
+/// 540 × 960 window, not held to 60 frames a second so the frame's own cost shows, and the game program's launch to
+/// its first frame in a window, timed from outside as launch to exit after one frame.
+/// </summary>
+public static class WindowBench
+{
+    public const string Flag = "--window";
+    public const int Balls = 300;
+    public const int Launches = 5;
+
+    public static int Run(TextWriter output)
+    {
+        output.WriteLine("| In a window | Measured | Budget |");
+        output.WriteLine("|---|---|---|");
+        MeasureFrames(output);
+        MeasureLaunch(output);
+        return 0;
+    }
+
+    private static void MeasureFrames(TextWriter output)
+    {
+        Log.WriteToStandardError = false;
+        string folder = Path.Combine(Path.GetTempPath(), "brick-volley-window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "mapdata1"), Board.Rows(1, 4, FlightScenario.BrickValue).FileText());
+            File.WriteAllText(Path.Combine(folder, GameControll.BallTablePath), "10");
+            var prefs = new MemoryPreferenceStore();
+            var world = GameSession.NewWorld(prefs, new PrefsCipher(Encoding.ASCII.GetBytes("bench-salt-13")), 424242, seed: 1);
+            using var host = new WindowHost(world) { FixedFrameTime = true };
+            host.SetFramePacing(false);
+            var services = new GameServices(prefs, new ResourceLoader(folder), host.Audio, ReportingServices.InMemory(), BallBonus: 0);
+            GameSession.LoadPlay(world, services, 1);
+            host.RunFrames(10);
+            FlightScenario.Launch(ObjectPoolerManager.Instance!.ballPooler!, Balls);
+            host.RunFrames(FlightScenario.SettleFrames);
+            var times = new double[FlightScenario.MeasuredFrames];
+            for (int i = 0; i < times.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            double mean = times.Average();
+            Array.Sort(times);
+            output.WriteLine(Invariant($"| Frame with {Balls} balls in flight, 540 × 960 window, software GL (logic, physics, drawing, swap) | median {times[times.Length / 2]:0.00} ms, mean {mean:0.00} ms, 95th {times[times.Length * 95 / 100]:0.00} ms | 16.7 ms (60 frames a second) |"));
+        }
+        finally
+        {
+            GameStatics.Reset();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void MeasureLaunch(TextWriter output)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "BrickVolley");
+        string data = Path.Combine(Path.GetTempPath(), "brick-volley-window-launch-" + Environment.ProcessId);
+        var wall = new double[Launches];
+        try
+        {
+            for (int i = -1; i < Launches; i++)
+            {
+                var info = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { "--frames", "1", "--level", "1", "--data-dir", data }) info.ArgumentList.Add(a);
+                long start = Stopwatch.GetTimestamp();
+                using var process = Process.Start(info)!;
+                process.StandardOutput.ReadToEnd();
+                process.StandardError.ReadToEnd();
+                process.WaitForExit();
+                // The first launch only fills the page cache.
+                if (i >= 0) wall[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+        Array.Sort(wall);
+        output.WriteLine(Invariant($"| Window launch to the first frame (launch to exit after one frame of level 1, median of {Launches}) | {wall[Launches / 2]:0} ms | ≤ 1 s |"));
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
