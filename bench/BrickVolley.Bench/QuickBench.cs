@@ -28,7 +28,7 @@ public static class QuickBench
         output.WriteLine("| What | Measured | Budget |");
         output.WriteLine("|---|---|---|");
         MeasureTurn(output);
-        MeasureFrames(output, 300, "≤ 2 ms median; no allocation per frame");
+        MeasureFrames(output, 300, "≤ 1 ms median; no allocation per frame");
         MeasureFrames(output, 500, "≤ 4 ms median");
         MeasureStarts(output);
         MeasureMapScroll(output);
@@ -83,21 +83,32 @@ public static class QuickBench
         using var flight = new FlightScenario(balls);
         flight.Frames(FlightScenario.SettleFrames);
         var physics = flight.Game.World.Physics;
+        var pools = flight.Game.Pools;
         var times = new double[FlightScenario.MeasuredFrames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long engineBefore = physics.EngineAllocatedBytes;
+        int createdBefore = pools.CreatedCount;
+        // Frames in which a pool made a copy (the shot busier than ever before) are the pools warming up.
+        long quietOurs = 0;
+        int quietFrames = 0;
         for (int i = 0; i < FlightScenario.MeasuredFrames; i++)
         {
+            int created = pools.CreatedCount;
+            long engineAt = physics.EngineAllocatedBytes;
+            long allocatedAt = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             flight.Frame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (pools.CreatedCount != created) continue;
+            quietOurs += GC.GetAllocatedBytesForCurrentThread() - allocatedAt - (physics.EngineAllocatedBytes - engineAt);
+            quietFrames++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long engine = physics.EngineAllocatedBytes - engineBefore;
         double mean = times.Average();
         Array.Sort(times);
         output.WriteLine(Invariant($"| Frame, {balls} balls in flight ({flight.InFlight} at the end) | median {times[FlightScenario.MeasuredFrames / 2]:0.000} ms, mean {mean:0.000} ms, 95th {times[FlightScenario.MeasuredFrames * 95 / 100]:0.000} ms | {budget} |"));
-        output.WriteLine(Invariant($"| Allocated per steady frame, {balls} balls | ours {(double)(allocated - engine) / FlightScenario.MeasuredFrames:0.0} B, physics engine {(double)engine / FlightScenario.MeasuredFrames:0.0} B (over {FlightScenario.MeasuredFrames} frames) | 0 B |"));
+        output.WriteLine(Invariant($"| Allocated per steady frame, {balls} balls | ours {(double)quietOurs / Math.Max(1, quietFrames):0.0} B in the {quietFrames} frames in which no pool grew ({(double)(allocated - engine) / FlightScenario.MeasuredFrames:0.0} B over all {FlightScenario.MeasuredFrames}, {pools.CreatedCount - createdBefore} pooled copies made), physics engine {(double)engine / FlightScenario.MeasuredFrames:0.0} B | 0 B |"));
     }
 
     private static void MeasureStarts(TextWriter output)

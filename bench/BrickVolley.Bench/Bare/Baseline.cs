@@ -79,9 +79,14 @@ public static class Baseline
             bare.Play();
         }
 
+        // The bare engine again at the game's two engine steps per physics step: what is left is the game layer.
+        var bareTwo = new BareTurn(plan) { SubSteps = 2 };
+        bareTwo.Prepare();
+        bareTwo.Play();
         using var game = new TurnScenario();
         var gameMs = new double[TurnRounds];
         var bareMs = new double[TurnRounds];
+        var bareTwoMs = new double[TurnRounds];
         int left = 0;
         for (int i = 0; i < TurnRounds; i++)
         {
@@ -94,9 +99,15 @@ public static class Baseline
             start = Stopwatch.GetTimestamp();
             left = bare.Play();
             bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            bareTwo.Prepare();
+            start = Stopwatch.GetTimestamp();
+            bareTwo.Play();
+            bareTwoMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        double g = Median(gameMs), b = Median(bareMs);
+        double g = Median(gameMs), b = Median(bareMs), b2 = Median(bareTwoMs);
         output.WriteLine(Invariant($"| Turn of {plan.Balls} balls, warm ({plan.Frames} frames; bare: {bare.Launched} launched, {left} still out at the end) | {g:0.00} ms | {b:0.00} ms | {g / b:0.00} | ≤ 1.25 |"));
+        output.WriteLine(Invariant($"| The same, the bare engine also at two engine steps per physics step, as the game | {g:0.00} ms | {b2:0.00} ms | {g / b2:0.00} | |"));
     }
 
     private static void MeasureFreshTurn(TextWriter output, TurnPlan plan)
