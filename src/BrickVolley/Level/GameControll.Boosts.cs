@@ -89,8 +89,7 @@ public sealed partial class GameControll
     /// <summary>Aim button: the aiming guide draws one more bounce for the rest of the level.</summary>
     public void Boost3()
     {
-        // Once used, the longer guide lasts the level: a second one would buy nothing.
-        if (isBanBoost || isUsingBom || isBoostLaser1Act || isUse3Boost) return;
+        if (isBanBoost || isUsingBom || isBoostLaser1Act) return;
         if (!Pay(AimIndex)) return;
         isUse3Boost = true;
         StartRoutine(AimButtonGlow());

@@ -66,7 +66,8 @@ public class BoostActionTests
         { nameof(GameControll.enableBoost), AddBall, false }, { nameof(GameControll.enableBoost), Aim, false },
         { nameof(GameControll.isUseAddBall), AddBall, true }, { nameof(GameControll.isUseAddBall), Bom, false },
         { nameof(GameControll.isUseAddBall), Laser, false }, { nameof(GameControll.isUseAddBall), Aim, false },
-        { nameof(GameControll.isUse3Boost), Aim, true }, { nameof(GameControll.isUse3Boost), Bom, false },
+        // The aim boost already in use is no guard: a boost is sold again once its effect has run.
+        { nameof(GameControll.isUse3Boost), Aim, false }, { nameof(GameControll.isUse3Boost), Bom, false },
     };
 
     [Theory]
