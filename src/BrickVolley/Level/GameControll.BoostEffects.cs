@@ -43,6 +43,53 @@ public sealed partial class GameControll
     public Prefab? boost3img;
     public GameObject? boost3btn;
 
+    private BoostShow? show;
+    private RoutineHandle aimGlow, aimRings;
+
+    /// <summary>Where the boosts' shows run: out of reach of the turn's routine stops.</summary>
+    private BoostShow Show => show ??= GameObject.AddComponent(new BoostShow());
+
+    /// <summary>The aim boost's glow and rings, from the start: a second aim boost restarts them rather than racing them.</summary>
+    private void StartAimShow()
+    {
+        aimGlow.Stop();
+        aimRings.Stop();
+        aimGlow = Show.StartRoutine(AimButtonGlow());
+        aimRings = Show.StartRoutine(LaunchRings());
+    }
+
+    /// <summary>A level start ends the last level's shows: its count stops running up, its glow and rings go out.</summary>
+    private void StopShows()
+    {
+        show?.StopAllRoutines();
+        HideGlow(aimBtnGreen);
+        HideGlow(aimBtnWhite);
+        HideRing(aimBallGreen_s);
+        HideRing(aimBallWhite1_s);
+        HideRing(aimBallWhite2_s);
+        HideRing(aimBallGreen_e);
+        HideRing(aimBallWhite1_e);
+        HideRing(aimBallWhite2_e);
+    }
+
+    private void HideGlow(UiImage? layer)
+    {
+        if (layer == null) return;
+        layer.GameObject.SetActive(false);
+        if (layer.GetComponent<UiRect>() is { } rect && glowSizes.TryGetValue(rect, out var size)) rect.Size = size;
+    }
+
+    private void HideRing(SpriteRenderer? ring)
+    {
+        if (ring == null) return;
+        if (ring.GameObject.World != null)
+        {
+            World.Tweens.Kill(ring.Transform);
+            World.Tweens.Kill(ring);
+        }
+        ring.GameObject.SetActive(false);
+    }
+
     /// <summary>The aim icon flies from its button to the launch icon.</summary>
     public void Boost3Act()
     {

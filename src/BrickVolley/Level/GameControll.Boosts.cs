@@ -61,8 +61,8 @@ public sealed partial class GameControll
         totalBall += AddBallCount;
         BallControll.ballEndShow += AddBallCount;
         isUseAddBall = true;
-        StartRoutine(FlyBalls());
-        StartRoutine(CountBallsUp());
+        Show.StartRoutine(FlyBalls());
+        Show.StartRoutine(CountBallsUp());
         bc?.UpdateBoost(AddBallIndex);
         // The balls are paid for: a level resumed later must start with them.
         if (LevelLoaded) SaveGame();
@@ -92,8 +92,7 @@ public sealed partial class GameControll
         if (isBanBoost || isUsingBom || isBoostLaser1Act) return;
         if (!Pay(AimIndex)) return;
         isUse3Boost = true;
-        StartRoutine(AimButtonGlow());
-        StartRoutine(LaunchRings());
+        StartAimShow();
         bc?.UpdateBoost(AimIndex);
         BoostTaken?.Invoke(AimIndex);
     }
@@ -156,6 +155,7 @@ public sealed partial class GameControll
         isUsingBom = false;
         isBoostLaser1Act = false;
         isUseAddBall = false;
+        StopShows();
     }
 
     private static void Restart(GameObject? effect)

@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
@@ -167,6 +168,29 @@ public class BoostActionTests
         Assert.True(gc.isUse3Boost);
         gc.StartPlay();
         Assert.False(gc.isUse3Boost);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_aim_boost_glow_and_rings_go_out_when_a_short_volley_ends_under_them_or_a_level_starts(bool levelStart)
+    {
+        using var game = Start($"AimShowCut{levelStart}", 3, 40, Rows(9, 4));
+        var gc = game.Controller;
+        gc.Boost3();
+        Assert.True(game.Host.RunUntil(() => gc.aimBallGreen_s!.GameObject.ActiveSelf, 40));
+
+        if (levelStart) gc.StartPlay();
+        else gc.EndTurn();
+        game.Host.RunFrames(levelStart ? 1 : 120);
+
+        var lights = new GameObject[]
+        {
+            gc.aimBtnGreen!.GameObject, gc.aimBtnWhite!.GameObject,
+            gc.aimBallGreen_s!.GameObject, gc.aimBallWhite1_s!.GameObject, gc.aimBallWhite2_s!.GameObject,
+            gc.aimBallGreen_e!.GameObject, gc.aimBallWhite1_e!.GameObject, gc.aimBallWhite2_e!.GameObject,
+        };
+        Assert.All(lights, light => Assert.False(light.ActiveSelf, light.Name));
     }
 
     [Fact]
