@@ -29,6 +29,7 @@ public sealed class ControlContinue : Component
 
     private readonly GameServices services;
     private bool closing;
+    private DelayedCallHandle checkEnd;
 
     public ControlContinue(GameServices services) => this.services = services;
 
@@ -69,7 +70,14 @@ public sealed class ControlContinue : Component
         }
         GameObject.SetActive(false);
         dangreous?.SetActive(false);
-        Invoke(CheckEndGame, CheckEndSeconds);
+        checkEnd = Invoke(CheckEndGame, CheckEndSeconds);
+    }
+
+    /// <summary>A level start ends a continue still under way: its laser would clear the new board's rows.</summary>
+    public void StopLaser()
+    {
+        boom3?.SetActive(false);
+        checkEnd.Cancel();
     }
 
     /// <summary>The board check after the continue's laser: a cleared level is passed.</summary>

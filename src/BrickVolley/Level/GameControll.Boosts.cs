@@ -28,6 +28,9 @@ public sealed partial class GameControll
     /// <summary>The bomb's fuse, the boost blast and the laser object in single mode.</summary>
     public GameObject? boostAct, boostBom, boostLaser1;
 
+    // The board checks still to come; a level start drops them with the boosts they follow.
+    private DelayedCallHandle bombCheck, laserCheck;
+
     /// <summary>A boost was refused for want of gems: its bar index, its price and the balance at that moment.</summary>
     public event Action<int, int, int>? BoostRefused;
 
@@ -50,7 +53,7 @@ public sealed partial class GameControll
     {
         Restart(boostBom);
         isUsingBom = false;
-        Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
+        bombCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
     }
 
     /// <summary>Extra-balls button: 70 more balls for the rest of the level, with the flying balls and the count running up.</summary>
@@ -75,14 +78,14 @@ public sealed partial class GameControll
         if (isBanBoost || isUsingBom || isBoostLaser1Act || enableBoost) return;
         if (!Pay(LaserIndex))
         {
-            Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
+            laserCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
             return;
         }
         Restart(boostLaser1);
         dangreous?.SetActive(false);
         bc?.UpdateBoost(LaserIndex);
         isBoostLaser1Act = true;
-        Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
+        laserCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
         BoostTaken?.Invoke(LaserIndex);
     }
 
@@ -152,6 +155,9 @@ public sealed partial class GameControll
         boostAct?.SetActive(false);
         boostBom?.SetActive(false);
         boostLaser1?.SetActive(false);
+        panelContinue?.GetComponent<ControlContinue>()?.StopLaser();
+        bombCheck.Cancel();
+        laserCheck.Cancel();
         isUsingBom = false;
         isBoostLaser1Act = false;
         isUseAddBall = false;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
@@ -77,6 +78,25 @@ public class GemContinueTests
         Assert.True(ControlEndgame.win);
         Assert.Equal(120, GameState.gem.GetValue());
         Assert.Equal(40, game.Prefs.GetInt("b")); // level 3 is long passed
+    }
+
+    [Fact]
+    public void A_level_started_again_while_the_continue_laser_runs_keeps_its_board()
+    {
+        var bricks = new[] { (4, 1, 5), (30, 1, 5), (31, 1, 6) };
+        using var game = AtTheBottom(nameof(A_level_started_again_while_the_continue_laser_runs_keeps_its_board), bricks, gems: 200);
+        var gc = game.Controller;
+        var offer = Offer(game);
+        Click(game, offer.GEM!);
+        Assert.True(offer.boom3!.ActiveSelf);
+
+        gc.panelPause!.GetComponent<SettingPause>()!.panelBackToRetry!.GetComponent<BackToRetry>()!.ButYes();
+        game.Host.RunFrames(120);
+
+        Assert.False(offer.boom3.ActiveSelf);
+        Assert.Equal(new Dictionary<int, int> { [4] = 5, [30] = 5, [31] = 6 }, BrickValues());
+        Assert.False(gc.panelEndgame!.ActiveSelf || gc.panelRate!.ActiveSelf);
+        Assert.Equal(1, game.Prefs.GetInt("j"));
     }
 
     [Fact]
