@@ -99,6 +99,22 @@ public class LevelReplayTests
         Assert.Equal(dump, Run("--headless", "--replay", LastReplay(data), "--data-dir", folder.File("elsewhere")));
     }
 
+    [Fact]
+    public void A_level_played_after_another_and_the_menu_in_one_run_replays_to_the_runs_last_dump()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File("two.txt"), string.Join('\n',
+            "wait 0.7", "click ButtonClose", "wait 0.1", "press 0 -3", "drag -1.2 0", "release", "wait 2",
+            "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "key back", "wait 0.7",
+            "click ButtonLevels", "wait 0.3", "click level1", "wait 0.8", "press 0 -3", "drag 1.2 0", "release", "wait 3", "dump"));
+        string data = folder.File("data");
+        string dump = Run("--headless", "--seed", "4", "--data-dir", data, "--script", folder.File("two.txt"));
+        // The recording holds the second level only: it starts where the run's clock stood then.
+        Assert.DoesNotContain("\nclock 0 ", File.ReadAllText(LastReplay(data)));
+
+        Assert.Equal(dump, Run("--headless", "--replay", LastReplay(data), "--data-dir", folder.File("elsewhere")));
+    }
+
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         // what, text replaced, by, what the line says
