@@ -141,10 +141,12 @@ public sealed partial class GameControll
 
     /// <summary>
     /// The board a boost changed is the level in progress from now on; after a continue the level is resumable
-    /// again, as after the push-back.
+    /// again, as after the push-back. Only a turn at rest is saved: a volley or an advance under way saves its board
+    /// when the turn ends, and a level whose bricks reached the bottom line stays lost while the continue is offered.
     /// </summary>
     private void SaveAfterBoost()
     {
+        if (!endTurn || IsShown(panelContinue)) return;
         Prefs.SetInt("j", 1);
         SaveGame();
     }

@@ -94,6 +94,34 @@ public class BoostEffectTests
         Assert.Equal(20, game.Prefs.GetString(DataString.value).Split(',').Reverse().Select(int.Parse).ElementAt(18));
     }
 
+    [Fact]
+    public void A_bomb_bursting_during_a_volley_leaves_the_turn_start_save_until_the_turn_ends()
+    {
+        using var game = Start(nameof(A_bomb_bursting_during_a_volley_leaves_the_turn_start_save_until_the_turn_ends), 3, 40, new[] { (72, 1, 400), (76, 1, 400), (80, 1, 400) });
+        var gc = game.Controller;
+        gc.BoostAddBall();  // a volley long enough to outlast the fuse
+        Assert.True(game.Host.RunUntil(() => !gc.isUseAddBall, 120));
+        // The saved turn: codes, values, launch point and score.
+        string[] Record() => new[]
+        {
+            game.Prefs.GetString(DataString.key), game.Prefs.GetString(DataString.value),
+            game.Prefs.GetFloat(DataString.posXFirstBall).ToString(), game.Prefs.GetInt(DataString.scorePlaying).ToString(),
+        };
+        var atTurnStart = Record();
+
+        gc.BoostBom();
+        game.ShootAt(new System.Numerics.Vector2(0, 4));
+        Assert.True(game.Host.RunUntil(() => gc.boostBom!.ActiveSelf, 120));
+        game.Host.RunFrames(40);  // the board check after the blast has run
+        Assert.False(gc.endTurn, "the volley ended before the board check");
+        Assert.Contains(BrickValues().Values, v => v <= 200);
+
+        Assert.Equal(atTurnStart, Record());
+        Assert.True(game.Host.RunUntil(() => gc.endTurn, 3000));
+        Assert.NotEqual(atTurnStart[1], Record()[1]);
+        Assert.Equal(1, game.Prefs.GetInt("j"));
+    }
+
     [Theory]
     [InlineData(40, 40, 41, true)]
     [InlineData(40, 38, 41, true)]

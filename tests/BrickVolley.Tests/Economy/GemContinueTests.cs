@@ -100,6 +100,24 @@ public class GemContinueTests
     }
 
     [Fact]
+    public void A_bomb_that_bursts_under_the_continue_offer_leaves_the_lost_level_unresumable()
+    {
+        var bricks = new[] { (4, 1, 5), (30, 1, 5) };
+        using var game = Start(nameof(A_bomb_that_bursts_under_the_continue_offer_leaves_the_lost_level_unresumable), 3, 40, bricks);
+        var gc = game.Controller;
+        gc.BoostBom();
+        Advance(game);
+        Assert.True(gc.panelContinue!.ActiveSelf);
+        Assert.True(gc.isUsingBom);
+
+        game.Host.RunFrames(90);
+
+        Assert.Equal(new[] { 2, 2 }, BrickValues().Values);
+        Assert.True(gc.panelContinue.ActiveSelf);
+        Assert.Equal(0, game.Prefs.GetInt("j"));
+    }
+
+    [Fact]
     public void A_script_clicks_the_boosts_and_the_dump_and_the_save_show_what_they_did()
     {
         using var game = Start(nameof(A_script_clicks_the_boosts_and_the_dump_and_the_save_show_what_they_did), 3, 40, new[] { (18, 1, 9), (19, 1, 9), (40, 1, 30) });
