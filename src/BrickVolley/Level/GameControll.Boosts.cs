@@ -124,6 +124,8 @@ public sealed partial class GameControll
         RecordLevelPass();
         ControlEndgame.win = true;
         isBanBoost = true;
+        // A bomb bursting under the continue offer may empty the board: the offer has nothing left to rescue.
+        panelContinue?.SetActive(false);
         ShowPassPanel();
     }
 

@@ -99,11 +99,13 @@ public class GemContinueTests
         Assert.Equal(1, game.Prefs.GetInt("j"));
     }
 
-    [Fact]
-    public void A_bomb_that_bursts_under_the_continue_offer_leaves_the_lost_level_unresumable()
+    [Theory]
+    [InlineData(5)]     // halved, the bricks stay: the level is still lost unless continued
+    [InlineData(1)]     // broken, the board is empty: the level is won and the offer goes
+    public void A_bomb_that_bursts_under_the_continue_offer_leaves_a_lost_level_unresumable_or_wins_an_emptied_one(int value)
     {
-        var bricks = new[] { (4, 1, 5), (30, 1, 5) };
-        using var game = Start(nameof(A_bomb_that_bursts_under_the_continue_offer_leaves_the_lost_level_unresumable), 3, 40, bricks);
+        var bricks = new[] { (4, 1, value), (30, 1, value) };
+        using var game = Start($"BombUnderOffer{value}", 3, 40, bricks);
         var gc = game.Controller;
         gc.BoostBom();
         Advance(game);
@@ -112,8 +114,10 @@ public class GemContinueTests
 
         game.Host.RunFrames(90);
 
-        Assert.Equal(new[] { 2, 2 }, BrickValues().Values);
-        Assert.True(gc.panelContinue.ActiveSelf);
+        bool emptied = value == 1;
+        Assert.Equal(emptied ? new int[0] : new[] { 2, 2 }, BrickValues().Values);
+        Assert.Equal(!emptied, gc.panelContinue.ActiveSelf);
+        Assert.Equal(emptied, gc.panelEndgame!.ActiveSelf && ControlEndgame.win);
         Assert.Equal(0, game.Prefs.GetInt("j"));
     }
 
