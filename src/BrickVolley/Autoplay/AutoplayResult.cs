@@ -1,4 +1,5 @@
 using System.Globalization;
+using BrickVolley.Startup;
 
 namespace BrickVolley.Autoplay;
 
@@ -22,12 +23,12 @@ public readonly record struct AutoplayResult(int Level, AutoplayOutcome Outcome,
         ? string.Create(CultureInfo.InvariantCulture, $"level {Level} could not be loaded")
         : string.Create(CultureInfo.InvariantCulture, $"level {Level} {Word} turns={Turns} score={Score} stars={Stars}");
 
-    /// <summary>0 when the level was played to its end, won or lost.</summary>
+    /// <summary>Done when the level was played to its end, won or lost; the README's table gives the others.</summary>
     public int ExitCode => Outcome switch
     {
-        AutoplayOutcome.Won or AutoplayOutcome.Lost => 0,
-        AutoplayOutcome.Unfinished => 1,
-        _ => 2,
+        AutoplayOutcome.Won or AutoplayOutcome.Lost => ExitCodes.Done,
+        AutoplayOutcome.Unfinished => ExitCodes.BotUnfinished,
+        _ => ExitCodes.FileUnreadable,
     };
 
     private string Word => Outcome switch

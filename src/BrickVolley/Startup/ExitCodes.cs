@@ -6,7 +6,7 @@ public static class ExitCodes
     public const int Done = 0;
     public const int BadCommandLine = 1;
 
-    /// <summary>A level, script or resource folder named on the command line cannot be read.</summary>
+    /// <summary>A level, script or resource folder named on the command line cannot be read, or the bot's level could not be loaded.</summary>
     public const int FileUnreadable = 2;
 
     public const int AnotherCopy = 3;
@@ -18,4 +18,7 @@ public static class ExitCodes
 
     /// <summary>A replay played to its end and arrived at another state than it recorded.</summary>
     public const int ReplayDiverged = 7;
+
+    /// <summary>The autoplay bot's level had not ended when the frame limit ran out.</summary>
+    public const int BotUnfinished = 8;
 }

@@ -208,7 +208,7 @@ public class AutoplayTests
 
         Assert.Equal(AutoplayOutcome.NotLoaded, result.Outcome);
         Assert.Equal("level 1 could not be loaded", result.Line);
-        Assert.Equal(2, result.ExitCode);
+        Assert.Equal(ExitCodes.FileUnreadable, result.ExitCode);
         Assert.Equal(0, result.Turns);
     }
 
@@ -242,7 +242,7 @@ public class AutoplayTests
 
         int code = GameLauncher.Run(new GameOptions { Headless = true, Autoplay = true, Level = 1, Frames = 30, DataDir = dataDir.Path }, output, new StringWriter());
 
-        Assert.Equal(1, code);
+        Assert.Equal(ExitCodes.BotUnfinished, code);
         Assert.StartsWith("level 1 unfinished turns=", output.ToString().Trim());
     }
 
