@@ -6,7 +6,7 @@ public static class ExitCodes
     public const int Done = 0;
     public const int BadCommandLine = 1;
 
-    /// <summary>A level, script or resource folder named on the command line cannot be read, or the bot's level could not be loaded.</summary>
+    /// <summary>A level, script or resource folder named on the command line cannot be read, the bot's level could not be loaded, or the window's screenshot cannot be written.</summary>
     public const int FileUnreadable = 2;
 
     public const int AnotherCopy = 3;

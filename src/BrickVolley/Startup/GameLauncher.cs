@@ -108,12 +108,7 @@ public static class GameLauncher
             Log.Error($"the run ended in an unhandled {e.GetType().Name}: " + (kept != null ? $"the level's replay is kept in {kept} beside this log" : "no replay could be kept"));
             throw;
         }
-        if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
-        {
-            error.WriteLine(options.Headless
-                ? "--screenshot needs a window; it is ignored with --headless."
-                : $"The screenshot could not be written to {options.Screenshot}.");
-        }
+        int? screenshotFailed = SaveScreenshot(options, host, error);
         prefs.Flush();
         int exitCode = ExitCodes.Done;
         if (bot != null)
@@ -122,7 +117,20 @@ public static class GameLauncher
             (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
             exitCode = result.ExitCode;
         }
-        return ReportUnsaved(prefs, error) ?? exitCode;
+        return ReportUnsaved(prefs, error) ?? screenshotFailed ?? exitCode;
+    }
+
+    /// <summary>Saves the --screenshot of the last frame; a window's screenshot that cannot be written is one line and the exit code to end with.</summary>
+    internal static int? SaveScreenshot(GameOptions options, GameHost host, TextWriter error)
+    {
+        if (options.Screenshot == null || host.SaveScreenshot(options.Screenshot)) return null;
+        if (options.Headless)
+        {
+            error.WriteLine("--screenshot needs a window; it is ignored with --headless.");
+            return null;
+        }
+        error.WriteLine($"The screenshot could not be written to {options.Screenshot}.");
+        return ExitCodes.FileUnreadable;
     }
 
     /// <summary>Progress that is still not on disk at the end of the run: one line on stderr and the exit code to end with.</summary>

@@ -49,14 +49,9 @@ public static class ReplayRun
         GameSession.LoadPlay(world, services, recording.Level);
         long frames = Math.Min(options.Frames ?? long.MaxValue, recording.FrameCount);
         host.Run(frames);
-        if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
-        {
-            error.WriteLine(options.Headless
-                ? "--screenshot needs a window; it is ignored with --headless."
-                : $"The screenshot could not be written to {options.Screenshot}.");
-        }
+        int? screenshotFailed = GameLauncher.SaveScreenshot(options, host, error);
         output.WriteLine(final);
-        if (host.FramesRun < recording.FrameCount || recording.FinalState == null || final == recording.FinalState) return ExitCodes.Done;
+        if (host.FramesRun < recording.FrameCount || recording.FinalState == null || final == recording.FinalState) return screenshotFailed ?? ExitCodes.Done;
         error.WriteLine($"The replay {file} ended in another state than it recorded ({StateDifference.First(recording.FinalState, final!)}).");
         return ExitCodes.ReplayDiverged;
     }

@@ -81,6 +81,23 @@ public class ExitCodeTests
     }
 }
 
+[Collection("window")]
+public class ScreenshotExitCodeTests
+{
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_said_and_ends_the_window_run_with_exit_2()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("file"), "not a folder");
+        string shot = Path.Combine(dir.File("file"), "shot.png");
+
+        var (exit, _, error) = ChildProcess.RunGame(TimeSpan.FromSeconds(60), "--level", "1", "--frames", "3", "--data-dir", dir.File("data"), "--screenshot", shot);
+
+        Assert.Equal(ExitCodes.FileUnreadable, exit);
+        Assert.Contains($"The screenshot could not be written to {shot}.", error);
+    }
+}
+
 [Collection("game")]
 public class RunLogTests
 {
