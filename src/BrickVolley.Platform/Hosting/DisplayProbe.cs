@@ -5,31 +5,46 @@ namespace BrickVolley.Platform.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. On Linux the window library talks to an X server and crashes the
-/// process when it finds none, so before it starts the display named by DISPLAY is tried with a plain
-/// connection to its socket (no protocol is spoken). Other systems always have a desktop.
+/// process when it finds none, or one that turns it away, so before it starts the display named by DISPLAY is
+/// asked the way the library would ask it: the X connection's opening request, with the display's cookie from
+/// the authority file, and only its first answer byte read. Other systems always have a desktop.
 /// </summary>
 public static class DisplayProbe
 {
-    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(2);
 
-    /// <summary>True when the display of this process's environment answers.</summary>
+    private const byte Refused = 0, Accepted = 1;
+    private const int MaxAttempts = 8;
+
+    /// <summary>True when the display of this process's environment lets a window open.</summary>
     public static bool IsAvailable() =>
-        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || IsAvailable(Environment.GetEnvironmentVariable("DISPLAY"));
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || IsAvailable(Environment.GetEnvironmentVariable("DISPLAY"), XAuthority.DefaultPath());
 
-    /// <summary>True when an X server listens at <paramref name="display"/> ("[host]:n[.screen]").</summary>
-    public static bool IsAvailable(string? display)
+    /// <summary>True when an X server at <paramref name="display"/> ("[host]:n[.screen]") accepts a connection without a cookie.</summary>
+    public static bool IsAvailable(string? display) => IsAvailable(display, authorityFile: null);
+
+    /// <summary>
+    /// True when an X server at <paramref name="display"/> accepts a connection with one of the display's cookies in
+    /// <paramref name="authorityFile"/> or with none. A cookie of a kind not spoken here counts as accepted: the
+    /// library may still get in, and a working desktop must never be turned away.
+    /// </summary>
+    public static bool IsAvailable(string? display, string? authorityFile)
     {
         if (!TryParse(display, out string host, out int number)) return false;
-        try
+        var cookies = XAuthority.CookiesFor(authorityFile, number);
+        int attempts = 0;
+        foreach (var cookie in cookies)
         {
-            if (host.Length == 0 || host == "unix") return ConnectsLocally(number);
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(ConnectTimeout) && tcp.Connected;
+            if (cookie.Name != XAuthority.MagicCookie) return Listens(host, number);
+            if (++attempts > MaxAttempts) break;
+            switch (Ask(host, number, cookie))
+            {
+                case Accepted: return true;
+                case Refused: continue;
+                default: return false; // nothing listens, or it does not answer
+            }
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
-        {
-            return false;
-        }
+        return Ask(host, number, XAuthority.Cookie.None) == Accepted;
     }
 
     /// <summary>Splits "[host]:n[.screen]"; false for anything else (an empty or unset DISPLAY included).</summary>
@@ -47,25 +62,81 @@ public static class DisplayProbe
         return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number < 60000;
     }
 
-    // An X server listens on a socket file, and on Linux often on the abstract socket of the same name too.
-    private static bool ConnectsLocally(int number)
+    private static bool Listens(string host, int number)
     {
-        string path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
-        if (TryUnixConnect(path)) return true;
-        return OperatingSystem.IsLinux() && TryUnixConnect("\0" + path);
+        using var socket = Connect(host, number);
+        return socket != null;
     }
 
-    private static bool TryUnixConnect(string path)
+    /// <summary>The server's first answer byte to the opening request (0 refused, 1 accepted, 2 more to say), or -1.</summary>
+    private static int Ask(string host, int number, XAuthority.Cookie cookie)
     {
+        using var socket = Connect(host, number);
+        if (socket == null) return -1;
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
+            socket.ReceiveTimeout = (int)AnswerTimeout.TotalMilliseconds;
+            socket.SendTimeout = (int)AnswerTimeout.TotalMilliseconds;
+            socket.Send(OpeningRequest(cookie));
+            var answer = new byte[1];
+            return socket.Receive(answer) == 1 ? answer[0] : -1;
         }
         catch (SocketException)
         {
-            return false;
+            return -1;
+        }
+    }
+
+    /// <summary>The X connection's opening request, least significant byte first, protocol 11.0, with the cookie.</summary>
+    internal static byte[] OpeningRequest(XAuthority.Cookie cookie)
+    {
+        int nameLength = cookie.Name.Length, dataLength = cookie.Data.Length;
+        var request = new byte[12 + Padded(nameLength) + Padded(dataLength)];
+        request[0] = (byte)'l';
+        request[2] = 11;
+        request[6] = (byte)nameLength;
+        request[7] = (byte)(nameLength >> 8);
+        request[8] = (byte)dataLength;
+        request[9] = (byte)(dataLength >> 8);
+        for (int i = 0; i < nameLength; i++) request[12 + i] = (byte)cookie.Name[i];
+        cookie.Data.CopyTo(request, 12 + Padded(nameLength));
+        return request;
+    }
+
+    private static int Padded(int length) => (length + 3) & ~3;
+
+    private static Socket? Connect(string host, int number)
+    {
+        if (host.Length == 0 || host == "unix")
+        {
+            // An X server listens on a socket file, and on Linux often on the abstract socket of the same name too.
+            string path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
+            return ConnectUnix(path) ?? (OperatingSystem.IsLinux() ? ConnectUnix("\0" + path) : null);
+        }
+        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            if (tcp.ConnectAsync(host, 6000 + number).Wait(AnswerTimeout) && tcp.Connected) return tcp;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        {
+        }
+        tcp.Dispose();
+        return null;
+    }
+
+    private static Socket? ConnectUnix(string path)
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return socket;
+        }
+        catch (SocketException)
+        {
+            socket.Dispose();
+            return null;
         }
     }
 }

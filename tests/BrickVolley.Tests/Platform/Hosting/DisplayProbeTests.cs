@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using BrickVolley.Platform.Hosting;
+using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Platform.Hosting;
 
@@ -29,19 +30,112 @@ public class DisplayProbeTests
         Assert.False(DisplayProbe.IsAvailable(display));
     }
 
-    [Fact]
-    public void A_display_counts_while_something_listens_on_its_socket()
+    public static TheoryData<string, int, string?, bool> Servers => new()
+    {
+        // What the server wants (none, or the cookie named), what it answers first, the cookie the file holds.
+        { "none", Accepted, null, true },
+        { "none", Refused, null, false },
+        { "none", Silent, null, false },
+        { "none", Hangs, null, false },
+        { "cookie", Accepted, "cookie", true },
+        { "cookie", Accepted, "other", false },  // the wrong cookie, then none: refused both times
+        { "cookie", Accepted, null, false },
+        { "unspoken", Accepted, "XDM", true },   // a kind of cookie the probe cannot send: the library may still get in
+    };
+
+    private const int Accepted = 1, Refused = 0, Silent = -1, Hangs = -2;
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_display_counts_only_when_its_server_lets_a_client_in(string wants, int answer, string? fileHolds, bool available)
     {
         if (!OperatingSystem.IsLinux()) return; // the abstract socket used here is Linux's
         const int number = 5918;
         Assert.False(DisplayProbe.IsAvailable($":{number}"));
-        using (var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified))
+
+        using var folder = new TempDirectory();
+        string? authority = null;
+        if (fileHolds != null)
         {
-            server.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"));
-            server.Listen(1);
-            Assert.True(DisplayProbe.IsAvailable($":{number}"));
-            Assert.True(DisplayProbe.IsAvailable($"unix:{number}.0"));
+            authority = folder.File("Xauthority");
+            File.WriteAllBytes(authority, AuthorityEntry(number, fileHolds == "XDM" ? "XDM-AUTHORIZATION-1" : XAuthority.MagicCookie, Cookie(fileHolds)));
         }
-        Assert.False(DisplayProbe.IsAvailable($":{number}"));
+        using var server = new FakeXServer(number, request => wants == "none" || Contains(request, Cookie(wants)) ? answer : Refused);
+
+        Assert.Equal(available, DisplayProbe.IsAvailable($":{number}", authority));
+        Assert.Equal(available, DisplayProbe.IsAvailable($"unix:{number}.0", authority));
+    }
+
+    [Fact]
+    public void A_damaged_authority_file_gives_the_cookies_before_the_damage()
+    {
+        var good = AuthorityEntry(7, XAuthority.MagicCookie, [1, 2, 3]);
+        var other = AuthorityEntry(8, XAuthority.MagicCookie, [4]);
+        var found = new List<XAuthority.Cookie>();
+        XAuthority.Read([.. good, .. other, .. good[..^2]], 7, found);
+
+        var cookie = Assert.Single(found);
+        Assert.Equal(XAuthority.MagicCookie, cookie.Name);
+        Assert.Equal([1, 2, 3], cookie.Data);
+    }
+
+    private static byte[] Cookie(string name) => System.Text.Encoding.ASCII.GetBytes("secret-" + name.PadRight(9, '.'));
+
+    private static bool Contains(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle) >= 0;
+
+    private static byte[] AuthorityEntry(int number, string name, byte[] data)
+    {
+        var entry = new List<byte> { 1, 0 }; // FamilyLocal
+        void Field(byte[] bytes)
+        {
+            entry.Add((byte)(bytes.Length >> 8));
+            entry.Add((byte)bytes.Length);
+            entry.AddRange(bytes);
+        }
+        Field("host"u8.ToArray());
+        Field(System.Text.Encoding.ASCII.GetBytes(number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Field(System.Text.Encoding.ASCII.GetBytes(name));
+        Field(data);
+        return [.. entry];
+    }
+
+    /// <summary>Listens on a display's abstract socket and answers each opening request with the byte its rule gives (or closes, or says nothing).</summary>
+    private sealed class FakeXServer : IDisposable
+    {
+        private readonly Socket listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        private readonly Thread thread;
+        private readonly List<Socket> held = new();
+
+        public FakeXServer(int number, Func<byte[], int> answer)
+        {
+            listener.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"));
+            listener.Listen(8);
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    while (true)
+                    {
+                        var client = listener.Accept();
+                        var buffer = new byte[256];
+                        int read = client.Receive(buffer);
+                        int reply = answer(buffer[..read]);
+                        if (reply >= 0) client.Send([(byte)reply, 0, 0, 0, 0, 0, 0, 0]);
+                        if (reply == Hangs) held.Add(client);
+                        else client.Dispose();
+                    }
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                {
+                }
+            }) { IsBackground = true };
+            thread.Start();
+        }
+
+        public void Dispose()
+        {
+            listener.Dispose();
+            foreach (var client in held) client.Dispose();
+        }
     }
 }
