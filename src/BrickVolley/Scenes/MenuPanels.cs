@@ -98,8 +98,11 @@ public static class MenuPanels
     public static GameObject LoadingPanel(GameObject canvas, GameServices services)
     {
         var panel = LoadingScreen(canvas, "panelLoading", services, isLevelSence: true).GameObject;
-        // While it loads, the back key neither closes it nor asks to quit.
+        // While it loads, the back key neither closes it nor asks to quit. It holds both flags: as a view over the
+        // bare menu, and as a son view over the level map, whose own tool would otherwise close the map beneath it
+        // and clear the flag the panel still needs.
         panel.AddComponent(new AllViewTool { isUseBackClose = false });
+        panel.AddComponent(new AllViewTool { isSonView = true, isUseBackClose = false });
         panel.SetActive(false);
         return panel;
     }

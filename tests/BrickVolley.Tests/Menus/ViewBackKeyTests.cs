@@ -99,6 +99,32 @@ public class ViewBackKeyTests
         Assert.False(IsShown(menu.quitView));
     }
 
+    [Theory]
+    [InlineData(false)]   // PLAY on the bare menu
+    [InlineData(true)]    // a level chosen on the map, which stays open beneath the panel
+    public void While_the_loading_panel_loads_the_back_key_closes_nothing_and_does_not_ask_to_quit(bool fromMap)
+    {
+        using var game = new TestGame($"LoadingPanelBack{fromMap}");
+        game.Prefs.SetInt("b", 3);
+        var menu = Menu(game);
+        if (fromMap)
+        {
+            game.Click(StartMenuScene.LevelsButtonName);
+            game.Click("level2");
+        }
+        else game.Click(StartMenuScene.PlayButtonName);
+        Assert.True(IsShown(menu.panelLoading));
+
+        game.Back();
+        game.Back();
+
+        Assert.True(IsShown(menu.panelLoading));
+        Assert.Equal(fromMap, IsShown(menu.levelSelectView));
+        Assert.False(IsShown(menu.quitView));
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.Play, 60), "the panel did not load the play scene");
+        Assert.False(StartSceneCtr.haveViewNow || StartSceneCtr.haveSonViewNow);
+    }
+
     [Fact]
     public void The_free_gems_view_opens_from_its_button_and_back_hides_it()
     {
