@@ -197,6 +197,49 @@ public class SettingPauseTests
         Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData("guide, its close button", false)]
+    [InlineData("guide, its close button", true)]
+    [InlineData("guide, the back key", true)]
+    [InlineData("pause, continue", false)]
+    [InlineData("pause, continue", true)]
+    [InlineData("pause, its how-to-play, back key twice", false)]
+    [InlineData("pause, its how-to-play, back key twice", true)]
+    public void Fast_forward_held_into_a_panel_over_a_volley_leaves_the_clock_at_one_once_space_is_let_go(string way, bool releasedUnderThePanel)
+    {
+        using var game = AimInput.StartField($"ff-{way}-{releasedUnderThePanel}", 60);
+        var gc = game.Controller;
+        var clock = game.World.Clock;
+        game.ShootAt(new Vector2(-4.5f, -4.7f));
+        game.Host.Pointer.PressSpace();
+        game.Host.RunFrames(3);
+        Assert.Equal(3f, clock.TimeScale);
+
+        var panel = way.StartsWith("guide") ? game.Hud.Guide.GameObject : game.Hud.Pause.GameObject;
+        Click(game, panel);
+        if (way.Contains("how-to-play")) Click(game, Child(gc.panelPause!, "ButtonHowtoPlay"));
+        Assert.Equal(0f, clock.TimeScale);
+        if (releasedUnderThePanel)
+        {
+            game.Host.Pointer.ReleaseSpace();
+            game.Host.RunFrames(2);
+        }
+
+        if (way.EndsWith("close button")) Click(game, Child(gc.panelGuide!, "ButtonClose"));
+        else if (way.EndsWith("continue")) Click(game, Child(gc.panelPause!, "ButtonResume"));
+        else if (way.EndsWith("twice")) { PressBack(game); PressBack(game); }
+        else PressBack(game);
+        Assert.False(GameControll.IsShown(gc.panelGuide) || GameControll.IsShown(gc.panelPause));
+        // Still held: fast-forward again, at three times the game's own speed.
+        Assert.Equal(releasedUnderThePanel ? 1f : 3f, clock.TimeScale);
+
+        game.Host.Pointer.ReleaseSpace();
+        game.Host.RunFrames(2);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(game.Host.RunUntil(() => gc.endTurn, 6000));
+        Assert.Equal(1f, clock.TimeScale);
+    }
+
     [Fact]
     public void The_slideshow_opens_by_itself_on_the_first_start_without_a_chosen_level_only()
     {
