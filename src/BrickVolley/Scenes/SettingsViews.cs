@@ -41,7 +41,7 @@ public static class SettingsViews
         var icon = Element(sound.GameObject, "soundImg", Left, new Vector2(84, 84), new Vector2(80, 0));
         ctr.soundImg = Image(icon, Looks.Text, SpriteShape.Speaker);
         ctr.soundTextOn = Label(sound.GameObject, "soundTextOn", TextKeys.Settings.ViewSoundOn, 52, Middle, new Vector2(420, 100), new Vector2(50, 0)).GameObject;
-        ctr.soundText = Label(sound.GameObject, "soundTextOff", TextKeys.Settings.ViewSoundOn, 52, Middle, new Vector2(420, 100), new Vector2(30, 0), color: Looks.TextDim);
+        ctr.soundText = Label(sound.GameObject, "soundTextOff", TextKeys.Settings.ViewSoundOff, 52, Middle, new Vector2(420, 100), new Vector2(30, 0), color: Looks.TextDim);
         ctr.soundTextOff = ctr.soundText.GameObject;
         ctr.soundTextOn.GetComponent<UiText>()!.Bold = true;
         ctr.soundText.Bold = true;

@@ -73,6 +73,7 @@ public class SettingsViewTests
         Assert.False(view.sound);
         Assert.Same(view.soundDown, view.soundImg!.Sprite);
         Assert.True(view.soundTextOff!.ActiveSelf);
+        Assert.Equal("    SOUND OFF", view.soundText!.Text);
         Assert.All(ControlSound.instance!.Sources, s => Assert.True(s.IsMuted, s.Name));
         game.Back();
         Assert.False(IsShown(menu.settingView));
