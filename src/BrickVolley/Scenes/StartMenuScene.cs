@@ -109,7 +109,9 @@ public sealed class StartMenuScene : ISceneBuilder
         var prefs = services.Prefs;
         int saved = prefs.GetInt(DataString.levelSave, 0);
         if (prefs.GetInt(DataString.playing, 0) != 0 && saved >= 1) return saved;
-        return Math.Max(1, prefs.GetInt(DataString.levelUnlock, 1));
+        // The play scene's own rule, so the last level passed names the last level, as PLAY then plays it.
+        int lastLevel = GameControll.LastLevel > 0 ? GameControll.LastLevel : GameState.maxLevel;
+        return StartDecision.NextLevelToPlay(prefs.GetInt(DataString.levelUnlock, 1), lastLevel);
     }
 
     private static UiButton MenuButton(GameObject canvas, string name, TextKey caption, int slot) =>

@@ -25,6 +25,27 @@ public class StartMenuTests
         Assert.Equal(unlock, SelectLevel.levelUnlock);
     }
 
+    [Theory]
+    [InlineData(null, 0, 0, 1)]      // a fresh store
+    [InlineData(7, 0, 0, 7)]
+    [InlineData(3001, 0, 0, 3000)]   // every level passed: PLAY plays the last one again
+    [InlineData(7, 1, 5, 5)]         // a level in progress
+    [InlineData(7, 0, 5, 7)]         // a save of a level no longer in progress
+    public void Play_names_the_level_it_goes_on_with(int? storedB, int storedJ, int storedO, int named)
+    {
+        using var game = new TestGame($"PlayNames{storedB}{storedJ}{storedO}");
+        GameControll.startBalls.Clear();
+        GameControll.startBalls.AddRange(Enumerable.Repeat(6, 3000));
+        if (storedB is int b) game.Prefs.SetInt("b", b);
+        game.Prefs.SetInt("j", storedJ);
+        game.Prefs.SetInt("o", storedO);
+
+        game.OpenStartMenu();
+
+        var label = game.World.Find(StartMenuScene.PlayButtonName)!.FindInChildren("level")!.GetComponent<BrickVolley.Platform.Ui.UiText>()!;
+        Assert.Equal($"LEVEL {named}", label.Text);
+    }
+
     [Fact]
     public void Play_goes_on_with_the_next_level_through_the_loading_panel()
     {
