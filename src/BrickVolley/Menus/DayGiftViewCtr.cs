@@ -56,7 +56,7 @@ public sealed class DayGiftViewCtr : Component
     {
         if (!DayGift.TryGet(index, out var gift)) return;
         GameState.gem.ChangeValue(gift.Gems);
-        gift.Boost?.ChangeValue(gift.BoostCount);
+        gift.BoostStock?.ChangeValue(gift.BoostCount);
     }
 
     private void Claim(int day)

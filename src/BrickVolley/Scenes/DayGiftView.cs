@@ -52,9 +52,9 @@ public static class DayGiftView
         var gift = Menus.DayGift.Table[j];
         var gem = Element(face, "gem", Middle, new Vector2(80, 80), new Vector2(gift.Boost == null ? 0 : -48, 20));
         Image(gem, Looks.Gem, SpriteShape.Gem);
-        if (gift.Boost != null)
+        if (gift.Boost is int slot)
         {
-            var (icon, tint) = Looks.Boosts[BoostSlot(gift.Boost.key)];
+            var (icon, tint) = Looks.Boosts[slot];
             var boost = Element(face, "boost", Middle, new Vector2(80, 80), new Vector2(48, 20));
             Image(boost, tint, icon);
             if (gift.BoostCount > 1) Label(boost, "count", TextKeys.Gift.Gems, 30, new Vector2(1, 0), new Vector2(60, 40), new Vector2(-4, 4), number: gift.BoostCount).Bold = true;
@@ -72,12 +72,4 @@ public static class DayGiftView
         tickImage.FillMethod = FillMethod.Horizontal;
         ctr.duiGou[j] = tickImage;
     }
-
-    private static int BoostSlot(string key) => key switch
-    {
-        "boostBom" => 0,
-        "boostBall" => 1,
-        "boostLaser1" => 2,
-        _ => 3,
-    };
 }
