@@ -52,6 +52,7 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'");
         component.GameObject = this;
         components.Add(component);
+        Ui.UiRect.LayoutChanged();
         if (World != null && ActiveInHierarchy) World.Wake(component);
         return component;
     }
@@ -140,6 +141,7 @@ public sealed class GameObject
         Parent = parent;
         parent?.children.Add(this);
         Transform.ParentChanged();
+        Ui.UiRect.LayoutChanged();
         if (keepWorldPosition)
         {
             Transform.Position = worldPosition;
@@ -175,7 +177,11 @@ public sealed class GameObject
         for (int i = 0; i < children.Count; i++) children[i].SetActiveInHierarchyRecursive(ActiveInHierarchy);
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        Ui.UiRect.LayoutChanged();
+    }
 
     internal void DetachFromParentForDestroy()
     {

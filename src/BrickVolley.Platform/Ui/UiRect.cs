@@ -11,26 +11,56 @@ namespace BrickVolley.Platform.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    // Any change that can move a rectangle (a setter here, a new parent, a component added or removed) moves this on;
+    // a rectangle worked out since the last change is still right, so drawing and hit tests do not redo the parents'.
+    private static int layoutVersion;
+
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 size = new(100, 100);
+    private (Vector2 Min, Vector2 Size) cachedRect;
+    private int cachedVersion = -1;
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 Size { get => size; set => Set(ref size, value); }
+
+    /// <summary>Something that lays rectangles out changed: every rectangle is worked out afresh when next asked.</summary>
+    internal static void LayoutChanged() => Interlocked.Increment(ref layoutVersion);
 
     /// <summary>The rectangle in canvas reference pixels: bottom-left corner and size.</summary>
     public (Vector2 Min, Vector2 Size) CanvasRect
     {
         get
         {
-            var (parentMin, parentSize) = ParentRect();
-            var anchorMin = parentMin + parentSize * AnchorMin;
-            var anchorMax = parentMin + parentSize * AnchorMax;
-            var size = anchorMax - anchorMin + Size;
-            var pivotPoint = (anchorMin + anchorMax) / 2 + AnchoredPosition
-                + (AnchorMax - AnchorMin) * parentSize * (Pivot - new Vector2(0.5f, 0.5f));
-            var min = pivotPoint - size * Pivot;
-            return (min, size);
+            int version = Volatile.Read(ref layoutVersion);
+            if (cachedVersion == version) return cachedRect;
+            cachedRect = Compute();
+            cachedVersion = version;
+            return cachedRect;
         }
+    }
+
+    private (Vector2 Min, Vector2 Size) Compute()
+    {
+        var (parentMin, parentSize) = ParentRect();
+        var spanMin = parentMin + parentSize * anchorMin;
+        var spanMax = parentMin + parentSize * anchorMax;
+        var rectSize = spanMax - spanMin + size;
+        var pivotPoint = (spanMin + spanMax) / 2 + anchoredPosition
+            + (anchorMax - anchorMin) * parentSize * (pivot - new Vector2(0.5f, 0.5f));
+        return (pivotPoint - rectSize * pivot, rectSize);
+    }
+
+    private static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        LayoutChanged();
     }
 
     public Vector2 CanvasCenter

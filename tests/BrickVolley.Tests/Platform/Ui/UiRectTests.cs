@@ -56,4 +56,32 @@ public class UiRectTests
         Assert.False(rect.Contains(new Vector2(739.9f, 780)));
         Assert.Equal(new Vector2(790, 785), rect.CanvasCenter);
     }
+
+    [Fact]
+    public void A_rectangle_read_before_follows_every_later_change_above_it()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var panel = new GameObject("panel");
+        panel.SetParent(canvas, keepWorldPosition: false);
+        var panelRect = panel.AddComponent(new UiRect { Size = new Vector2(600, 400) });
+        var group = new GameObject("group");
+        group.SetParent(panel, keepWorldPosition: false);
+        var child = new GameObject("child");
+        child.SetParent(group, keepWorldPosition: false);
+        var rect = child.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(10, 10) });
+        Assert.Equal(new Vector2(240, 760), rect.CanvasRect.Min);
+
+        panelRect.AnchoredPosition = new Vector2(100, 0);                  // the parent moves
+        Assert.Equal(new Vector2(340, 760), rect.CanvasRect.Min);
+
+        var groupRect = group.AddComponent(new UiRect { Size = new Vector2(200, 200) }); // a nearer rectangle appears
+        Assert.Equal(new Vector2(540, 860), rect.CanvasRect.Min);
+
+        child.SetParent(canvas, keepWorldPosition: false);                  // a new parent: the canvas itself
+        Assert.Equal(Vector2.Zero, rect.CanvasRect.Min);
+        child.SetParent(group, keepWorldPosition: false);
+        groupRect.Size = new Vector2(400, 400);
+        Assert.Equal(new Vector2(440, 760), rect.CanvasRect.Min);
+    }
 }
