@@ -3,11 +3,11 @@ using BrickVolley.Startup;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
 var frames = new Option<long?>("--frames") { Description = "Quit after this many frames.", CustomParser = CommandLineValues.OptionalLong("--frames", 1, long.MaxValue) };
-var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before quitting (window only)." };
-var script = new Option<string?>("--script") { Description = "Play timed input from this file, then quit (wait S, press X Y, drag X Y, release, click NAME, key back, dump, quit)." };
-var replay = new Option<string?>("--replay") { Description = "Play back a recorded level (the last one played is in <data dir>/replays/last.replay) and print the state at its end." };
-var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley." };
-var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data." };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before quitting (window only).", CustomParser = CommandLineValues.PathOf("--screenshot", "a file") };
+var script = new Option<string?>("--script") { Description = "Play timed input from this file, then quit (wait S, press X Y, drag X Y, release, click NAME, key back, dump, quit).", CustomParser = CommandLineValues.PathOf("--script", "a file") };
+var replay = new Option<string?>("--replay") { Description = "Play back a recorded level (the last one played is in <data dir>/replays/last.replay) and print the state at its end.", CustomParser = CommandLineValues.PathOf("--replay", "a file") };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley.", CustomParser = CommandLineValues.PathOf("--data-dir", "a folder") };
+var resources = new Option<string?>("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data.", CustomParser = CommandLineValues.PathOf("--resources", "a folder") };
 var level = new Option<int?>("--level") { Description = "Play this level, as the level select does.", CustomParser = CommandLineValues.OptionalInt("--level", 1, int.MaxValue) };
 var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the level to its end and prints one line: level N won|lost turns=T score=S stars=K." };
 var bot = new Option<string>("--bot")

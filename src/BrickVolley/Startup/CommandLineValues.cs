@@ -25,6 +25,15 @@ public static class CommandLineValues
     /// <summary>A parser for an optional long option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Func<ArgumentResult, long?> OptionalLong(string option, long min, long max) => result => Read(result, option, min, max);
 
+    /// <summary>A parser for an option naming a file or folder: an empty or blank value is an error, never the default place.</summary>
+    public static Func<ArgumentResult, string?> PathOf(string option, string what) => result =>
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        if (!string.IsNullOrWhiteSpace(text)) return text;
+        result.AddError($"{option} needs {what}, not an empty name");
+        return null;
+    };
+
     /// <summary>A parser for a word option taking one of <paramref name="words"/>, in any case.</summary>
     public static Func<ArgumentResult, string> OneOf(string option, params string[] words) => result =>
     {

@@ -31,6 +31,26 @@ public class ExitCodeTests
     }
 
     [Theory]
+    [InlineData("--script")]
+    [InlineData("--replay")]
+    [InlineData("--data-dir")]
+    [InlineData("--resources")]
+    [InlineData("--screenshot")]
+    public void An_empty_file_or_folder_name_is_a_bad_option_value_not_a_crash_or_the_default_place(string option)
+    {
+        using var dir = new TempDirectory();
+        string[] arguments = option == "--data-dir"
+            ? ["--headless", "--frames", "2", option, " "]
+            : ["--headless", "--frames", "2", "--data-dir", dir.Path, option, ""];
+        var (exit, _, error) = ChildProcess.RunGame(Cap, arguments);
+
+        Assert.Equal(ExitCodes.BadCommandLine, exit);
+        Assert.StartsWith($"{option} needs a ", error.Split('\n')[0]);
+        Assert.Contains("Usage: BrickVolley", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(":5917")] // no server listens there
     [InlineData("nonsense")]
