@@ -1,5 +1,8 @@
 using System.CommandLine;
+using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Startup;
+
+StartupTrace.Mark("main");
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
 var frames = new Option<long?>("--frames") { Description = "Quit after this many frames.", CustomParser = CommandLineValues.OptionalLong("--frames", 1, long.MaxValue) };
@@ -72,6 +75,7 @@ GameWorker.ParsedGame ParseGame(IReadOnlyList<string> arguments)
 }
 
 var parsedLine = root.Parse(args);
+StartupTrace.Mark("command line");
 // A bad value is one line naming the option and what it takes, then the usage; never an exception.
 if (parsedLine.Errors.Count > 0)
 {

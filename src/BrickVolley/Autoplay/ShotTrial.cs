@@ -56,7 +56,7 @@ public sealed class ShotTrial
             // The saved ball count already holds the bonus.
             var services = new GameServices(store, resources, host.Audio, ReportingServices.InMemory(), BallBonus: 0)
             {
-                Sounds = sounds ??= SoundBank.Synthesise(),
+                Sounds = sounds ??= SoundBank.For(host.Audio),
             };
             GameSession.LoadPlay(world, services, level);
             return Fire(host, direction, placed);

@@ -23,11 +23,13 @@ public sealed class ControlSound : Component
     public readonly SoundSource soundLazer;
 
     private readonly SoundSource[] sources;
+    private readonly IAudioDevice device;
     private readonly SoundBank? bank;
 
-    /// <param name="bank">Effects made before; without them the survivor synthesises its own.</param>
+    /// <param name="bank">Effects made before; without them the survivor makes its own for <paramref name="device"/>.</param>
     public ControlSound(IAudioDevice device, SoundBank? bank = null)
     {
+        this.device = device;
         this.bank = bank;
         soundStart = new SoundSource(device, "start");
         soundTouchItem = new SoundSource(device, "touch_item");
@@ -59,7 +61,7 @@ public sealed class ControlSound : Component
         instance = this;
         GameObject.SurvivesSceneLoad = true;
         // Only the survivor makes the effects; a copy would synthesise them for nothing.
-        var effects = bank ?? SoundBank.Synthesise();
+        var effects = bank ?? SoundBank.For(device);
         soundStart.Load(effects.Start, SoundSynth.SampleRate);
         soundTouchItem.Load(effects.TouchItem, SoundSynth.SampleRate);
         soundEndGameFail.Load(effects.EndGameFail, SoundSynth.SampleRate);

@@ -1,3 +1,5 @@
+using BrickVolley.Platform.Audio;
+
 namespace BrickVolley.Menus;
 
 /// <summary>
@@ -11,4 +13,18 @@ public sealed record SoundBank(
     public static SoundBank Synthesise() => new(
         SoundSynth.Start(), SoundSynth.TouchItem(), SoundSynth.EndGameFail(), SoundSynth.Warning(), SoundSynth.Button(),
         SoundSynth.Win(), SoundSynth.TouchBottom(), SoundSynth.Boom(), SoundSynth.PlusBall(), SoundSynth.Lazer());
+
+    /// <summary>
+    /// Silent effects of the synthesised lengths: all a device that plays nothing uses of them is how long each
+    /// one lasts, and that is not worth the synthesis before the first frame.
+    /// </summary>
+    public static SoundBank Silence() => new(
+        SoundSynth.Silence(SoundSynth.StartSeconds), SoundSynth.Silence(SoundSynth.TouchItemSeconds),
+        SoundSynth.Silence(SoundSynth.EndGameFailSeconds), SoundSynth.Silence(SoundSynth.WarningSeconds),
+        SoundSynth.Silence(SoundSynth.ButtonSeconds), SoundSynth.Silence(SoundSynth.WinSeconds),
+        SoundSynth.Silence(SoundSynth.TouchBottomSeconds), SoundSynth.Silence(SoundSynth.BoomSeconds),
+        SoundSynth.Silence(SoundSynth.PlusBallSeconds), SoundSynth.Silence(SoundSynth.LazerSeconds));
+
+    /// <summary>What <paramref name="device"/> needs: the real effects when it is heard, their silence otherwise.</summary>
+    public static SoundBank For(IAudioDevice device) => device.IsAvailable ? Synthesise() : Silence();
 }

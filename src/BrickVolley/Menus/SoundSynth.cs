@@ -16,12 +16,24 @@ public static class SoundSynth
     private const float C4 = 261.63f, Eb4 = 311.13f, G4 = 392.00f;
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.50f;
 
+    // Each effect's length; a silent run needs no more of it than that.
+    public const float StartSeconds = 0.40f;
+    public const float TouchItemSeconds = 0.06f;
+    public const float EndGameFailSeconds = 0.72f;
+    public const float WarningSeconds = 0.28f;
+    public const float ButtonSeconds = 0.035f;
+    public const float WinSeconds = 0.60f;
+    public const float TouchBottomSeconds = 0.09f;
+    public const float BoomSeconds = 0.45f;
+    public const float PlusBallSeconds = 0.16f;
+    public const float LazerSeconds = 0.22f;
+
     private enum Wave { Sine, Bright, Buzz }
 
     /// <summary>A level starts: three rising notes.</summary>
     public static float[] Start()
     {
-        var s = Buffer(0.40f);
+        var s = Buffer(StartSeconds);
         Tone(s, 0.00f, 0.11f, C5, C5, 0.6f, 10f, Wave.Bright);
         Tone(s, 0.09f, 0.11f, E5, E5, 0.6f, 10f, Wave.Bright);
         Tone(s, 0.18f, 0.22f, G5, G5, 0.7f, 7f, Wave.Bright);
@@ -31,7 +43,7 @@ public static class SoundSynth
     /// <summary>A ball touches a brick: a soft, very short tick.</summary>
     public static float[] TouchItem()
     {
-        var s = Buffer(0.06f);
+        var s = Buffer(TouchItemSeconds);
         Tone(s, 0f, 0.06f, 1320f, 1100f, 0.8f, 55f, Wave.Sine);
         Tone(s, 0f, 0.03f, 2640f, 2200f, 0.2f, 90f, Wave.Sine);
         return Finish(s, 0.55f);
@@ -40,7 +52,7 @@ public static class SoundSynth
     /// <summary>A level is lost: three falling notes, the last one sagging.</summary>
     public static float[] EndGameFail()
     {
-        var s = Buffer(0.72f);
+        var s = Buffer(EndGameFailSeconds);
         Tone(s, 0.00f, 0.17f, G4, G4, 0.6f, 5f, Wave.Sine);
         Tone(s, 0.16f, 0.17f, Eb4, Eb4, 0.6f, 5f, Wave.Sine);
         Tone(s, 0.32f, 0.40f, C4, C4 * 0.94f, 0.7f, 4f, Wave.Sine);
@@ -50,7 +62,7 @@ public static class SoundSynth
     /// <summary>A brick enters the danger zone: two short beeps.</summary>
     public static float[] Warning()
     {
-        var s = Buffer(0.28f);
+        var s = Buffer(WarningSeconds);
         Tone(s, 0.00f, 0.11f, 880f, 880f, 0.6f, 3f, Wave.Bright);
         Tone(s, 0.17f, 0.11f, 880f, 880f, 0.6f, 3f, Wave.Bright);
         return Finish(s);
@@ -59,7 +71,7 @@ public static class SoundSynth
     /// <summary>A button press: a crisp click.</summary>
     public static float[] Button()
     {
-        var s = Buffer(0.035f);
+        var s = Buffer(ButtonSeconds);
         Tone(s, 0f, 0.035f, 1800f, 1400f, 0.8f, 80f, Wave.Sine);
         Noise(s, 0f, 0.008f, 0.15f, 200f, 0.5f, seed: 11);
         return Finish(s, 0.5f);
@@ -68,7 +80,7 @@ public static class SoundSynth
     /// <summary>A level is won: a four-note arpeggio ending on a held octave.</summary>
     public static float[] Win()
     {
-        var s = Buffer(0.60f);
+        var s = Buffer(WinSeconds);
         Tone(s, 0.00f, 0.10f, C5, C5, 0.55f, 9f, Wave.Bright);
         Tone(s, 0.08f, 0.10f, E5, E5, 0.55f, 9f, Wave.Bright);
         Tone(s, 0.16f, 0.10f, G5, G5, 0.55f, 9f, Wave.Bright);
@@ -80,7 +92,7 @@ public static class SoundSynth
     /// <summary>A brick reaches the floor: a low, damped tap.</summary>
     public static float[] TouchBottom()
     {
-        var s = Buffer(0.09f);
+        var s = Buffer(TouchBottomSeconds);
         Tone(s, 0f, 0.09f, 240f, 140f, 0.9f, 35f, Wave.Sine);
         Noise(s, 0f, 0.03f, 0.25f, 90f, 0.15f, seed: 23);
         return Finish(s, 0.7f);
@@ -89,7 +101,7 @@ public static class SoundSynth
     /// <summary>A bomb goes off: a falling low thump under a burst of dark noise.</summary>
     public static float[] Boom()
     {
-        var s = Buffer(0.45f);
+        var s = Buffer(BoomSeconds);
         Tone(s, 0f, 0.45f, 110f, 38f, 1.0f, 7f, Wave.Sine);
         Noise(s, 0f, 0.40f, 0.6f, 9f, 0.08f, seed: 37);
         return Finish(s);
@@ -98,7 +110,7 @@ public static class SoundSynth
     /// <summary>An extra ball is taken: a quick rising chirp.</summary>
     public static float[] PlusBall()
     {
-        var s = Buffer(0.16f);
+        var s = Buffer(PlusBallSeconds);
         Tone(s, 0f, 0.16f, 600f, 1500f, 0.8f, 6f, Wave.Sine);
         Tone(s, 0f, 0.16f, 1200f, 3000f, 0.25f, 10f, Wave.Sine);
         return Finish(s, 0.65f);
@@ -107,10 +119,13 @@ public static class SoundSynth
     /// <summary>A laser fires: a buzzing downward zap.</summary>
     public static float[] Lazer()
     {
-        var s = Buffer(0.22f);
+        var s = Buffer(LazerSeconds);
         Tone(s, 0f, 0.22f, 1800f, 260f, 0.8f, 10f, Wave.Buzz);
         return Finish(s, 0.6f);
     }
+
+    /// <summary>Silent samples as long as an effect of <paramref name="seconds"/>.</summary>
+    public static float[] Silence(float seconds) => Buffer(seconds);
 
     private static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
 

@@ -46,6 +46,7 @@ public static class GameLauncher
         if (options.Autoplay) Log.WriteToStandardError = false;
         using var logFile = OpenLog(dataDir);
         Log.Info(HeaderLine(options, dataDir));
+        StartupTrace.Mark("data folder");
 
         string resourcesDir = options.Resources ?? Path.Combine(AppContext.BaseDirectory, "data");
         if (!Directory.Exists(resourcesDir))
@@ -73,13 +74,16 @@ public static class GameLauncher
         }
 
         var settings = GameSettings.Load(resourcesDir, dataDir);
+        StartupTrace.Mark("settings");
         if (options.Replay != null) return ReplayRun.Play(options, settings, resourcesDir, output, error);
         var prefs = new FilePreferenceStore(dataDir);
         var events = EventSink.InDataDir(dataDir);
 
         var world = GameSession.NewWorld(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, options.Seed);
         var pointer = new ScriptedInput();
+        StartupTrace.Mark("prefs, world");
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
+        StartupTrace.Mark("host");
 
         int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
@@ -96,6 +100,13 @@ public static class GameLauncher
         // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
         if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);
         else GameSession.Boot(world, services);
+        StartupTrace.Mark("scene");
+        host.FrameEnded += MarkFirstFrame;
+        void MarkFirstFrame()
+        {
+            StartupTrace.Mark("first frame");
+            host.FrameEnded -= MarkFirstFrame;
+        }
         try
         {
             // A bot's level that never ends (balls that never come home) still stops.

@@ -2,26 +2,31 @@ using BrickVolley.Platform.Audio;
 
 namespace BrickVolley.Tests.Harness;
 
-/// <summary>The silent device, counting what reaches it.</summary>
+/// <summary>The silent device, counting what reaches it; it can claim to be heard, to get what a real device gets.</summary>
 public sealed class CountingAudioDevice : IAudioDevice
 {
     private readonly SilentAudioDevice inner = new();
     private readonly Dictionary<string, SoundHandle> byName = new();
     private readonly Dictionary<int, int> plays = new();
+    private readonly Dictionary<string, float> loudest = new();
 
     public int Created { get; private set; }
     public int TotalPlays => plays.Values.Sum();
-    public bool IsAvailable => false;
+    public bool IsAvailable { get; set; }
 
     public SoundHandle CreateSound(string name, float[] monoSamples, int sampleRate)
     {
         var handle = inner.CreateSound(name, monoSamples, sampleRate);
         byName[name] = handle;
+        loudest[name] = monoSamples.Length == 0 ? 0 : monoSamples.Max(MathF.Abs);
         Created++;
         return handle;
     }
 
     public SoundHandle HandleOf(string name) => byName[name];
+
+    /// <summary>The loudest sample the sound was made of.</summary>
+    public float LoudestOf(string name) => loudest[name];
 
     public int PlaysOf(string name) => plays.GetValueOrDefault(byName[name].Id);
 

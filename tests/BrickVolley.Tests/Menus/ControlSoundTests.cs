@@ -160,6 +160,24 @@ public sealed class ControlSoundTests : IDisposable
         Assert.Equal(1, device.PlaysOf(sound.soundTouchItem.Name));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_heard_device_gets_the_synthesised_effects_and_a_silent_one_their_lengths_in_silence(bool heard)
+    {
+        device.IsAvailable = heard;
+        var sound = CreateSound();
+        var made = SoundBank.Synthesise();
+        float[][] effects = [made.Start, made.TouchItem, made.EndGameFail, made.Warning, made.Button, made.Win, made.TouchBottom, made.Boom, made.PlusBall, made.Lazer];
+
+        for (int i = 0; i < effects.Length; i++)
+        {
+            var source = sound.Sources[i];
+            Assert.Equal(effects[i].Length / (float)SoundSynth.SampleRate, source.LengthSeconds);
+            Assert.Equal(heard ? effects[i].Max(MathF.Abs) : 0f, device.LoudestOf(source.Name));
+        }
+    }
+
     [Fact]
     public void The_brick_touch_is_short_enough_to_retrigger_often()
         => Assert.InRange(CreateSound().soundTouchItem.LengthSeconds, 0.02f, 0.08f);
