@@ -16,6 +16,16 @@ public static class CommandLineValues
         BrickVolley --help lists what each option does.
         """;
 
+    // The ranges and defaults both readers of the command line share.
+    public const long MinFrames = 1;
+    public const int MinLevel = 1;
+    public const int MinBotTrials = 1;
+    public const int MaxBotTrials = 64;
+    public const int DefaultSeed = 1;
+
+    /// <summary>The words --bot takes; the first is the default.</summary>
+    public static readonly string[] BotWords = ["sim", "plan", "simple"];
+
     /// <summary>A parser for an int option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Func<ArgumentResult, int> Int(string option, int min, int max) => result => (int)(Read(result, option, min, max) ?? 0);
 

@@ -104,7 +104,7 @@ public static class GameLauncher
         host.FrameEnded += MarkFirstFrame;
         void MarkFirstFrame()
         {
-            StartupTrace.Mark("first frame");
+            StartupTrace.MarkLast("first frame");
             host.FrameEnded -= MarkFirstFrame;
         }
         try
