@@ -45,12 +45,15 @@ public class DisplayProbeTests
 
     private const int Accepted = 1, Refused = 0, Silent = -1, Hangs = -2;
 
+    // Test runs of several checkouts share the machine's abstract sockets: each process takes a number of its own.
+    private static readonly int FreeDisplayNumber = 20000 + Environment.ProcessId % 30000;
+
     [Theory]
     [MemberData(nameof(Servers))]
     public void A_display_counts_only_when_its_server_lets_a_client_in(string wants, int answer, string? fileHolds, bool available)
     {
         if (!OperatingSystem.IsLinux()) return; // the abstract socket used here is Linux's
-        const int number = 5918;
+        int number = FreeDisplayNumber;
         Assert.False(DisplayProbe.IsAvailable($":{number}"));
 
         using var folder = new TempDirectory();
