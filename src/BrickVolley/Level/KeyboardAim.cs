@@ -42,10 +42,12 @@ public sealed class KeyboardAim : Component
         var gc = controller;
         if (gc == null || !CanAim(gc))
         {
-            IsAiming = false;
+            // A panel over the field leaves the aim as it is drawn: closed again, the aim shown is the one fired.
             touchSeen = false;
             return;
         }
+        // Every shot and cancelled aim takes the preview away, and with it the keyboard's aim.
+        if (IsAiming && gc.lineRenderer1 is { Enabled: false }) IsAiming = false;
         var input = World.Input;
         // Only a touch aim begun before this frame can be fired by a key: a key pressed with the touch is not meant for it.
         bool touchBefore = touchSeen;

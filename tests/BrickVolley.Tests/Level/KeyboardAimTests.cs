@@ -174,6 +174,38 @@ public class KeyboardAimTests
         Assert.Equal(3, gc.totalBallNow);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("guide")]
+    public void An_aim_shown_before_a_panel_is_fired_by_the_first_press_once_the_panel_closes(string panel)
+    {
+        using var game = AimInput.StartField($"shown-{panel}", 3);
+        var gc = game.Controller;
+        Hold(game, 20, Key.Left);
+        var aimed = gc.direction;
+
+        if (panel == "pause")
+        {
+            game.Host.Pointer.PressBack();
+            game.Host.RunFrame();
+            Assert.True(gc.panelPause!.ActiveSelf);
+        }
+        else TurnBoard.Click(game, game.Hud.Guide.GameObject);
+        Hold(game, 10, Key.Left);
+        TapSpace(game);
+        Assert.True(gc.endTurn); // nothing turns or fires under the panel
+        Assert.Equal(aimed, gc.direction);
+        game.Host.Pointer.PressBack();
+        game.Host.RunFrame();
+        Assert.False(GameControll.IsShown(gc.panelPause) || GameControll.IsShown(gc.panelGuide));
+
+        Assert.True(gc.lineRenderer1!.Enabled);
+        TapSpace(game);
+        Assert.False(gc.endTurn);
+        Assert.True(game.Host.RunUntil(() => gc.ballShooted >= 1, 60));
+        Assert.Equal(aimed * 12f, AimInput.ActiveBalls()[0].rgb!.Velocity, new Vector2Comparer(1e-3f));
+    }
+
     /// <summary>Runs the turn to its board advance and describes where it left the level.</summary>
     private static string PlayOutTurn(TestGame game)
     {
