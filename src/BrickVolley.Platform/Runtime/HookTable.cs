@@ -9,7 +9,8 @@ namespace BrickVolley.Platform.Runtime;
 /// </summary>
 internal static class HookTable
 {
-    internal readonly record struct Hooks(bool Step, bool Frame);
+    // A class, so the table is the runtime's shared reference-type code, compiled ahead of time, not compiled at launch.
+    internal sealed record Hooks(bool Step, bool Frame);
 
     // Worlds on several threads (the calibration's games) share the table.
     private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
