@@ -30,11 +30,11 @@ public sealed class GameSettings
     private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] lockedKeys = [PrefsSaltKey, CipherSaltKey];
 
-    private readonly Dictionary<string, JsonElement> values;
-    private readonly Dictionary<string, JsonElement> shipped;
+    private readonly Dictionary<string, Setting> values;
+    private readonly Dictionary<string, Setting> shipped;
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
 
-    private GameSettings(Dictionary<string, JsonElement> values, Dictionary<string, JsonElement> shipped)
+    private GameSettings(Dictionary<string, Setting> values, Dictionary<string, Setting> shipped)
     {
         this.values = values;
         this.shipped = shipped;
@@ -72,10 +72,10 @@ public sealed class GameSettings
         return Build(shipped, overlay, "the settings overlay");
     }
 
-    private static GameSettings Build(Dictionary<string, JsonElement>? shipped, Dictionary<string, JsonElement>? overlay, string overlaySource)
+    private static GameSettings Build(Dictionary<string, Setting>? shipped, Dictionary<string, Setting>? overlay, string overlaySource)
     {
         shipped ??= Parse(BuiltInJson, "built-in settings")!;
-        var merged = new Dictionary<string, JsonElement>(shipped, StringComparer.Ordinal);
+        var merged = new Dictionary<string, Setting>(shipped, StringComparer.Ordinal);
         if (overlay is not null) Overlay(merged, overlay, overlaySource);
         return new GameSettings(merged, shipped);
     }
@@ -175,9 +175,9 @@ public sealed class GameSettings
         return false;
     }
 
-    private static JsonElement BuiltIn(string key) => Parse(BuiltInJson, "built-in settings")![key];
+    private static Setting BuiltIn(string key) => Parse(BuiltInJson, "built-in settings")![key];
 
-    private static void Overlay(Dictionary<string, JsonElement> merged, Dictionary<string, JsonElement> overlay, string overlayPath)
+    private static void Overlay(Dictionary<string, Setting> merged, Dictionary<string, Setting> overlay, string overlayPath)
     {
         foreach (var (key, value) in overlay)
         {
@@ -190,7 +190,7 @@ public sealed class GameSettings
         }
     }
 
-    private static Dictionary<string, JsonElement>? TryReadFile(string path, bool shipped)
+    private static Dictionary<string, Setting>? TryReadFile(string path, bool shipped)
     {
         string text;
         try
@@ -210,7 +210,7 @@ public sealed class GameSettings
         return Parse(text, path, shipped);
     }
 
-    private static Dictionary<string, JsonElement>? Parse(string text, string source, bool shipped = true)
+    private static Dictionary<string, Setting>? Parse(string text, string source, bool shipped = true)
     {
         JsonDocument document;
         try
@@ -232,12 +232,12 @@ public sealed class GameSettings
                 return null;
             }
 
-            var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var result = new Dictionary<string, Setting>(StringComparer.Ordinal);
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 var kind = member.Value.ValueKind;
                 if (kind is JsonValueKind.String or JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
-                    result[member.Name] = member.Value.Clone();
+                    result[member.Name] = new Setting(member.Value.Clone());
                 else
                     Log.Warn($"settings: {source}: \"{member.Name}\" is not a string, number or bool; ignored");
             }
@@ -246,4 +246,15 @@ public sealed class GameSettings
     }
 
     private static string Fallback(bool shipped) => shipped ? "using the built-in settings" : "using the shipped settings only";
+
+    // One value of the file. A class, so the tables of them run the runtime's precompiled shared code: a table of
+    // the JSON library's own value type is compiled at launch, a few milliseconds before the first frame.
+    private sealed class Setting(JsonElement element)
+    {
+        public JsonValueKind ValueKind => element.ValueKind;
+        public bool TryGetInt32(out int value) => element.TryGetInt32(out value);
+        public bool TryGetSingle(out float value) => element.TryGetSingle(out value);
+        public int GetInt32() => element.GetInt32();
+        public string? GetString() => element.GetString();
+    }
 }
