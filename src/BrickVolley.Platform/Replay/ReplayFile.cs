@@ -32,7 +32,15 @@ public static class ReplayFile
     /// <summary>Longest frame a recording may hold, as the window never plays a longer one.</summary>
     public const float MaxFrameSeconds = 1f;
 
+    /// <summary>
+    /// Most random samples a recording may have the replay skip, at its start and between frames together: far
+    /// more than any run takes, few enough to skip in about a second, so a damaged count is refused, not waited on.
+    /// </summary>
+    public const long MaxRandomDraws = 100_000_000;
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private static readonly string TooManyDraws = $"more random samples to skip than the {MaxRandomDraws} a replay may hold";
 
     public static string Write(Recording r)
     {
@@ -90,6 +98,7 @@ public static class ReplayFile
             int seed = ParseInt(reader, seedLine[0], min: int.MinValue);
             if (seedLine[1] != "draws") throw reader.Fail("expected 'draws' after the seed");
             long draws = ParseLong(reader, seedLine[2], min: 0);
+            if (draws > MaxRandomDraws) throw reader.Fail(TooManyDraws);
             var clock = reader.Fields("clock", 5);
             var clockState = new ClockState(ParseDouble(reader, clock[0], min: 0), ParseDouble(reader, clock[1], min: 0), ParseLong(reader, clock[2], min: 0),
                 ParseDouble(reader, clock[3], min: double.MinValue), ParseFloat(reader, clock[4], min: 0));
@@ -102,11 +111,17 @@ public static class ReplayFile
             var lengths = new List<FrameLength>();
             string? state = null;
             bool keysMayFollow = false;
+            long skipped = draws;
             while (true)
             {
                 string line = reader.Next();
                 if (line == "end") break;
-                if (line.StartsWith("i ", StringComparison.Ordinal)) inputs.Add(ParseInput(reader, line, frames, inputs));
+                if (line.StartsWith("i ", StringComparison.Ordinal))
+                {
+                    var input = ParseInput(reader, line, frames, inputs);
+                    if ((skipped += input.OutsideDraws) > MaxRandomDraws) throw reader.Fail(TooManyDraws);
+                    inputs.Add(input);
+                }
                 else if (line.StartsWith("k ", StringComparison.Ordinal) && keysMayFollow) inputs[^1] = ParseKeys(reader, line, inputs[^1]);
                 else if (line.StartsWith("t ", StringComparison.Ordinal)) lengths.Add(ParseLength(reader, line, frames, lengths));
                 else if (line.StartsWith("state ", StringComparison.Ordinal) && state == null) state = line["state ".Length..];

@@ -123,6 +123,8 @@ public class LevelReplayTests
         { "another format", $"brick-volley-replay {BrickVolley.Platform.Replay.ReplayFile.FormatVersion}\n", "brick-volley-replay 9\n", "format 9" },
         { "a damaged store", "\nstore {", "\nstore {{", "the store is not valid JSON" },
         { "frames out of order", "\ni 0 ", "\ni 0 0 0 0\ni 0 ", "does not come after" },
+        // Skipping a damaged sample count would keep the replay busy for hours.
+        { "a sample count past any run", " draws 0\n", " draws 99999999999\n", "random samples to skip" },
     };
 
     [Theory]
