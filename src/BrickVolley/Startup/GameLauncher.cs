@@ -178,7 +178,7 @@ public static class GameLauncher
             arguments[i] = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 ? "\"" + a.Replace("\"", "\\\"") + "\"" : a;
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"Brick Volley {GameApp.VersionText} started: arguments [{string.Join(' ', arguments)}], seed {options.Seed}, data folder {Log.FromHome(dataDir)}");
+            $"Brick Volley {GameApp.VersionText} started: arguments [{string.Join(' ', arguments)}], seed {(options.Replay != null ? "as recorded" : options.Seed)}, data folder {Log.FromHome(dataDir)}");
     }
 
     /// <summary>The log file's size at most; past it the file moves to log.txt.1 and starts again.</summary>

@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
@@ -35,6 +36,7 @@ public static class ReplayRun
             return ExitCodes.FileUnreadable;
         }
 
+        Log.Info($"replaying level {recording.Level} recorded with seed {recording.Seed} ({recording.RandomDraws} samples taken), {recording.FrameCount} frames");
         var store = recording.NewStore();
         var world = GameSession.NewWorld(store, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, recording.Seed);
         world.Clock.Restore(recording.Clock);

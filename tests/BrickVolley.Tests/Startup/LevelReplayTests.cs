@@ -84,6 +84,10 @@ public class LevelReplayTests
         string replayed = Run("--headless", "--replay", replay, "--data-dir", folder.File("elsewhere"));
 
         Assert.Equal(dump, replayed);
+        // The log names the recording's seed, not the command line's.
+        string log = File.ReadAllText(Path.Combine(folder.File("elsewhere"), "log.txt"));
+        Assert.Contains("seed as recorded", log);
+        Assert.Contains("replaying level 3 recorded with seed 4 ", log);
     }
 
     [Fact]
