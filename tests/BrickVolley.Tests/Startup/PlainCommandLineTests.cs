@@ -10,7 +10,9 @@ public sealed class PlainCommandLineTests
         ["--level", "2147483647", "--frames", "9223372036854775807", "--seed", "0", "--headless"],
         ["--bot", "PLAN", "--bot-trials", "64", "--autoplay", "--headless", "--data-dir", "/tmp/a b"],
         ["--screenshot", "shot.png", "--script", "s.txt", "--replay", "r.replay", "--resources", "res", "--bot", "simple"],
-        ["--autoplay", "--bot-trials", "1", "--level", "+7"]);
+        ["--autoplay", "--bot-trials", "1", "--level", "+7"],
+        // Values spelled like the parser's help words and directives are still just values.
+        ["--data-dir", "/?", "--script", "/h", "--replay", "[diagram]", "--resources", "x:y"]);
 
     [Theory]
     [MemberData(nameof(PlainLines))]
