@@ -31,6 +31,9 @@ public static class DisplayProbe
     public static bool IsAvailable(string? display, string? authorityFile)
     {
         if (!TryParse(display, out string host, out int number)) return false;
+        // The file's cookies are picked by display number alone, so one may belong to a display of this machine:
+        // it never goes over the network. A server elsewhere that listens counts; the library does its own login.
+        if (host.Length != 0 && host != "unix") return Listens(host, number);
         var cookies = XAuthority.CookiesFor(authorityFile, number);
         int attempts = 0;
         foreach (var cookie in cookies)

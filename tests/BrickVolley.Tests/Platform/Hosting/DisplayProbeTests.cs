@@ -70,6 +70,43 @@ public class DisplayProbeTests
     }
 
     [Fact]
+    public void A_display_on_another_host_is_never_sent_a_cookie_from_the_file()
+    {
+        int number = FreeDisplayNumber;
+        using var folder = new TempDirectory();
+        string authority = folder.File("Xauthority");
+        File.WriteAllBytes(authority, AuthorityEntry(number, XAuthority.MagicCookie, Cookie("cookie")));
+        var listener = new TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
+        listener.Start();
+        try
+        {
+            var received = new List<byte>();
+            var serving = new Thread(() =>
+            {
+                using var client = listener.AcceptSocket();
+                client.ReceiveTimeout = 1000;
+                var buffer = new byte[256];
+                try
+                {
+                    for (int read; (read = client.Receive(buffer)) > 0;) received.AddRange(buffer[..read]);
+                }
+                catch (SocketException)
+                {
+                }
+            }) { IsBackground = true };
+            serving.Start();
+
+            Assert.True(DisplayProbe.IsAvailable($"127.0.0.1:{number}", authority)); // it listens: the library logs in
+            Assert.True(serving.Join(TimeSpan.FromSeconds(5)));
+            Assert.False(Contains([.. received], Cookie("cookie")));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
     public void A_damaged_authority_file_gives_the_cookies_before_the_damage()
     {
         var good = AuthorityEntry(7, XAuthority.MagicCookie, [1, 2, 3]);
