@@ -1,3 +1,4 @@
+using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -13,20 +14,13 @@ public sealed class GemShortNotice : Component
     public const float ShowSeconds = 2f;
 
     public UiText? price, balance;
+    public HideAfterSeconds? hide;
 
     /// <summary>Shows that more than <paramref name="needed"/> gems are needed and <paramref name="held"/> are held.</summary>
     public void Show(int needed, int held)
     {
         price?.ShowText(TextKeys.Play.GemsShort, needed);
         balance?.ShowText(TextKeys.Play.GemsHeld, held);
-        GameObject.SetActive(true);
-        StopAllRoutines();
-        StartRoutine(HideLater());
-    }
-
-    private IEnumerator<Wait> HideLater()
-    {
-        yield return Wait.ForSeconds(ShowSeconds);
-        GameObject.SetActive(false);
+        hide?.Show();
     }
 }

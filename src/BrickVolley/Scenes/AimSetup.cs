@@ -125,17 +125,3 @@ public static class AimSetup
         public void Dispose() { }
     }
 }
-
-/// <summary>Switches its object off a fixed time after each time it is shown (the speed-up badge).</summary>
-public sealed class HideAfterSeconds : Component
-{
-    public float Seconds = 1f;
-
-    protected override void OnEnable() => StartRoutine(HideLater());
-
-    private IEnumerator<Wait> HideLater()
-    {
-        yield return Wait.ForSeconds(Seconds);
-        GameObject.SetActive(false);
-    }
-}

@@ -77,7 +77,8 @@ public static class BoostSetup
         var price = Text(bubble, "price", 38, new Vector2(0.5f, 1f), new Vector2(380, 56), new Vector2(0, -32), color: Looks.Danger);
         price.Bold = true;
         var balance = Text(bubble, "balance", 34, new Vector2(0.5f, 0f), new Vector2(380, 52), new Vector2(0, 30), color: Looks.TextDim);
-        var notice = bubble.AddComponent(new GemShortNotice { price = price, balance = balance });
+        var hide = bubble.AddComponent(new HideAfterSeconds { Seconds = GemShortNotice.ShowSeconds });
+        var notice = bubble.AddComponent(new GemShortNotice { price = price, balance = balance, hide = hide });
         bubble.SetActive(false);
         return notice;
     }

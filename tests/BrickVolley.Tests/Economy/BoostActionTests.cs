@@ -54,6 +54,23 @@ public class BoostActionTests
         }
     }
 
+    [Fact]
+    public void A_second_refusal_while_the_first_is_shown_keeps_it_up_for_the_full_time_again()
+    {
+        using var game = Start("RefusedTwice", 3, 40, Rows(9, 4));
+        Wallet(10, Bom, 0);
+        game.Hud.Boosts.UpdateBoost(Bom);
+        var notice = game.Hud.Boosts.GameObject.FindInChildren("gemShort" + Bom)!;
+
+        Use(game.Controller, Bom);
+        game.Host.RunFrames(90);   // 1.5 s of the 2 s
+        Use(game.Controller, Bom);
+        game.Host.RunFrames(60);   // 2.5 s after the first, 1 s after the second
+        Assert.True(notice.ActiveSelf);
+        game.Host.RunFrames(70);
+        Assert.False(notice.ActiveSelf);
+    }
+
     public static TheoryData<string, int, bool> Guards => new()
     {
         // flag set, boost, refused
