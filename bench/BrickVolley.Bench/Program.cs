@@ -3,9 +3,9 @@ using BrickVolley.Bench;
 using BrickVolley.Bench.Bare;
 
 // --quick: every budget with a stopwatch, then the game against the bare engine; --baseline: only the latter;
-// --window: the window rows (under a display); --first-turn: a child of the baseline; anything else goes to BenchmarkDotNet (--filter '*').
+// --window: the window rows (under a display; --screenshot FILE, --frames-only); --first-turn: a child of the baseline; anything else goes to BenchmarkDotNet (--filter '*').
 if (args.Contains(FreshProcess.Flag)) return FreshProcess.RunChild(args);
-if (args.Contains(WindowBench.Flag)) return WindowBench.Run(Console.Out);
+if (args.Contains(WindowBench.Flag)) return WindowBench.Run(Console.Out, args);
 if (args.Contains("--quick") || args.Contains("--baseline"))
 {
     if (args.Contains("--quick"))

@@ -25,16 +25,23 @@ public static class WindowBench
     public const int Balls = 300;
     public const int Launches = 5;
 
-    public static int Run(TextWriter output)
+    public const string ScreenshotFlag = "--screenshot";
+    public const string FramesOnlyFlag = "--frames-only";
+
+    /// <param name="args">The bench's arguments: <c>--screenshot FILE</c> saves the last measured frame as a PNG,
+    /// <c>--frames-only</c> leaves out the launches (for a profiler).</param>
+    public static int Run(TextWriter output, string[] args)
     {
+        int shot = Array.IndexOf(args, ScreenshotFlag);
+        string? screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
         output.WriteLine("| In a window | Measured | Budget |");
         output.WriteLine("|---|---|---|");
-        MeasureFrames(output);
-        MeasureLaunch(output);
+        MeasureFrames(output, screenshot);
+        if (!args.Contains(FramesOnlyFlag)) MeasureLaunch(output);
         return 0;
     }
 
-    private static void MeasureFrames(TextWriter output)
+    private static void MeasureFrames(TextWriter output, string? screenshot)
     {
         Log.WriteToStandardError = false;
         string folder = Path.Combine(Path.GetTempPath(), "brick-volley-window-bench-" + Guid.NewGuid().ToString("N"));
@@ -61,6 +68,7 @@ public static class WindowBench
             }
             double mean = times.Average();
             Array.Sort(times);
+            if (screenshot != null && !host.SaveScreenshot(screenshot)) output.WriteLine($"the screenshot could not be saved to {screenshot}");
             output.WriteLine(Invariant($"| Frame with {Balls} balls in flight, 540 × 960 window, software GL (logic, physics, drawing, swap) | median {times[times.Length / 2]:0.00} ms, mean {mean:0.00} ms, 95th {times[times.Length * 95 / 100]:0.00} ms | 16.7 ms (60 frames a second) |"));
         }
         finally

@@ -57,7 +57,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     public void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f)
     {
         float amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
-        if (amount <= 0 || color.A <= 0) return;
+        if (amount <= 0 || IsInvisible(color)) return;
         var (uvTopLeft, uvBottomRight) = shape == SpriteShape.Square ? (atlas.WhiteMin, atlas.WhiteMax) : atlas.Cell(shape);
         if (fill == FillMethod.Radial && amount < 1f)
         {
@@ -79,7 +79,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public unsafe void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool isBold)
     {
-        if (text.Length == 0 || color.A <= 0 || lineHeight <= 0) return;
+        if (text.Length == 0 || IsInvisible(color) || lineHeight <= 0) return;
         var face = isBold ? bold : regular;
         face.Require(text);
         int lines = 1;
@@ -113,7 +113,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, float dotSpacing)
     {
-        if (color.A <= 0 || width <= 0) return;
+        if (IsInvisible(color) || width <= 0) return;
         var delta = to - from;
         float length = delta.Length();
         BeginQuads(atlas.TextureId, color);
@@ -280,6 +280,10 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(position.X, position.Y);
     }
+
+    // A quad whose alpha byte is 0 blends to exactly the pixels under it: a fading flash's last half second
+    // (hundreds of them in a busy volley) would cost fill for nothing.
+    private static bool IsInvisible(Color c) => ToByte(c.A) == 0;
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)(channel * 255f + 0.5f), 0, 255);
 
