@@ -25,12 +25,15 @@ internal sealed class PhysicsBody
     {
         Body = body;
         Owner = owner;
+        Transform = owner.Transform;
         Rigidbody = rigidbody;
         body.Tag = this;
+        KindChanged();
     }
 
     public Body Body { get; }
     public GameObject Owner { get; }
+    public Transform Transform { get; }
 
     /// <summary>The component that owns the body, or null for a collider's own implicit body.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -38,41 +41,61 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's list of enabled bodies, or -1.</summary>
     public int ActiveIndex { get; set; } = -1;
 
-    private bool IsSimulated => Rigidbody != null && Rigidbody.BodyType != BodyType.Static && !Rigidbody.FollowsTransform;
+    // What the Rigidbody's settings make of the body, read every step; kept up to date by KindChanged.
+    private bool isSimulated;
+    private bool followsTransform;
+    private bool canDrift;
 
-    /// <summary>Moves the body to its transform if game code moved the transform (or, for followers, if the body drifted).</summary>
-    public void PushFromTransform(bool force)
+    /// <summary>The Rigidbody's type or its following changed.</summary>
+    public void KindChanged()
     {
-        var transform = Owner.Transform;
-        var position = transform.Position;
-        float rotation = transform.Rotation;
-        bool moved = force || position != syncedPosition || rotation != syncedRotation;
-        if (!moved && !IsSimulated) moved = Body.Position != bodyPosition || Body.Rotation != bodyRotation;
-        if (moved)
+        isSimulated = Rigidbody != null && Rigidbody.BodyType != BodyType.Static && !Rigidbody.FollowsTransform;
+        followsTransform = Rigidbody is { FollowsTransform: true };
+        // Only a dynamic follower can be moved by the engine: other followers keep a zero velocity or none at all.
+        canDrift = followsTransform && Rigidbody!.BodyType == BodyType.Dynamic;
+    }
+
+    /// <summary>
+    /// Moves the body to its transform if game code moved the transform (or, for a follower, if the body drifted);
+    /// true when the transform's pose was read, so that its flag may be cleared once every body has looked.
+    /// </summary>
+    public bool PushFromTransform(bool force)
+    {
+        var transform = Transform;
+        // An unflagged transform still stands where the last sync left it.
+        bool drifted = canDrift && (Body.Position != bodyPosition || Body.Rotation != bodyRotation);
+        bool read = force || drifted || transform.PoseChanged;
+        if (read)
         {
-            Body.SetTransform(position.ToAether(), rotation * AetherMath.DegreesToRadians);
-            // A body moved by hand must look at its new surroundings; the engine itself would leave it asleep.
-            if (Body.Enabled && Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Body.Awake = true;
-            syncedPosition = position;
-            syncedRotation = rotation;
-            bodyPosition = Body.Position;
-            bodyRotation = Body.Rotation;
+            var position = transform.Position;
+            float rotation = transform.Rotation;
+            if (force || drifted || position != syncedPosition || rotation != syncedRotation)
+            {
+                Body.SetTransform(position.ToAether(), rotation * AetherMath.DegreesToRadians);
+                // A body moved by hand must look at its new surroundings; the engine itself would leave it asleep.
+                if (Body.Enabled && Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) Body.Awake = true;
+                syncedPosition = position;
+                syncedRotation = rotation;
+                bodyPosition = Body.Position;
+                bodyRotation = Body.Rotation;
+            }
         }
-        if (Rigidbody is { FollowsTransform: true })
+        if (followsTransform)
         {
             Body.LinearVelocity = AVector2.Zero;
             Body.AngularVelocity = 0f;
         }
+        return read;
     }
 
     /// <summary>Writes a simulated body's motion during the step back into its transform.</summary>
     public void WriteBack()
     {
-        if (!IsSimulated) return;
+        if (!isSimulated) return;
         var position = Body.Position;
         float rotation = Body.Rotation;
         if (position == bodyPosition && rotation == bodyRotation) return;
-        var transform = Owner.Transform;
+        var transform = Transform;
         transform.Position = position.ToNumerics();
         transform.Rotation = rotation * AetherMath.RadiansToDegrees;
         // Read back what the transform holds, so rounding through the parent chain is not mistaken for a move.
@@ -80,5 +103,6 @@ internal sealed class PhysicsBody
         syncedRotation = transform.Rotation;
         bodyPosition = position;
         bodyRotation = rotation;
+        transform.ClearOwnPoseChanged();
     }
 }

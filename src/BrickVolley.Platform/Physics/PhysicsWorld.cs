@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly PhysicsQueries queries;
     private readonly List<PhysicsBody> activeBodies = new(256);
     private readonly List<Collider> attached = new(256);
+    private readonly List<Transform> readTransforms = new(256);
     private int subSteps = 2;
     private bool isStepping;
 
@@ -107,7 +108,7 @@ public sealed class PhysicsWorld
     {
         if (isStepping) throw new InvalidOperationException("transforms cannot be synced during the physics step");
         RefreshColliders();
-        for (int i = 0; i < activeBodies.Count; i++) activeBodies[i].PushFromTransform(force: false);
+        PushMovedTransforms();
     }
 
     internal void Step(float seconds)
@@ -117,7 +118,7 @@ public sealed class PhysicsWorld
         try
         {
             RefreshColliders();
-            for (int i = 0; i < activeBodies.Count; i++) activeBodies[i].PushFromTransform(force: false);
+            PushMovedTransforms();
 
             float dt = seconds / subSteps;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -306,13 +307,26 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Moves the bodies whose transforms moved, then clears the transforms' flags: only once every body and
+    /// collider has read them, since a parent's flag tells the bodies of all its children.
+    /// </summary>
+    private void PushMovedTransforms()
+    {
+        for (int i = 0; i < activeBodies.Count; i++)
+            if (activeBodies[i].PushFromTransform(force: false)) readTransforms.Add(activeBodies[i].Transform);
+        for (int i = 0; i < readTransforms.Count; i++) readTransforms[i].ClearPoseChanged();
+        readTransforms.Clear();
+    }
+
     /// <summary>Catches layer, material and scale changes made since the last step.</summary>
     private void RefreshColliders()
     {
         for (int i = 0; i < attached.Count; i++)
         {
             var collider = attached[i];
-            FitShape(collider, collider.Transform.LossyScale, force: false);
+            var transform = collider.Transform;
+            if (transform.PoseChanged) FitShape(collider, transform.LossyScale, force: false);
             if (collider.Fixture == null) continue;
             if (collider.GameObject.Layer != collider.AppliedLayer) ApplyFilter(collider);
             var material = collider.Material;

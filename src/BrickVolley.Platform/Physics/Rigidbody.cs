@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private bool sleepingAllowed = true;
     private bool fixedRotation;
     private bool isAwake = true;
+    private bool followsTransform;
 
     internal PhysicsBody? Body { get; private set; }
 
@@ -30,7 +31,9 @@ public sealed class Rigidbody : Component
         {
             if (bodyType == value) return;
             bodyType = value;
-            if (Body != null) Body.Body.BodyType = ToAether(value);
+            if (Body == null) return;
+            Body.Body.BodyType = ToAether(value);
+            Body.KindChanged();
         }
     }
 
@@ -105,7 +108,15 @@ public sealed class Rigidbody : Component
     /// Takes the position and rotation from the transform every step and keeps the velocity at zero: a dynamic
     /// trigger area that rides a moving parent (dynamic so that it sees kinematic bodies).
     /// </summary>
-    public bool FollowsTransform { get; set; }
+    public bool FollowsTransform
+    {
+        get => followsTransform;
+        set
+        {
+            followsTransform = value;
+            Body?.KindChanged();
+        }
+    }
 
     public bool IsAwake => Body != null ? Body.Body.Awake : isAwake;
 

@@ -16,6 +16,9 @@ public sealed class Transform
     private Matrix3x2 worldMatrix;
     private bool worldDirty = true;
 
+    // Set by any change of the world pose, by the same rule: a flagged transform has only flagged ones below it.
+    private bool poseChanged = true;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -55,10 +58,34 @@ public sealed class Transform
     /// <summary>The object moved to another parent (or none).</summary>
     internal void ParentChanged() => Changed();
 
+    /// <summary>
+    /// Whether the world position, rotation or scale may have changed since <see cref="ClearPoseChanged"/>: the
+    /// physics reads the pose of a body only when this says so.
+    /// </summary>
+    internal bool PoseChanged => poseChanged;
+
+    /// <summary>
+    /// Clears the flag here and on the parents above, so that their next change reaches this transform again.
+    /// Only for a moment at which every reader of the flags in the chain has read them.
+    /// </summary>
+    internal void ClearPoseChanged()
+    {
+        // A flagged parent has only flagged children, so the first clear one has clear ones above it.
+        for (var t = this; t != null && t.poseChanged; t = t.Parent) t.poseChanged = false;
+    }
+
+    /// <summary>Clears the flag of this transform alone, after the physics itself wrote the pose into it.</summary>
+    internal void ClearOwnPoseChanged()
+    {
+        var parent = Parent;
+        if (parent == null || !parent.poseChanged) poseChanged = false;
+    }
+
     private void Changed()
     {
-        if (worldDirty) return;
+        if (worldDirty && poseChanged) return;
         worldDirty = true;
+        poseChanged = true;
         var children = GameObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].Transform.Changed();
     }
