@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BrickVolley.Platform.Physics;
 
 namespace BrickVolley.Platform.Runtime;
@@ -8,6 +9,9 @@ namespace BrickVolley.Platform.Runtime;
 /// <see cref="OnStart"/> before the first frame hook, then <see cref="OnPhysicsStep"/> and <see cref="OnUpdate"/>
 /// every step and frame, <see cref="OnDisable"/> and finally <see cref="OnDestroy"/>.
 /// </summary>
+// Every component type keeps what the hook table reads and the constructor AddComponent(Type) calls, also where a
+// native build trims everything nothing names.
+[DynamicallyAccessedMembers(HookTable.Members | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component
 {
     private bool enabled = true;

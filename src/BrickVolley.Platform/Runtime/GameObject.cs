@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace BrickVolley.Platform.Runtime;
@@ -59,6 +60,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The type is checked to be a component, and Component keeps the parameterless constructor of every component type.")]
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component", nameof(type));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BrickVolley.Platform.Runtime;
@@ -9,16 +10,21 @@ namespace BrickVolley.Platform.Runtime;
 /// </summary>
 internal static class HookTable
 {
+    /// <summary>What the lookup reads of a type; <see cref="Component"/> keeps it for every component type, so it holds in a trimmed native build too.</summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     // A class, so the table is the runtime's shared reference-type code, compiled ahead of time, not compiled at launch.
     internal sealed record Hooks(bool Step, bool Frame);
 
     // Worlds on several threads (the calibration's games) share the table.
     private static readonly ConcurrentDictionary<Type, Hooks> ByType = new();
 
-    public static Hooks Of(Type type) => ByType.GetOrAdd(type, static t => new Hooks(
-        Overrides(t, nameof(Component.OnPhysicsStep)),
-        Overrides(t, nameof(Component.OnUpdate))));
+    public static Hooks Of([DynamicallyAccessedMembers(Members)] Type type)
+    {
+        if (ByType.TryGetValue(type, out var hooks)) return hooks;
+        return ByType.GetOrAdd(type, new Hooks(Overrides(type, nameof(Component.OnPhysicsStep)), Overrides(type, nameof(Component.OnUpdate))));
+    }
 
-    private static bool Overrides(Type type, string hook) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

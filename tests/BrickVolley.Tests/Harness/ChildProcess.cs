@@ -1,11 +1,29 @@
 using System.Diagnostics;
+using System.Reflection;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Tests.Harness;
 
-/// <summary>Starts a .NET program from the test folder in a process of its own, on the runtime of this test run.</summary>
+/// <summary>Starts a program from the test folder in a process of its own: the game as it ships, or a .NET program on the runtime of this test run.</summary>
 public static class ChildProcess
 {
+    /// <summary>
+    /// The game's program as the build ships it: the native executable where the build makes one (the test assembly
+    /// then says so), else the game's assembly, run by <see cref="DotnetHost"/>.
+    /// </summary>
+    public static readonly string Game = ShippedGame();
+
+    public static bool GameIsNative => !Game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+
+    private static string ShippedGame()
+    {
+        bool native = typeof(ChildProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Any(a => a.Key == "GameIsNative" && a.Value == "true");
+        if (!native) return typeof(GameLauncher).Assembly.Location;
+        string executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BrickVolley.exe" : "BrickVolley");
+        return File.Exists(executable) ? executable : throw new FileNotFoundException("the build makes the game native, but its executable is not beside the tests", executable);
+    }
+
     // The muxer that runs this test run, so the child gets the same runtime.
     public static string DotnetHost()
     {
@@ -26,14 +44,17 @@ public static class ChildProcess
     /// <param name="environment">Variables to set (a null value removes one) in the child's environment.</param>
     public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(GameIsNative ? Game : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
+        if (!GameIsNative)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(Game);
+        }
         foreach (string a in arguments) start.ArgumentList.Add(a);
         if (environment != null)
         {

@@ -8,7 +8,7 @@ namespace BrickVolley.Tests.Startup;
 public class GameWorkerTests
 {
     private static readonly string ShippedData = Path.Combine(AppContext.BaseDirectory, "data");
-    private static readonly string Game = typeof(GameLauncher).Assembly.Location;
+    private static readonly string Game = ChildProcess.Game;
     private static readonly TimeSpan GameCap = TimeSpan.FromMinutes(3);
 
     /// <summary>A resource folder that holds the alternative set's levels as standard ones, as the calibration plays them.</summary>

@@ -6,7 +6,8 @@ namespace LevelForge.Calibration;
 /// <summary>The calibrate command: plays, eases and writes the levels, then the balance report and charts.</summary>
 public static class CalibrateCommand
 {
-    public const string DefaultGame = "src/BrickVolley/bin/Release/net10.0/BrickVolley.dll";
+    /// <summary>The Release build's program: a native executable on 64-bit Linux, elsewhere the launcher of the assembly.</summary>
+    public static readonly string DefaultGame = "src/BrickVolley/bin/Release/net10.0/BrickVolley" + (OperatingSystem.IsWindows() ? ".exe" : "");
     public const string SettingsFile = "settings.json";
 
     public sealed record Options(int Seed, string Folder, int Jobs, string? Game, IReadOnlyList<string> BotArguments, (int From, int To)? Levels, int Every = 1);
