@@ -4,13 +4,18 @@ using System.Globalization;
 namespace BrickVolley.Bench.Bare;
 
 /// <summary>
-/// The first turn in a fresh process, the game's and the bare engine's, each in a child process of this bench
-/// (<c>--first-turn game</c> or <c>--first-turn bare PLAN</c>): the child prints the milliseconds from its launch to
-/// its first frame and of its turn; the parent adds the whole process, launch to exit, as it saw it.
+/// The first turn in a fresh process, the game's and the bare engine's, each in a child process of the bench: this
+/// program, with <c>--first-turn game</c> or <c>--first-turn bare PLAN</c>, compiled the way the game is (a native
+/// executable where the game is one), so both children start alike and as the game does. The child prints the
+/// milliseconds from its launch to its first frame and of its turn; the parent adds the whole process, launch to
+/// exit, as it saw it.
 /// </summary>
 public static class FreshProcess
 {
     public const string Flag = "--first-turn";
+
+    /// <summary>The child program, beside the bench's own.</summary>
+    public static readonly string Program = "BrickVolley.Bench.FirstTurn" + (OperatingSystem.IsWindows() ? ".exe" : "");
 
     /// <summary>One child's figures, in milliseconds.</summary>
     public readonly record struct Run(double ToFirstFrame, double Turn, double Whole);
@@ -49,8 +54,7 @@ public static class FreshProcess
     /// <summary>The parent's side: one child of <paramref name="kind"/>, timed from outside.</summary>
     public static Run Start(string kind, string? planFile)
     {
-        // The bench's own launcher, as `dotnet run` starts it, so both children start the same way.
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BrickVolley.Bench"))
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, Program))
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
