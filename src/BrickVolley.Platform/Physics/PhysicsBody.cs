@@ -41,18 +41,21 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's list of enabled bodies, or -1.</summary>
     public int ActiveIndex { get; set; } = -1;
 
-    // What the Rigidbody's settings make of the body, read every step; kept up to date by KindChanged.
-    private bool isSimulated;
-    private bool followsTransform;
+    /// <summary>Moved by the engine, its motion written back; else a follower of its transform.</summary>
+    public bool IsSimulated { get; private set; }
+
+    /// <summary>A Rigidbody that follows its transform: its velocity is held at zero every step.</summary>
+    public bool FollowsTransform { get; private set; }
+
+    // Only a dynamic follower can be moved by the engine: other followers keep a zero velocity or have none.
     private bool canDrift;
 
-    /// <summary>The Rigidbody's type or its following changed.</summary>
+    /// <summary>Reads the Rigidbody's type and following again; see <see cref="PhysicsWorld.KindChanged"/>.</summary>
     public void KindChanged()
     {
-        isSimulated = Rigidbody != null && Rigidbody.BodyType != BodyType.Static && !Rigidbody.FollowsTransform;
-        followsTransform = Rigidbody is { FollowsTransform: true };
-        // Only a dynamic follower can be moved by the engine: other followers keep a zero velocity or none at all.
-        canDrift = followsTransform && Rigidbody!.BodyType == BodyType.Dynamic;
+        IsSimulated = Rigidbody != null && Rigidbody.BodyType != BodyType.Static && !Rigidbody.FollowsTransform;
+        FollowsTransform = Rigidbody is { FollowsTransform: true };
+        canDrift = FollowsTransform && Rigidbody!.BodyType == BodyType.Dynamic;
     }
 
     /// <summary>
@@ -80,7 +83,7 @@ internal sealed class PhysicsBody
                 bodyRotation = Body.Rotation;
             }
         }
-        if (followsTransform)
+        if (FollowsTransform)
         {
             Body.LinearVelocity = AVector2.Zero;
             Body.AngularVelocity = 0f;
@@ -91,7 +94,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes a simulated body's motion during the step back into its transform.</summary>
     public void WriteBack()
     {
-        if (!isSimulated) return;
+        if (!IsSimulated) return;
         var position = Body.Position;
         float rotation = Body.Rotation;
         if (position == bodyPosition && rotation == bodyRotation) return;

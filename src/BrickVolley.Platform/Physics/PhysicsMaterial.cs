@@ -19,7 +19,7 @@ public sealed class PhysicsMaterial
         {
             if (bounciness == value) return;
             bounciness = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -31,10 +31,22 @@ public sealed class PhysicsMaterial
         {
             if (friction == value) return;
             friction = value;
-            Version++;
+            Changed();
         }
     }
 
     /// <summary>Bumped on every change, so the physics world can tell which colliders are stale.</summary>
     internal int Version { get; private set; }
+
+    // Materials may be shared by worlds on several threads, so the count is bumped atomically.
+    private static int changes;
+
+    /// <summary>Bumped on every change of any material, so a physics step without one skips the colliders' checks.</summary>
+    internal static int Changes => Volatile.Read(ref changes);
+
+    private void Changed()
+    {
+        Version++;
+        Interlocked.Increment(ref changes);
+    }
 }

@@ -23,10 +23,14 @@ public sealed class PhysicsWorld
     private readonly LayerMatrix layers = new();
     private readonly ContactRecorder contacts;
     private readonly PhysicsQueries queries;
-    private readonly List<PhysicsBody> activeBodies = new(256);
+    private readonly EnabledBodies activeBodies = new();
     private readonly List<Collider> attached = new(256);
+    // Beside each attached collider its transform, so that a step finds the moved ones without visiting the rest.
+    private readonly List<Transform> attachedTransforms = new(256);
     private readonly List<Transform> readTransforms = new(256);
     private int subSteps = 2;
+    private int layerChanges, layerChangesSeen;
+    private int materialChangesSeen;
     private bool isStepping;
 
     internal PhysicsWorld(World world)
@@ -125,7 +129,7 @@ public sealed class PhysicsWorld
             for (int s = 0; s < subSteps; s++) engine.Step(dt);
             EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
-            for (int i = 0; i < activeBodies.Count; i++) activeBodies[i].WriteBack();
+            activeBodies.WriteBack();
         }
         finally
         {
@@ -151,7 +155,6 @@ public sealed class PhysicsWorld
         // Enabled first, so the push below finds the new neighbours at once.
         body.Body.Enabled = true;
         body.PushFromTransform(force: true);
-        body.ActiveIndex = activeBodies.Count;
         activeBodies.Add(body);
     }
 
@@ -160,9 +163,14 @@ public sealed class PhysicsWorld
     {
         if (body.ActiveIndex < 0) return;
         body.Body.Enabled = false;
-        RemoveAt(activeBodies, body.ActiveIndex);
-        if (body.ActiveIndex < activeBodies.Count) activeBodies[body.ActiveIndex].ActiveIndex = body.ActiveIndex;
-        body.ActiveIndex = -1;
+        activeBodies.Remove(body);
+    }
+
+    /// <summary>A Rigidbody's type or following changed what a step does with its body.</summary>
+    internal void KindChanged(PhysicsBody body)
+    {
+        body.KindChanged();
+        activeBodies.KindChanged(body);
     }
 
     /// <summary>Colliders that went live before their object had a Rigidbody move from their implicit bodies onto it.</summary>
@@ -196,6 +204,7 @@ public sealed class PhysicsWorld
         collider.Generation++;
         collider.AttachIndex = attached.Count;
         attached.Add(collider);
+        attachedTransforms.Add(collider.Transform);
 
         // A fixture kept from an implicit body moves over to a Rigidbody added since.
         if (collider.Fixture?.Body != null && collider.Fixture.Body != host.Body) collider.Fixture.Body.Remove(collider.Fixture);
@@ -208,6 +217,7 @@ public sealed class PhysicsWorld
     {
         if (collider.AttachIndex < 0) return;
         RemoveAt(attached, collider.AttachIndex);
+        RemoveAt(attachedTransforms, collider.AttachIndex);
         if (collider.AttachIndex < attached.Count) attached[collider.AttachIndex].AttachIndex = collider.AttachIndex;
         collider.AttachIndex = -1;
         var host = collider.Host;
@@ -313,26 +323,37 @@ public sealed class PhysicsWorld
     /// </summary>
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < activeBodies.Count; i++)
-            if (activeBodies[i].PushFromTransform(force: false)) readTransforms.Add(activeBodies[i].Transform);
+        activeBodies.PushMoved(readTransforms);
         for (int i = 0; i < readTransforms.Count; i++) readTransforms[i].ClearPoseChanged();
         readTransforms.Clear();
     }
 
-    /// <summary>Catches layer, material and scale changes made since the last step.</summary>
+    /// <summary>
+    /// Catches layer, material and scale changes made since the last step: scales where a transform changed,
+    /// layers and materials only after one changed somewhere.
+    /// </summary>
     private void RefreshColliders()
     {
+        bool layersChanged = layerChanges != layerChangesSeen;
+        int materialChanges = PhysicsMaterial.Changes;
+        bool materialsChanged = materialChanges != materialChangesSeen;
+        layerChangesSeen = layerChanges;
+        materialChangesSeen = materialChanges;
         for (int i = 0; i < attached.Count; i++)
         {
+            var transform = attachedTransforms[i];
+            if (!transform.PoseChanged && !layersChanged && !materialsChanged) continue;
             var collider = attached[i];
-            var transform = collider.Transform;
             if (transform.PoseChanged) FitShape(collider, transform.LossyScale, force: false);
-            if (collider.Fixture == null) continue;
+            if (collider.Fixture == null || !(layersChanged || materialsChanged)) continue;
             if (collider.GameObject.Layer != collider.AppliedLayer) ApplyFilter(collider);
             var material = collider.Material;
             if (material != null && material.Version != collider.AppliedMaterialVersion) ApplyMaterial(collider);
         }
     }
+
+    /// <summary>An object in this world changed its layer: its colliders take the new one at the next step.</summary>
+    internal void LayerChanged() => layerChanges++;
 
     private static void RemoveAt<T>(List<T> list, int index)
     {

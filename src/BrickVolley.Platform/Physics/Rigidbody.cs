@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private bool fixedRotation;
     private bool isAwake = true;
     private bool followsTransform;
+    private PhysicsWorld? physics;
 
     internal PhysicsBody? Body { get; private set; }
 
@@ -33,7 +34,7 @@ public sealed class Rigidbody : Component
             bodyType = value;
             if (Body == null) return;
             Body.Body.BodyType = ToAether(value);
-            Body.KindChanged();
+            physics!.KindChanged(Body);
         }
     }
 
@@ -114,7 +115,7 @@ public sealed class Rigidbody : Component
         set
         {
             followsTransform = value;
-            Body?.KindChanged();
+            if (Body != null) physics!.KindChanged(Body);
         }
     }
 
@@ -154,6 +155,7 @@ public sealed class Rigidbody : Component
     internal PhysicsBody EnsureBody(PhysicsWorld physics)
     {
         if (Body != null) return Body;
+        this.physics = physics;
         var body = physics.CreateEngineBody(GameObject, ToAether(bodyType));
         body.IsBullet = isBullet;
         body.IgnoreGravity = ignoreGravity;

@@ -14,6 +14,7 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private readonly List<GameObject> children = new();
     private bool activeSelf = true;
+    private int layer;
 
     public GameObject(string name = "GameObject")
     {
@@ -26,7 +27,16 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            World?.Physics.LayerChanged();
+        }
+    }
 
     public string Tag { get; set; } = DefaultTag;
 

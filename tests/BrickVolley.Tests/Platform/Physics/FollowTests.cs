@@ -4,7 +4,7 @@ using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Tests.Platform.Physics;
 
-/// <summary>Shapes stay where their transforms are, however the move reached them.</summary>
+/// <summary>Shapes keep up with their objects: with moves, however they reached them, and with layer changes.</summary>
 public class FollowTests
 {
     private const int Bricks = 1 << PhysicsScene.BrickLayer;
@@ -75,6 +75,46 @@ public class FollowTests
         float expected = ball.Transform.Position.X - 0.5f - 3f * 0.02f;
         Assert.True(ball.Transform.Position.X > 0.3f, $"ball at {ball.Transform.Position}");
         Assert.Equal(expected, hit.Point.X, 3);
+    }
+
+    [Fact]
+    public void A_body_switched_between_following_and_simulated_at_run_time_is_treated_as_it_is_now()
+    {
+        var world = PhysicsScene.NewWorld();
+        var obj = new GameObject("box", Vector2.Zero) { Layer = PhysicsScene.BrickLayer };
+        var body = obj.AddComponent(new Rigidbody { BodyType = BodyType.Static, IgnoreGravity = true });
+        obj.AddComponent(new BoxCollider(Vector2.One));
+        world.AddRoot(obj);
+        world.RunFrame(0.02f);
+
+        body.BodyType = BodyType.Dynamic;
+        body.Velocity = new Vector2(5f, 0f);
+        for (int i = 0; i < 5; i++) world.RunFrame(0.02f);
+        Assert.Equal(0.5f, obj.Transform.Position.X, 3); // written back as it moves
+
+        body.FollowsTransform = true;
+        obj.Transform.Position = new Vector2(-2f, 0f);
+        for (int i = 0; i < 5; i++) world.RunFrame(0.02f);
+        Assert.Equal(new Vector2(-2f, 0f), obj.Transform.Position); // held where the transform is, velocity dropped
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Same(obj, world.Physics.OverlapPoint(new Vector2(-2.4f, 0f), Bricks)?.GameObject);
+    }
+
+    [Fact]
+    public void A_layer_changed_at_run_time_is_taken_at_the_next_step_and_only_by_its_object()
+    {
+        var world = PhysicsScene.NewWorld();
+        var top = PhysicsScene.Root(world, "top");
+        var moved = Brick(world, "moved", new Vector2(0f, 3f), top);
+        var stays = Brick(world, "stays", new Vector2(3f, 3f), top);
+        world.RunFrame(0.02f);
+
+        moved.Layer = PhysicsScene.WallLayer;
+        Assert.Same(moved, world.Physics.OverlapPoint(new Vector2(0f, 3f), Bricks)?.GameObject);
+        world.RunFrame(0.02f);
+        Assert.Null(world.Physics.OverlapPoint(new Vector2(0f, 3f), Bricks));
+        Assert.Same(moved, world.Physics.OverlapPoint(new Vector2(0f, 3f), PhysicsScene.WallMask)?.GameObject);
+        Assert.Same(stays, world.Physics.OverlapPoint(new Vector2(3f, 3f), Bricks)?.GameObject);
     }
 
     private static GameObject Brick(World world, string name, Vector2 at, GameObject parent) =>
