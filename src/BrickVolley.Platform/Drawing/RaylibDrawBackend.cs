@@ -34,14 +34,19 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         view = frame;
         Rlgl.DisableBackfaceCulling(); // mirrored matrices (y up to y down) flip the winding
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var o = frame.ViewportOrigin;
         var s = frame.ViewportSize;
-        BeginQuads(atlas.TextureId, frame.Background);
-        Vertex(atlas.WhiteMin, o);
-        Vertex(atlas.WhiteMin, new Vector2(o.X, o.Y + s.Y));
-        Vertex(atlas.WhiteMax, o + s);
-        Vertex(atlas.WhiteMax, new Vector2(o.X + s.X, o.Y));
+        // A clear paints the viewport's colour for next to nothing, where a window-sized quad costs every pixel
+        // a texture read and a blend; only the letterbox bars beside the viewport are drawn, black.
+        var bg = frame.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R * bg.A), ToByte(bg.G * bg.A), ToByte(bg.B * bg.A), (byte)255));
+        var end = o + s;
+        var window = frame.WindowSize;
+        BeginQuads(atlas.TextureId, Color.Black);
+        Bar(Vector2.Zero, new Vector2(o.X, window.Y));
+        Bar(new Vector2(end.X, 0), window);
+        Bar(new Vector2(o.X, 0), new Vector2(end.X, o.Y));
+        Bar(new Vector2(o.X, end.Y), new Vector2(end.X, window.Y));
         Rlgl.End();
         Raylib.BeginScissorMode((int)MathF.Round(o.X), (int)MathF.Round(o.Y), (int)MathF.Round(s.X), (int)MathF.Round(s.Y));
     }
@@ -58,8 +63,14 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         float amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
         if (amount <= 0 || IsInvisible(color)) return;
-        var (uvTopLeft, uvBottomRight) = shape == SpriteShape.Square ? (atlas.WhiteMin, atlas.WhiteMax) : atlas.Cell(shape);
-        if (fill == FillMethod.Radial && amount < 1f)
+        bool radial = fill == FillMethod.Radial && amount < 1f;
+        var (uvTopLeft, uvBottomRight) = shape switch
+        {
+            SpriteShape.Square => (atlas.WhiteMin, atlas.WhiteMax),
+            SpriteShape.RoundedSquare when !radial => atlas.Cell(shape, SliceSide(unitToScreen)),
+            _ => atlas.Cell(shape, ShorterSide(unitToScreen)),
+        };
+        if (radial)
         {
             BeginQuads(atlas.TextureId, color);
             RadialFan(unitToScreen, uvTopLeft, uvBottomRight, amount);
@@ -119,7 +130,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         BeginQuads(atlas.TextureId, color);
         if (dotSpacing > 0)
         {
-            var (uvTopLeft, uvBottomRight) = atlas.Cell(SpriteShape.Circle);
+            var (uvTopLeft, uvBottomRight) = atlas.Cell(SpriteShape.Circle, width);
             var step = length > 0 ? delta / length * dotSpacing : Vector2.Zero;
             int dots = length > 0 ? Math.Min(MaxDots, (int)(length / dotSpacing) + 1) : 1;
             var half = new Vector2(width / 2);
@@ -161,9 +172,15 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         float width = new Vector2(m.M11, m.M12).Length();
         float height = new Vector2(m.M21, m.M22).Length();
         if (width <= 0 || height <= 0) return;
-        float corner = ShapeArt.SliceBorder * MathF.Min(MathF.Min(width, height), view.ViewportSize.Y * SliceCapOfViewport);
+        float corner = ShapeArt.SliceBorder * SliceSide(m);
         float bx = MathF.Min(0.5f, corner / width);
         float by = MathF.Min(0.5f, corner / height);
+        if (MathF.Abs(bx - ShapeArt.SliceBorder) < 1e-5f && MathF.Abs(by - ShapeArt.SliceBorder) < 1e-5f)
+        {
+            // The corners are as big as the texture's: the nine pieces lie on one plain mapping, drawn as one quad.
+            ClippedQuad(m, new Box(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), uvTopLeft, uvBottomRight, clip);
+            return;
+        }
         Span<float> xs = stackalloc float[] { -0.5f, -0.5f + bx, 0.5f - bx, 0.5f };
         Span<float> ys = stackalloc float[] { -0.5f, -0.5f + by, 0.5f - by, 0.5f };
         var uvSize = uvBottomRight - uvTopLeft;
@@ -181,6 +198,12 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
+    /// <summary>How many pixels the shorter side of the unit square covers once mapped by <paramref name="m"/>.</summary>
+    private static float ShorterSide(in Matrix3x2 m) => MathF.Min(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    /// <summary>The side, in pixels, of the square whose corners a stretched rounded square borrows: its shorter side, capped.</summary>
+    private float SliceSide(in Matrix3x2 m) => MathF.Min(ShorterSide(m), view.ViewportSize.Y * SliceCapOfViewport);
+
     /// <summary>A local-space rectangle (y up) textured from uvTopLeft to uvBottomRight, cut to the clip box with its texture.</summary>
     private static void ClippedQuad(in Matrix3x2 m, Box local, Vector2 uvTopLeft, Vector2 uvBottomRight, Box clip)
     {
@@ -197,6 +220,11 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         Vertex(new Vector2(u0, vBottom), Vector2.Transform(min, m));
         Vertex(new Vector2(u1, vBottom), Vector2.Transform(new Vector2(max.X, min.Y), m));
         Vertex(new Vector2(u1, vTop), Vector2.Transform(max, m));
+    }
+
+    private void Bar(Vector2 topLeft, Vector2 bottomRight)
+    {
+        if (bottomRight.X > topLeft.X && bottomRight.Y > topLeft.Y) ScreenQuad(topLeft, bottomRight, atlas.WhiteMin, atlas.WhiteMax);
     }
 
     /// <summary>An axis-aligned quad in window pixels.</summary>
