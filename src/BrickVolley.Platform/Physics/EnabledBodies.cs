@@ -57,6 +57,20 @@ internal sealed class EnabledBodies
             if (entries[i].IsSimulated) entries[i].Body.WriteBack();
     }
 
+    /// <summary>The square of the fastest speed among the awake dynamic bodies the engine moves.</summary>
+    public float FastestSpeedSquared()
+    {
+        float fastest = 0f;
+        for (int i = 0; i < Count; i++)
+        {
+            if (!entries[i].IsSimulated) continue;
+            var body = entries[i].Body.Body;
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
+            fastest = MathF.Max(fastest, body.LinearVelocity.LengthSquared());
+        }
+        return fastest;
+    }
+
     private readonly struct Entry(PhysicsBody body)
     {
         public readonly PhysicsBody Body = body;

@@ -23,8 +23,10 @@ internal sealed class PhysicsQueries
     // Extra room round a circle cast's sweep, so shapes whose bounds only just reach it are still looked at.
     private const float CastMargin = 0.05f;
 
-    // A ball first touches a polygon's skin; the engine's time of impact stops it this much nearer before it bounces.
+    // A ball first touches a polygon's skin; the engine's time of impact stops it this much nearer before it
+    // bounces, give or take its tolerance.
     private const float Settle = 3 * nkast.Aether.Physics2D.Settings.LinearSlop;
+    private const float SettleSlack = 0.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
 
     private readonly World world;
     private readonly RayCastReportFixtureDelegate rayCallback;
@@ -49,6 +51,7 @@ internal sealed class PhysicsQueries
     private Vector2 castNormal;
     private Vector2 castPoint;
     private float castShown;
+    private float castStepTravel;
 
     public PhysicsQueries(World world)
     {
@@ -85,7 +88,7 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, float stepTravel, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
@@ -93,6 +96,7 @@ internal sealed class PhysicsQueries
         castDirection = direction / length;
         castOrigin = origin;
         castRadius = radius;
+        castStepTravel = float.IsFinite(stepTravel) && stepTravel > 0f ? stepTravel : 0f;
         distance = MathF.Min(distance, MaxRayDistance);
 
         // Every shape the circle can meet has bounds that touch the box round the whole sweep.
@@ -191,7 +195,7 @@ internal sealed class PhysicsQueries
                 }
                 // The engine keeps polygons a thin skin apart, so the ball touches them that much early.
                 met = SweptCircle.AgainstPolygon(castOrigin, castDirection, castNearest, vertices[..count], normals[..count],
-                    castRadius + polygon.Radius, Settle, out t, out shown, out normal, out var outline);
+                    castRadius + polygon.Radius, new EngineStepping(Settle, SettleSlack, castStepTravel), out t, out shown, out normal, out var outline);
                 // The ball meets the polygon's skin, a hair outside its outline.
                 touched = outline + normal * polygon.Radius;
                 break;

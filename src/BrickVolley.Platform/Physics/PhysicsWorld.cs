@@ -10,8 +10,9 @@ namespace BrickVolley.Platform.Physics;
 
 /// <summary>
 /// The 2D physics of one <see cref="World"/>: bodies, layers, the fixed step and queries. Each physics step
-/// pushes moved transforms into the engine, runs <see cref="SubSteps"/> engine steps, writes simulated motion
-/// back, then delivers the contacts that began, in order, to the components of both objects.
+/// pushes moved transforms into the engine, runs its engine steps (<see cref="SubSteps"/>, or as few as
+/// <see cref="MaxEngineStepTravel"/> allows), writes simulated motion back, then delivers the contacts that
+/// began, in order, to the components of both objects.
 /// Queries see bodies where the last step (or <see cref="SyncTransforms"/>, or switching a collider on) left them.
 /// </summary>
 public sealed class PhysicsWorld
@@ -31,6 +32,7 @@ public sealed class PhysicsWorld
     private int subSteps = 2;
     private int layerChanges, layerChangesSeen;
     private int materialChangesSeen;
+    private float maxEngineStepTravel;
     private bool isStepping;
 
     internal PhysicsWorld(World world)
@@ -48,7 +50,10 @@ public sealed class PhysicsWorld
         set => engine.Gravity = value.ToAether();
     }
 
-    /// <summary>Engine steps per physics step (at least 1). Contacts are still delivered once per physics step.</summary>
+    /// <summary>
+    /// Engine steps per physics step (at least 1), or the most of them when <see cref="MaxEngineStepTravel"/> is set.
+    /// Contacts are still delivered once per physics step.
+    /// </summary>
     public int SubSteps
     {
         get => subSteps;
@@ -58,6 +63,25 @@ public sealed class PhysicsWorld
             subSteps = value;
         }
     }
+
+    /// <summary>
+    /// When above zero, each physics step runs the fewest engine steps (from one up to <see cref="SubSteps"/>) in
+    /// which no awake dynamic body travels farther than this in one engine step, in world units; at zero every
+    /// physics step runs <see cref="SubSteps"/>. An engine step costs about as much however far the bodies go, so
+    /// slow scenes take one.
+    /// </summary>
+    public float MaxEngineStepTravel
+    {
+        get => maxEngineStepTravel;
+        set
+        {
+            if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "a travel cannot be negative");
+            maxEngineStepTravel = value;
+        }
+    }
+
+    /// <summary>Engine steps the last physics step ran.</summary>
+    public int LastEngineSteps { get; private set; }
 
     /// <summary>The fastest a body can move, in units per second, at the current <see cref="SubSteps"/>.</summary>
     public float MaxSpeed => MaxTranslationPerWorldStep * subSteps / GameClock.PhysicsStepSeconds;
@@ -92,9 +116,15 @@ public sealed class PhysicsWorld
     /// touch within <paramref name="distance"/>: the hit's centre is where the circle then stands, its point where
     /// it touches, its normal points from the shape towards the circle. A circle that starts touching a shape hits
     /// it at once while moving further in, and never while moving away.
+    /// <para>
+    /// With <paramref name="stepTravel"/>, the distance a ball covers in one engine step (see
+    /// <see cref="EngineStepTravel"/>) when it starts at <paramref name="origin"/> at the start of a physics step,
+    /// polygons are met where the engine itself would first resolve that ball, step by step; without it, where it
+    /// most likely would.
+    /// </para>
     /// </summary>
-    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit) =>
-        queries.CircleCast(origin, radius, direction, distance, layerMask, out hit);
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out RaycastHit hit, float stepTravel = 0f) =>
+        queries.CircleCast(origin, radius, direction, distance, layerMask, stepTravel, out hit);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the colliders whose categories meet
@@ -124,9 +154,11 @@ public sealed class PhysicsWorld
             RefreshColliders();
             PushMovedTransforms();
 
-            float dt = seconds / subSteps;
+            int steps = EngineStepsNow(seconds);
+            LastEngineSteps = steps;
+            float dt = seconds / steps;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int s = 0; s < subSteps; s++) engine.Step(dt);
+            for (int s = 0; s < steps; s++) engine.Step(dt);
             EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
             activeBodies.WriteBack();
@@ -137,6 +169,30 @@ public sealed class PhysicsWorld
         }
         // Handlers run once the engine is done, so they may switch objects off, move them or query freely.
         contacts.Deliver();
+    }
+
+    private int EngineStepsNow(float seconds)
+    {
+        if (maxEngineStepTravel <= 0 || subSteps == 1) return subSteps;
+        return EngineStepsForTravel(MathF.Sqrt(activeBodies.FastestSpeedSquared()) * seconds);
+    }
+
+    /// <summary>Engine steps for a physics step in which the fastest body moves this far.</summary>
+    private int EngineStepsForTravel(float travel)
+    {
+        if (maxEngineStepTravel <= 0 || subSteps == 1) return subSteps;
+        int steps = (int)MathF.Ceiling(travel / maxEngineStepTravel);
+        return Math.Clamp(steps, 1, subSteps);
+    }
+
+    /// <summary>
+    /// How far a body moving at <paramref name="speed"/> (units per second) goes in one engine step, while it is
+    /// the fastest awake body.
+    /// </summary>
+    public float EngineStepTravel(float speed)
+    {
+        float travel = MathF.Abs(speed) * GameClock.PhysicsStepSeconds;
+        return travel / EngineStepsForTravel(travel);
     }
 
     // ---- bodies, used by Rigidbody ----

@@ -15,12 +15,18 @@ public sealed class BallControll : Component
 
     /// <summary>
     /// World units per second; no ball goes faster, whatever kicks or speed-ups ask. Triggers get no continuous
-    /// collision, so the engine sees a pick-up only where a ball stands at the end of an engine step: at two
-    /// engine steps per 0.02 s physics step a ball at 70 moves 0.7 per engine step, within the 0.72 that its centre
-    /// spends over a pick-up's reach (ring 0.36 plus ball 0.15) when it crosses the ring. At 80 some such balls
-    /// already pass unseen.
+    /// collision, so the engine sees a pick-up only where a ball stands at the end of an engine step: a ball at 70
+    /// takes two engine steps per 0.02 s physics step (see <see cref="MaxStepTravel"/>). At 80 some balls crossing
+    /// a ring would already pass unseen.
     /// </summary>
     public const float MaxSpeed = 70f;
+
+    /// <summary>
+    /// The farthest a ball moves in one engine step, in world units: within the 0.72 that its centre spends over a
+    /// pick-up's reach (ring 0.36 plus ball 0.15) when it crosses the ring. The physics takes a second engine
+    /// step in any physics step where a ball would go farther; slower turns take one.
+    /// </summary>
+    public const float MaxStepTravel = 0.7f;
 
     /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
     public static event Action? eventEndTurn;

@@ -45,6 +45,9 @@ public sealed partial class GameControll
     /// <summary>Radius of the balls, in world units: the preview sweeps a circle this wide; zero sweeps a thin ray.</summary>
     public float ballRadius;
 
+    /// <summary>A launched ball's speed before speed-ups, in world units per second; zero leaves the engine's steps out of the preview.</summary>
+    public float ballSpeed;
+
     /// <summary>The add-ball boost is animating; no aiming meanwhile.</summary>
     public bool isUseAddBall;
 
@@ -101,7 +104,7 @@ public sealed partial class GameControll
     /// obstacle, which <paramref name="first"/> returns, must lie above the launch line.
     /// </summary>
     public bool CanLaunchAlong(Vector2 d, out RaycastHit first) =>
-        CastBall(posBallFirst, d, out first) && d.Y > 0f && first.Point.Y > LaunchLineY;
+        CastLaunch(d, out first) && d.Y > 0f && first.Point.Y > LaunchLineY;
 
     /// <summary>Release on the touch area: fires the stream along <see cref="direction"/>.</summary>
     public void PointerUp()
@@ -159,7 +162,7 @@ public sealed partial class GameControll
         SetLine(lineRenderer1, true);
         SetLine(lineRenderer2, true);
         direction = SliderDirection(SliderValue);
-        Preview(direction, CastBall(posBallFirst, direction, out var first) ? first : null);
+        Preview(direction, CastLaunch(direction, out var first) ? first : null);
         shootBySlider = true;
         ShowLaunchStack();
         ballImageEnd?.SetActive(false);
@@ -176,11 +179,11 @@ public sealed partial class GameControll
         // With the aim boost the second bounce is redrawn too, so the slider never shows a stale third line.
         if (isUse3Boost)
         {
-            Preview(direction, CastBall(posBallFirst, direction, out var first) ? first : null);
+            Preview(direction, CastLaunch(direction, out var first) ? first : null);
             return;
         }
         var origin = posBallFirst;
-        if (CastBall(origin, direction, out pointDim))
+        if (CastLaunch(direction, out pointDim))
         {
             DrawFirstLeg(origin, direction, pointDim, SliderBounceSegment);
         }
@@ -274,6 +277,18 @@ public sealed partial class GameControll
     private bool CastBall(Vector2 from, Vector2 d, out RaycastHit hit) => ballRadius > 0f
         ? World.Physics.CircleCast(from, ballRadius, d, AimRayLength, PhysicsLayers.AimMask, out hit)
         : World.Physics.Raycast(from, d, AimRayLength, PhysicsLayers.AimMask, out hit);
+
+    /// <summary>
+    /// The first leg, from the launch point along <paramref name="d"/> (its length scales the launch speed): a
+    /// launched ball starts there on a physics step, so the cast follows the engine's steps at the ball's speed
+    /// and shows where the engine itself first meets it.
+    /// </summary>
+    private bool CastLaunch(Vector2 d, out RaycastHit hit)
+    {
+        if (ballRadius <= 0f) return CastBall(posBallFirst, d, out hit);
+        float speed = MathF.Min(d.Length() * ballSpeed * BallControll.duplicate, BallControll.MaxSpeed);
+        return World.Physics.CircleCast(posBallFirst, ballRadius, d, AimRayLength, PhysicsLayers.AimMask, out hit, World.Physics.EngineStepTravel(speed));
+    }
 
     /// <summary>The balls waiting at the launch point, labelled with the count about to be fired.</summary>
     private void ShowLaunchStack()

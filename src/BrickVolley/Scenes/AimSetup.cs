@@ -22,6 +22,7 @@ public static class AimSetup
 
         controller.phyMaterial = parts.BallMaterial;
         controller.ballRadius = FieldTemplates.BallRadius;
+        controller.ballSpeed = FieldTemplates.BallSpeed;
         controller.lineRenderer1 = AimLine(parts.Field, "lineRenderer1", 0.1f, 0.85f);
         controller.lineRenderer2 = AimLine(parts.Field, "lineRenderer2", 0.08f, 0.6f);
         controller.lineRenderer3 = AimLine(parts.Field, "lineRenderer3", 0.08f, 0.4f);

@@ -13,6 +13,7 @@ public static class FieldTemplates
 {
 
     public const float BallRadius = 0.15f;
+    public const float BallSpeed = 12f;   // world units per second at launch
     public const float CellSize = 1f;
     public const float BlastSeconds = 0.2f;
 
@@ -255,8 +256,8 @@ public static class FieldTemplates
         go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(BallRadius * 2), SortingOrder = 4 });
         var body = go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
         var circle = go.AddComponent(new CircleCollider { Radius = BallRadius, Material = material });
-        // Added after the body and collider, so both are live when the ball sets its launch velocity (12 u/s).
-        go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = 12f });
+        // Added after the body and collider, so both are live when the ball sets its launch velocity.
+        go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = BallSpeed });
         return go;
     });
 

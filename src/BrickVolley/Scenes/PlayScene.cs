@@ -35,6 +35,7 @@ public sealed class PlayScene : ISceneBuilder
     public void Build(SceneContents scene)
     {
         PhysicsLayers.Configure(scene.World.Physics);
+        scene.World.Physics.MaxEngineStepTravel = BallControll.MaxStepTravel;
 
         var camera = scene.Add(new GameObject("Main Camera"));
         camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });

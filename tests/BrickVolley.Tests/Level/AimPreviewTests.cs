@@ -12,7 +12,7 @@ namespace BrickVolley.Tests.Level;
 [Collection("game")]
 public class AimPreviewTests(ITestOutputHelper output)
 {
-    private const int Aims = 180;
+    private const int Aims = 720;
     private const float MinDegrees = 12f;
     private const float MaxDegrees = 168f;
     private const float BounceToleranceDegrees = 10f;
@@ -54,11 +54,15 @@ public class AimPreviewTests(ITestOutputHelper output)
 
     private readonly record struct Shown(Vector2 Direction, GameObject Object, Vector2 Point, Vector2 Bounce);
 
-    [Fact]
-    public void Over_a_sweep_of_aims_the_preview_shows_the_object_the_ball_first_touches_where_it_touches_and_how_it_bounces()
+    [Theory]
+    [InlineData(1)] // 12 units a second: one engine step per physics step
+    [InlineData(4)] // both speed-ups, 48: two engine steps
+    public void Over_a_sweep_of_aims_the_preview_shows_the_object_the_ball_first_touches_where_it_touches_and_how_it_bounces(int speedUp)
     {
-        using var game = AimInput.StartField(nameof(Over_a_sweep_of_aims_the_preview_shows_the_object_the_ball_first_touches_where_it_touches_and_how_it_bounces), 1, Board);
+        using var game = AimInput.StartField($"AimPreviewSweep{speedUp}", 1, Board);
         var gc = game.Controller;
+        // The preview and the launch both read the turn's speed multiplier.
+        BallControll.duplicate = speedUp;
 
         // One press, then a drag through every aim: each drag frame redraws the preview.
         var shown = new List<Shown>(Aims);

@@ -14,9 +14,12 @@ public class AimTests
     private const int BrickByLeftWall = 9 * 2 + 8; // column 8 (x = -4.08), row 2: y -1.91 … -0.91
     private static readonly Vector2 Origin = GameControll.LaunchPoint;
     private static readonly Vector2Comparer Near = new(1e-3f);
-    // Centre to a brick or wall face where the preview shows the ball: between first touch (0.16) and where the
-    // engine settles it (0.145).
+    // Centre to a brick or wall face where the preview shows the ball past its first hit: between first touch
+    // (0.16) and where the engine settles it (0.145).
     private const float Reach = FieldTemplates.BallRadius + 0.01f - 0.0075f;
+    // The same for the first hit of a launched ball, which the preview follows step by step: squarely onto a face
+    // the ball's 0.24 steps rarely end in that thin band, so the time of impact settles it.
+    private const float LaunchReach = FieldTemplates.BallRadius + 0.01f - 0.015f;
 
     private static float Length(LineRenderer line) => Vector2.Distance(line.Start, line.End);
 
@@ -42,7 +45,7 @@ public class AimTests
         Assert.True(gc.lineRenderer1!.Enabled && gc.lineRenderer2!.Enabled);
         Assert.Equal(Origin, gc.lineRenderer1.Start, Near);
         // The ball's centre stops a radius (and the engine's thin skin) under the face.
-        var centre = new Vector2(0, -0.89f - Reach);
+        var centre = new Vector2(0, -0.89f - LaunchReach);
         Assert.Equal(centre, gc.lineRenderer1.End, Near);
         Assert.Equal(centre, gc.ballDim!.Transform.Position, Near);
         Assert.Equal(-0.89f - 0.01f, gc.pointDim.Point.Y, 3); // on the engine's skin just under the face
@@ -195,8 +198,9 @@ public class AimTests
         var gc = game.Controller;
         gc.isUse3Boost = true;
         // Where the ball's centre stands when it touches the ceiling, the left wall or a brick's bottom face.
-        float ceiling = PlayScene.CeilingY - Reach;
+        float ceiling = PlayScene.CeilingY - LaunchReach;
         float leftWall = -PlayScene.WallInnerX + Reach;
+        float launchLeftWall = -PlayScene.WallInnerX + LaunchReach;
         float underBrick = BrickBoard.CellPosition(BrickByLeftWall).Y - 0.5f - Reach;
 
         // Ceiling at x -3, then down-left to the left wall: a second hit.
@@ -224,7 +228,7 @@ public class AimTests
         Assert.False(gc.lineRenderer3.Enabled);
 
         // The left wall just under a brick: the bounce meets the brick's bottom face a moment later and turns down.
-        var wallHit = new Vector2(leftWall, -2.3f);
+        var wallHit = new Vector2(launchLeftWall, -2.3f);
         game.DragTo(Origin + (wallHit - Origin) * 0.5f);
         Assert.Equal(wallHit, gc.lineRenderer1.End, Near);
         var bounce = Vector2.Normalize(new Vector2(-(wallHit - Origin).X, (wallHit - Origin).Y));
@@ -277,7 +281,7 @@ public class AimTests
         var gc = game.Controller;
 
         game.PressSlider(0.5f);
-        Assert.Equal(new Vector2(0, PlayScene.CeilingY - Reach), gc.lineRenderer1!.End, Near);
+        Assert.Equal(new Vector2(0, PlayScene.CeilingY - LaunchReach), gc.lineRenderer1!.End, Near);
         Assert.Equal(4f, Length(gc.lineRenderer2!), 3);
         Assert.True(gc.ballDim!.ActiveInHierarchy);
 

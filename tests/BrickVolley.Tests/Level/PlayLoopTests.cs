@@ -8,12 +8,15 @@ namespace BrickVolley.Tests.Level;
 [Collection("game")]
 public class PlayLoopTests
 {
-    /// <summary>A long level: from row 2 on, every row holds a few weak bricks and now and then a bomb.</summary>
+    /// <summary>
+    /// A long level: from row 2 on, every row holds a few weak bricks and now and then a bomb. The seed gives a board
+    /// that the test's four aims keep clear of the bottom for twenty turns.
+    /// </summary>
     private static (int[] Codes, int[] Values) LongLevel(int rows)
     {
         var codes = new int[rows * 9];
         var values = new int[rows * 9];
-        var random = new Random(5);
+        var random = new Random(6);
         for (int r = 2; r < rows; r++)
         for (int c = 0; c < 9; c++)
         {

@@ -101,7 +101,7 @@ public class AutoplayTests
         Assert.InRange(game.World.Clock.Time - openedAt, ControlEndgame.SettledSeconds(result.Stars), ControlEndgame.SettledSeconds(result.Stars) + 0.1);
     }
 
-    // Fourteen balls against nine rows of 9 to 17 with bombs, lasers and a spinner: an early level of the old data
+    // Twelve balls against nine rows of 9 to 17 with bombs, lasers and a spinner: an early level of the old data
     // that the bounce estimate loses and the trials win.
     private const string MixedRows =
         "1,0,1,0,9,0,1,0,1,1,0,0,0,1,0,19,0,1,1,0,1,0,1,0,1,0,1,0,0,1,1,1,1,1,0,21,0,4,2,2,1,1,1,3,0,1,2,1,1,2,2,1,10," +
@@ -118,7 +118,7 @@ public class AutoplayTests
         foreach (var kind in new[] { BotKind.Plan, BotKind.Sim })
         {
             using var game = new TestGame(nameof(Trying_shots_on_copies_of_the_level_wins_where_the_estimate_loses))
-                .WithLevel(1, MixedRows).WithBallTable(14);
+                .WithLevel(1, MixedRows).WithBallTable(12);
             outcomes[kind] = Play(game, 1, seed: 1, kind).Summarize();
         }
 

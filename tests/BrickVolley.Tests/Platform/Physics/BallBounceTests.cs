@@ -44,4 +44,26 @@ public class BallBounceTests
         Assert.Equal(world.Physics.MaxSpeed, ball.Velocity.Length(), 1);
         Assert.Equal(4f, ball.Transform.Position.X, 2);
     }
+
+    [Theory]
+    [InlineData(0f, 10f, 2)]    // off: always the most
+    [InlineData(0.7f, 0f, 1)]
+    [InlineData(0.7f, 35f, 1)]  // 0.7 a physics step: one engine step covers it
+    [InlineData(0.7f, 36f, 2)]
+    [InlineData(0.7f, 70f, 2)]
+    [InlineData(0.7f, 150f, 2)] // never more than SubSteps
+    public void A_physics_step_takes_as_few_engine_steps_as_the_fastest_body_allows(float travel, float speed, int expected)
+    {
+        var world = PhysicsScene.NewWorld();
+        world.Physics.MaxEngineStepTravel = travel;
+        PhysicsScene.Ball(world, "slow", new Vector2(0, 3), new Vector2(1f, 0f), PhysicsScene.Bouncy());
+        var ball = PhysicsScene.Ball(world, "ball", Vector2.Zero, new Vector2(speed, 0f), PhysicsScene.Bouncy());
+
+        world.RunFrame(0.02f);
+
+        Assert.Equal(expected, world.Physics.LastEngineSteps);
+        Assert.Equal(speed * 0.02f, ball.Transform.Position.X, 3);
+        // What the aim preview is told about the steps of a ball that fast.
+        Assert.Equal(speed * 0.02f / expected, world.Physics.EngineStepTravel(speed), 4);
+    }
 }

@@ -101,6 +101,33 @@ public class QueryTests
         if (expectedDistance > 0f) Assert.InRange(Vector2.Distance(hit.Centre, hit.Point), PhysicsScene.BallRadius - 0.02f, PhysicsScene.BallRadius + 0.01f);
     }
 
+    // Given how far the ball goes per engine step (its first step starting at the origin), a cast meets a polygon
+    // where the engine does: at the first step end inside the skin, or where the time of impact settles it when a
+    // step would carry it past that.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 0.24f, "brick", 1.5f - CornerReach, -1f, 0f)]             // step ends 1.2 and 1.44: settled at 1.355
+    [InlineData(0f, 0f, 1f, 0f, 0.27f, "brick", 1.35f, -1f, 0f)]                          // the fifth step ends inside the skin
+    // Up and right, passing the brick's top left corner 0.15 away after 1.5: inside its skin only from 1.444 to 1.556.
+    [InlineData(0.33327f, -0.45459f, 1f, 1f, 0.24f, null, 0f, 0f, 0f)]                    // step ends 1.44 and 1.68: never seen
+    [InlineData(0.33327f, -0.45459f, 1f, 1f, 0.25f, "brick", 1.5f, -0.70711f, 0.70711f)]  // a step ends right by the corner
+    public void Stepped_circle_casts_meet_a_polygon_where_the_engine_finds_the_ball(
+        float ox, float oy, float dx, float dy, float stepTravel, string? expected, float expectedDistance, float nx, float ny)
+    {
+        var world = Field();
+
+        bool found = world.Physics.CircleCast(new Vector2(ox, oy), PhysicsScene.BallRadius, new Vector2(dx, dy), 50f, Wall, out var hit, stepTravel);
+
+        if (expected == null)
+        {
+            Assert.False(found, found ? $"unexpected hit on {hit.GameObject.Name} at {hit.Centre}" : "");
+            return;
+        }
+        Assert.True(found, $"expected {expected}");
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.Equal(expectedDistance, hit.Distance, 0.001f);
+        Assert.True(Vector2.Distance(new Vector2(nx, ny), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void A_circle_cast_sees_a_turned_shape_where_it_stands()
     {
