@@ -72,6 +72,7 @@ internal sealed class ContactRecorder
             // An earlier handler may have switched the receiver off or destroyed it.
             if (!IsLive(receiver, generation)) return;
             var component = components[i];
+            if (!(isTrigger ? component.Hooks.TriggerEnter : component.Hooks.ContactEnter)) continue;
             if (!component.IsActiveAndEnabled || component.IsDestroyed) continue;
             try
             {

@@ -28,6 +28,9 @@ public abstract class Component
     internal bool IsStartQueued;
     internal bool IsDestroyed;
 
+    /// <summary>The hooks this component's type overrides, known once it is created.</summary>
+    internal HookTable.Hooks Hooks = HookTable.Hooks.None;
+
     public bool Enabled
     {
         get => enabled;

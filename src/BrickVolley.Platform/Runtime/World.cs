@@ -294,6 +294,7 @@ public sealed class World
             c.IsCreated = true;
             live.Add(c);
             var hooks = HookTable.Of(c.GetType());
+            c.Hooks = hooks;
             if (hooks.Step) stepHooks.Add(c);
             if (hooks.Frame) frameHooks.Add(c);
             try { c.OnCreate(); }

@@ -167,6 +167,36 @@ public class ContactEventTests
         Assert.Equal(2f, ball.Velocity.Y, 2);
     }
 
+    [Fact]
+    public void Each_component_hears_the_kinds_of_contact_it_listens_for_also_through_a_base_class()
+    {
+        var world = PhysicsScene.NewWorld();
+        PhysicsScene.Block(world, "floor", new Vector2(0f, -3f), new Vector2(10f, 1f), PhysicsScene.FloorLayer, "bottom");
+        PhysicsScene.Zone(world, "zone", new Vector2(0f, -1f), new Vector2(4f, 0.5f));
+        var ball = PhysicsScene.Ball(world, "ball", Vector2.Zero, new Vector2(0f, -10f), material: null); // lands and stays
+        var solid = ball.GameObject.AddComponent(new SolidListener());
+        var inherited = ball.GameObject.AddComponent(new InheritedSolidListener());
+        var trigger = ball.GameObject.AddComponent(new TriggerListener());
+
+        for (int i = 0; i < 20; i++) world.RunFrame(0.02f);
+
+        Assert.Equal((1, 1, 1), (solid.Heard, inherited.Heard, trigger.Heard));
+    }
+
+    private class SolidListener : Component
+    {
+        public int Heard;
+        protected internal override void OnContactEnter(in Contact contact) => Heard++;
+    }
+
+    private sealed class InheritedSolidListener : SolidListener;
+
+    private sealed class TriggerListener : Component
+    {
+        public int Heard;
+        protected internal override void OnTriggerEnter(in Contact contact) => Heard++;
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
