@@ -17,8 +17,28 @@ public static class DisplayProbe
     private const int MaxAttempts = 8;
 
     /// <summary>True when the display of this process's environment lets a window open.</summary>
-    public static bool IsAvailable() =>
-        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || IsAvailable(Environment.GetEnvironmentVariable("DISPLAY"), XAuthority.DefaultPath());
+    public static bool IsAvailable() => IsAvailable(out var connection) && Close(connection);
+
+    /// <summary>
+    /// As <see cref="IsAvailable()"/>; a connection the server let in is handed over in <paramref name="connection"/>,
+    /// to be closed once the window is open. A server that resets when its last client leaves (Xvfb does unless
+    /// told not to) would otherwise still be resetting when the window library connects a moment later, and the
+    /// library crashes the process on the refusal.
+    /// </summary>
+    public static bool IsAvailable(out IDisposable? connection)
+    {
+        connection = null;
+        return (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            || IsAvailable(Environment.GetEnvironmentVariable("DISPLAY"), XAuthority.DefaultPath(), out connection);
+    }
+
+    /// <summary>As <see cref="IsAvailable(string?, string?)"/>, handing over the connection that was let in.</summary>
+    public static bool IsAvailable(string? display, string? authorityFile, out IDisposable? connection)
+    {
+        bool available = Probe(display, authorityFile, out var accepted);
+        connection = accepted;
+        return available;
+    }
 
     /// <summary>True when an X server at <paramref name="display"/> ("[host]:n[.screen]") accepts a connection without a cookie.</summary>
     public static bool IsAvailable(string? display) => IsAvailable(display, authorityFile: null);
@@ -28,8 +48,17 @@ public static class DisplayProbe
     /// <paramref name="authorityFile"/> or with none. A cookie of a kind not spoken here counts as accepted: the
     /// library may still get in, and a working desktop must never be turned away.
     /// </summary>
-    public static bool IsAvailable(string? display, string? authorityFile)
+    public static bool IsAvailable(string? display, string? authorityFile) => Probe(display, authorityFile, out var accepted) && Close(accepted);
+
+    private static bool Close(IDisposable? connection)
     {
+        connection?.Dispose();
+        return true;
+    }
+
+    private static bool Probe(string? display, string? authorityFile, out Socket? accepted)
+    {
+        accepted = null;
         if (!TryParse(display, out string host, out int number)) return false;
         // The file's cookies are picked by display number alone, so one may belong to a display of this machine:
         // it never goes over the network. A server elsewhere that listens counts; the library does its own login.
@@ -40,14 +69,14 @@ public static class DisplayProbe
         {
             if (cookie.Name != XAuthority.MagicCookie) return Listens(host, number);
             if (++attempts > MaxAttempts) break;
-            switch (Ask(host, number, cookie))
+            switch (Ask(host, number, cookie, out accepted))
             {
                 case Accepted: return true;
                 case Refused: continue;
                 default: return false; // nothing listens, or it does not answer
             }
         }
-        return Ask(host, number, XAuthority.Cookie.None) == Accepted;
+        return Ask(host, number, XAuthority.Cookie.None, out accepted) == Accepted;
     }
 
     /// <summary>Splits "[host]:n[.screen]"; false for anything else (an empty or unset DISPLAY included).</summary>
@@ -72,22 +101,27 @@ public static class DisplayProbe
     }
 
     /// <summary>The server's first answer byte to the opening request (0 refused, 1 accepted, 2 more to say), or -1.</summary>
-    private static int Ask(string host, int number, XAuthority.Cookie cookie)
+    /// <summary>The server's first answer byte, or -1; an accepted connection is kept open in <paramref name="accepted"/>.</summary>
+    private static int Ask(string host, int number, XAuthority.Cookie cookie, out Socket? accepted)
     {
-        using var socket = Connect(host, number);
+        accepted = null;
+        var socket = Connect(host, number);
         if (socket == null) return -1;
+        int answer = -1;
         try
         {
             socket.ReceiveTimeout = (int)AnswerTimeout.TotalMilliseconds;
             socket.SendTimeout = (int)AnswerTimeout.TotalMilliseconds;
             socket.Send(OpeningRequest(cookie));
-            var answer = new byte[1];
-            return socket.Receive(answer) == 1 ? answer[0] : -1;
+            var first = new byte[1];
+            if (socket.Receive(first) == 1) answer = first[0];
         }
         catch (SocketException)
         {
-            return -1;
         }
+        if (answer == Accepted) accepted = socket;
+        else socket.Dispose();
+        return answer;
     }
 
     /// <summary>The X connection's opening request, least significant byte first, protocol 11.0, with the cookie.</summary>

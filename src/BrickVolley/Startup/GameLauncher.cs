@@ -24,11 +24,14 @@ public static class GameLauncher
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
         // The window library crashes the process when it finds no display, so it is not asked to.
-        if (!options.Headless && !DisplayProbe.IsAvailable())
+        IDisposable? probeConnection = null;
+        if (!options.Headless && !DisplayProbe.IsAvailable(out probeConnection))
         {
             error.WriteLine("no display found: run with --headless, or start it inside a desktop session");
             return ExitCodes.NoDisplay;
         }
+        // Stays open until the window has its own connection (see DisplayProbe), or to an early return.
+        using var heldProbe = probeConnection;
         if (!DataDirectory.TryResolve(options.DataDir, out string dataDir, out string dirProblem))
         {
             error.WriteLine($"The data folder {dataDir} cannot be used: {dirProblem}.");
@@ -83,6 +86,7 @@ public static class GameLauncher
         var pointer = new ScriptedInput();
         StartupTrace.Mark("prefs, world");
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
+        heldProbe?.Dispose();
         StartupTrace.Mark("host");
 
         int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);

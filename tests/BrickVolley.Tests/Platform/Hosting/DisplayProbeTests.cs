@@ -70,6 +70,30 @@ public class DisplayProbeTests
     }
 
     [Fact]
+    public void The_connection_a_display_let_in_stays_open_until_it_is_handed_back()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int number = FreeDisplayNumber;
+        using var server = new FakeXServer(number, _ => Accepted);
+
+        Assert.True(DisplayProbe.IsAvailable($":{number}", authorityFile: null, out var connection));
+        // A server that resets when its last client leaves must not be doing so while the window connects.
+        var serverEnd = Assert.Single(server.Held);
+        Assert.False(serverEnd.Poll(0, SelectMode.SelectRead));
+        Assert.NotNull(connection);
+        connection.Dispose();
+        Assert.True(serverEnd.Poll(2_000_000, SelectMode.SelectRead));
+        Assert.True(HasEnded(serverEnd));
+    }
+
+    // The client left unread answer bytes behind, so its end may come as a reset rather than an orderly close.
+    private static bool HasEnded(Socket socket)
+    {
+        try { return socket.Receive(new byte[1]) == 0; }
+        catch (SocketException e) { return e.SocketErrorCode == SocketError.ConnectionReset; }
+    }
+
+    [Fact]
     public void A_display_on_another_host_is_never_sent_a_cookie_from_the_file()
     {
         int number = FreeDisplayNumber;
@@ -160,9 +184,10 @@ public class DisplayProbeTests
                         var buffer = new byte[256];
                         int read = client.Receive(buffer);
                         int reply = answer(buffer[..read]);
+                        // Kept before the answer goes out, so a client that has its answer finds its connection here.
+                        if (reply is Hangs or Accepted) lock (held) held.Add(client);
                         if (reply >= 0) client.Send([(byte)reply, 0, 0, 0, 0, 0, 0, 0]);
-                        if (reply == Hangs) held.Add(client);
-                        else client.Dispose();
+                        if (reply is not (Hangs or Accepted)) client.Dispose();
                     }
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
@@ -172,10 +197,17 @@ public class DisplayProbeTests
             thread.Start();
         }
 
+        /// <summary>The server's ends of the connections it let in or left hanging, still open.</summary>
+        public Socket[] Held
+        {
+            get { lock (held) return [.. held]; }
+        }
+
         public void Dispose()
         {
             listener.Dispose();
-            foreach (var client in held) client.Dispose();
+            lock (held)
+                foreach (var client in held) client.Dispose();
         }
     }
 }
