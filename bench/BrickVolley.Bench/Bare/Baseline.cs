@@ -79,7 +79,8 @@ public static class Baseline
             bare.Play();
         }
 
-        // The bare engine again at the game's two engine steps per physics step: what is left is the game layer.
+        // The bare engine again at two engine steps per physics step, which the game takes only for balls faster
+        // than 35 units a second (none in this turn): what two steps would cost.
         var bareTwo = new BareTurn(plan) { SubSteps = 2 };
         bareTwo.Prepare();
         bareTwo.Play();
@@ -107,7 +108,7 @@ public static class Baseline
         }
         double g = Median(gameMs), b = Median(bareMs), b2 = Median(bareTwoMs);
         output.WriteLine(Invariant($"| Turn of {plan.Balls} balls, warm ({plan.Frames} frames; bare: {bare.Launched} launched, {left} still out at the end) | {g:0.00} ms | {b:0.00} ms | {g / b:0.00} | ≤ 1.25 |"));
-        output.WriteLine(Invariant($"| The same, the bare engine also at two engine steps per physics step, as the game | {g:0.00} ms | {b2:0.00} ms | {g / b2:0.00} | |"));
+        output.WriteLine(Invariant($"| The same, the bare engine at two engine steps per physics step, as the game's fast balls take | {g:0.00} ms | {b2:0.00} ms | {g / b2:0.00} | |"));
     }
 
     private static void MeasureFreshTurn(TextWriter output, TurnPlan plan)
