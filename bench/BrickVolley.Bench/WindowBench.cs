@@ -54,6 +54,7 @@ public static class WindowBench
             var world = GameSession.NewWorld(prefs, new PrefsCipher(Encoding.ASCII.GetBytes("bench-salt-13")), 424242, seed: 1);
             using var host = new WindowHost(world) { FixedFrameTime = true };
             host.SetFramePacing(false);
+            output.WriteLine($"| GL renderer (software GL: llvmpipe or softpipe) | {GlString(GlRenderer)}, {GlString(GlVersion)} | |");
             var services = new GameServices(prefs, new ResourceLoader(folder), host.Audio, ReportingServices.InMemory(), BallBonus: 0);
             GameSession.LoadPlay(world, services, 1);
             host.RunFrames(10);
@@ -106,6 +107,18 @@ public static class WindowBench
         }
         Array.Sort(wall);
         output.WriteLine(Invariant($"| Window launch to the first frame (launch to exit after one frame of level 1, median of {Launches}) | {wall[Launches / 2]:0} ms | ≤ 1 s |"));
+    }
+
+    private const uint GlRenderer = 0x1F01;
+    private const uint GlVersion = 0x1F02;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetGlString(uint name);
+
+    private static string GlString(uint name)
+    {
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GetGlString(name)) ?? "unknown"; }
+        catch (DllNotFoundException) { return "unknown"; }
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

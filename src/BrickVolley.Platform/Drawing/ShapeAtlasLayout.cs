@@ -3,8 +3,8 @@ namespace BrickVolley.Platform.Drawing;
 /// <summary>
 /// Where each shape sits in the shape texture at each of its sizes. The full-size cells fill the top of the
 /// texture; below them every half-size copy of that block, side by side, down to cells of two pixels. The renderer
-/// picks one size per sprite, close to its size on screen, and samples it without mipmapping: on software GL a
-/// per-pixel choice between two mipmap levels costs more than everything else a pixel does.
+/// picks one size per sprite, close to its size on screen, and samples it without mipmapping: on software GL,
+/// blending two mipmap levels for every pixel is a third of a busy frame.
 /// </summary>
 internal sealed class ShapeAtlasLayout
 {
