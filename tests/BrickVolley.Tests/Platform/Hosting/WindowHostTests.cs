@@ -57,6 +57,44 @@ public class WindowHostTests
         Assert.Throws<InvalidOperationException>(() => new WindowHost(new World(), audio: new SilentAudioDevice()));
     }
 
+    [WindowFact]
+    public void Shapes_keep_their_outline_and_coverage_from_full_size_down_to_a_few_pixels()
+    {
+        var world = new World();
+        using var host = new WindowHost(world, 540, 960, new SilentAudioDevice());
+        var cameraObject = new GameObject("Camera");
+        cameraObject.AddComponent(new Camera2D { Background = Color.FromBytes(32, 48, 64), OrthographicSize = 4.8f });   // 100 pixels a unit
+        world.AddRoot(cameraObject);
+        // Each size draws from another of the shape texture's copies: 240 pixels across, 60 and 16.
+        (Vector2 Centre, float Diameter)[] circles = { (new Vector2(0, 2.2f), 2.4f), (new Vector2(-1.5f, -1), 0.6f), (new Vector2(1.5f, -1), 0.16f) };
+        foreach (var (centre, diameter) in circles)
+        {
+            var ball = new GameObject("ball", centre);
+            ball.AddComponent(new SpriteRenderer { Sprite = Sprite.Of(SpriteShape.Circle, Color.FromBytes(255, 0, 0)), Size = new Vector2(diameter) });
+            world.AddRoot(ball);
+        }
+
+        host.RunFrames(2);
+        using var folder = new TempDirectory();
+        string target = Path.Combine(folder.Path, "circles.png");
+        Assert.True(host.SaveScreenshot(target));
+        var png = PngImage.Read(target);
+
+        foreach (var (centre, diameter) in circles)
+        {
+            int cx = (int)MathF.Round(270 + centre.X * 100), cy = (int)MathF.Round(480 - centre.Y * 100);
+            int r = (int)MathF.Round(diameter * 50);
+            // Red over a background with green 48: how far green fell is how much of a pixel the circle covers.
+            double covered = 0;
+            for (int y = cy - r - 2; y < cy + r + 2; y++)
+                for (int x = cx - r - 2; x < cx + r + 2; x++)
+                    covered += (48 - png[x, y].G) / 48.0;
+            Assert.InRange(covered, Math.PI * r * r * 0.94, Math.PI * r * r * 1.06);
+            Assert.True(png[cx, cy].G < 4 && png[cx, cy].R > 150, $"middle of the {diameter} circle: {png[cx, cy]}");
+            Assert.Equal((32, 48, 64), Rgb(png[cx - r - 1, cy - r - 1]));   // the square's corner stays clear
+        }
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B) p) => (p.R, p.G, p.B);
 
     private static int CountBright(PngImage png, int x0, int y0, int x1, int y1)
