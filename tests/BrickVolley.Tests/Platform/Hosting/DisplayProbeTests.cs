@@ -96,12 +96,10 @@ public class DisplayProbeTests
     [Fact]
     public void A_display_on_another_host_is_never_sent_a_cookie_from_the_file()
     {
-        int number = FreeDisplayNumber;
+        var listener = ListenOnFreeDisplayPort(out int number);
         using var folder = new TempDirectory();
         string authority = folder.File("Xauthority");
         File.WriteAllBytes(authority, AuthorityEntry(number, XAuthority.MagicCookie, Cookie("cookie")));
-        var listener = new TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
-        listener.Start();
         try
         {
             var received = new List<byte>();
@@ -127,6 +125,23 @@ public class DisplayProbeTests
         finally
         {
             listener.Stop();
+        }
+    }
+
+    // Display N listens on TCP port 6000 + N, which other programs' connections may hold: the next number is tried.
+    private static TcpListener ListenOnFreeDisplayPort(out int number)
+    {
+        for (number = FreeDisplayNumber; ; number++)
+        {
+            var listener = new TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse && number < FreeDisplayNumber + 100)
+            {
+            }
         }
     }
 
