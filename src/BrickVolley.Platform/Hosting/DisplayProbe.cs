@@ -100,8 +100,10 @@ public static class DisplayProbe
         return socket != null;
     }
 
-    /// <summary>The server's first answer byte to the opening request (0 refused, 1 accepted, 2 more to say), or -1.</summary>
-    /// <summary>The server's first answer byte, or -1; an accepted connection is kept open in <paramref name="accepted"/>.</summary>
+    /// <summary>
+    /// The server's first answer byte to the opening request (0 refused, 1 accepted, 2 more to say), or -1; an accepted
+    /// connection is kept open in <paramref name="accepted"/>.
+    /// </summary>
     private static int Ask(string host, int number, XAuthority.Cookie cookie, out Socket? accepted)
     {
         accepted = null;
