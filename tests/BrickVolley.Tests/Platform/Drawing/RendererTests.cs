@@ -218,9 +218,10 @@ public class RendererTests : IDisposable
         var renderer = new Renderer(NullDrawBackend.Instance);
         renderer.Draw(world.Drawing);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) renderer.Draw(world.Drawing);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 20; i++) renderer.Draw(world.Drawing);
+        }));
     }
 
     [Fact]

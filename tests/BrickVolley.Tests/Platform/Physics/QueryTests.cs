@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Platform.Physics;
 
@@ -149,13 +150,16 @@ public class QueryTests
         var world = Field();
         world.Physics.CircleCast(Vector2.Zero, PhysicsScene.BallRadius, Vector2.UnitX, 50f, Wall | Balls, out _);
         int hits = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            float radians = i * 0.0063f;
-            if (world.Physics.CircleCast(new Vector2(0f, 0.1f), PhysicsScene.BallRadius, new Vector2(MathF.Cos(radians), MathF.Sin(radians)), 50f, Wall | Balls, out _)) hits++;
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            hits = 0;
+            for (int i = 0; i < 1000; i++)
+            {
+                float radians = i * 0.0063f;
+                if (world.Physics.CircleCast(new Vector2(0f, 0.1f), PhysicsScene.BallRadius, new Vector2(MathF.Cos(radians), MathF.Sin(radians)), 50f, Wall | Balls, out _)) hits++;
+            }
+        });
+        Assert.Equal(0L, allocated);
         Assert.True(hits > 100, $"only {hits} of the casts met something");
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Replay;
+using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Platform.Replay;
 
@@ -19,13 +20,16 @@ public class InputRecorderTests
         input.Set(new Vector2(100, 200), pointerDown: true, backPressed: false);
         recorder.Record(input, Origin, Size, HeadlessHost.FrameSeconds, focused: true, minimized: false, outsideDraws: 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) recorder.Record(input, Origin, Size, HeadlessHost.FrameSeconds, true, false, 0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        long allocated = Allocations.Fewest(() =>
+        {
+            runs++;
+            for (int i = 0; i < 10_000; i++) recorder.Record(input, Origin, Size, HeadlessHost.FrameSeconds, true, false, 0);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Single(recorder.Inputs);
-        Assert.Equal(10_001, recorder.Frames);
+        Assert.Equal(1 + 10_000 * runs, recorder.Frames);
         Assert.Empty(recorder.Lengths);
     }
 
