@@ -21,7 +21,8 @@ public sealed class BareWorld
     private const float StallLimit = 0.5f;
     private const float MaxSpeed = 70f;
 
-    private readonly World engine = new(Vector2.Zero);
+    // The engine as the game sets it up: its broadphase leaves out pairs that can never collide.
+    private readonly World engine = new(new BrickVolley.Platform.Physics.LayerFilteredBroadPhase()) { Gravity = Vector2.Zero };
     private readonly BodySpec ballSpec;
     private readonly Category floor;
     private readonly List<(Body Ball, Fixture Other)> touches = new(256);

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         contacts = new ContactRecorder(world.HookFailures);
-        engine = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        engine = new AetherWorld(new LayerFilteredBroadPhase()) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         engine.ContactManager.BeginContact = contacts.OnBeginContact;
         queries = new PhysicsQueries(engine);
     }
