@@ -40,7 +40,7 @@ static int ParseFully(string[] args)
     // A bad value is one line naming the option and what it takes, then the usage; never an exception.
     if (parsedLine.Errors.Count > 0)
     {
-        Console.Error.WriteLine(parsedLine.Errors[0].Message);
+        Console.Error.WriteLine(GameCommandLine.FirstError(parsedLine));
         Console.Error.WriteLine(CommandLineValues.Usage);
         return ExitCodes.BadCommandLine;
     }

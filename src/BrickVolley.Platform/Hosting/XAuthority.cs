@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
+using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Hosting;
 
@@ -13,7 +14,7 @@ public static class XAuthority
     public const string MagicCookie = "MIT-MAGIC-COOKIE-1";
 
     // A real file holds a few entries; anything this large is not one.
-    private const long MaxFileBytes = 1 << 20;
+    private const int MaxFileBytes = 1 << 20;
 
     public readonly record struct Cookie(string Name, byte[] Data)
     {
@@ -37,9 +38,7 @@ public static class XAuthority
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return found;
-            bytes = File.ReadAllBytes(path);
+            if (BoundedFile.TryReadBytes(path, MaxFileBytes, out bytes, out _) != FileRead.Done) return found;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -38,6 +38,15 @@ public static class ReplayFile
     /// </summary>
     public const long MaxRandomDraws = 100_000_000;
 
+    /// <summary>
+    /// Most frames a recording may hold: four hours of play at 60 frames a second, far longer than any level takes,
+    /// so a damaged count is refused rather than played for days.
+    /// </summary>
+    public const int MaxFrames = 4 * 60 * 60 * 60;
+
+    /// <summary>The largest replay read: a level played for <see cref="MaxFrames"/> frames with the pointer moving in every one stays below it.</summary>
+    public const int MaxFileBytes = 128 << 20;
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     private static readonly string TooManyDraws = $"more random samples to skip than the {MaxRandomDraws} a replay may hold";
@@ -106,6 +115,7 @@ public static class ReplayFile
             string storeText = reader.Rest("store");
             if (!PreferenceFile.TryRead(Encoding.UTF8.GetBytes(storeText), out var store, out string storeProblem)) throw reader.Fail("the store is " + storeProblem);
             int frames = ParseInt(reader, reader.Fields("frames", 1)[0], min: 0);
+            if (frames > MaxFrames) throw reader.Fail($"{frames} frames are more than the {MaxFrames} a replay may hold");
 
             var inputs = new List<FrameInput>();
             var lengths = new List<FrameLength>();
@@ -241,7 +251,7 @@ public static class ReplayFile
 
         public string Next()
         {
-            if (AtEnd) throw Fail(line == 0 ? "the file is empty" : "the file ends early (no 'end' line): it was not written completely");
+            if (AtEnd) throw line == 0 ? new FormatException("the file is empty") : Fail("the file ends early (no 'end' line): it was not written completely");
             int end = text.IndexOf('\n', position);
             if (end < 0) end = text.Length;
             string result = text[position..end];

@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Resources;
 
@@ -8,6 +9,9 @@ namespace BrickVolley.Platform.Resources;
 /// </summary>
 public sealed class ResourceLoader
 {
+    /// <summary>The largest resource read: the ball table, the largest, takes some 11 KiB and a level under 2 KiB.</summary>
+    public const int MaxResourceBytes = 1 << 20;
+
     private readonly string root;
 
     public ResourceLoader(string root) => this.root = Path.GetFullPath(root);
@@ -24,22 +28,16 @@ public sealed class ResourceLoader
             Log.Warn($"resource '{path}' is outside the resource folder");
             return false;
         }
-        try
-        {
-            text = File.ReadAllText(full);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"resource '{path}' could not be read ({full}): {e.GetType().Name}");
-            return false;
-        }
+        var read = BoundedFile.TryReadText(full, MaxResourceBytes, out text, out string problem);
+        if (read == FileRead.Done) return true;
+        Log.Warn($"resource '{path}' could not be read ({full}): {problem}");
+        return false;
     }
 
     public bool Exists(string path)
     {
         string? full = Resolve(path);
-        return full != null && File.Exists(full);
+        return full != null && PathProbe.Of(full) == PathKind.RegularFile;
     }
 
     /// <summary>The texts of every file in a resource folder, by file name, in name order.</summary>
@@ -52,8 +50,8 @@ public sealed class ResourceLoader
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var f in files)
         {
-            try { result.Add((Path.GetFileName(f), File.ReadAllText(f))); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"resource '{f}' could not be read: {e.GetType().Name}"); }
+            if (BoundedFile.TryReadText(f, MaxResourceBytes, out string text, out string problem) == FileRead.Done) result.Add((Path.GetFileName(f), text));
+            else Log.Warn($"resource '{f}' could not be read: {problem}");
         }
         return result;
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Settings;
 
@@ -15,6 +16,9 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
     public const string PrefsSaltKey = "prefsSalt";
     public const string CipherSaltKey = "cipherSalt";
+
+    /// <summary>The largest settings file read: the shipped one holds a few dozen short values.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     // The two salts are keys of the scrambled preference store: changing either makes every stored value
     // unreadable. So they come only from the shipped file, and these built-in copies, used when the shipped
@@ -192,20 +196,14 @@ public sealed class GameSettings
 
     private static Dictionary<string, Setting>? TryReadFile(string path, bool shipped)
     {
-        string text;
-        try
+        switch (BoundedFile.TryReadText(path, MaxFileBytes, out string text, out string problem))
         {
-            if (!File.Exists(path))
-            {
+            case FileRead.Missing:
                 if (shipped) Log.Error($"settings: {path} is missing; using the built-in settings");
                 return null;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"settings: cannot read {path} ({e.GetType().Name}); {Fallback(shipped)}");
-            return null;
+            case FileRead.Refused:
+                Log.Error($"settings: cannot read {path} ({problem}); {Fallback(shipped)}");
+                return null;
         }
         return Parse(text, path, shipped);
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Stores;
 
@@ -34,6 +35,9 @@ public sealed class DataDirLock : IDisposable
     public static bool TryAcquire(string dataDir, [NotNullWhen(true)] out DataDirLock? lk)
     {
         string path = Path.Combine(dataDir, FileName);
+        // A pipe or a device in its place would hold the open or refuse the write: only a file is a lock.
+        var kind = PathProbe.Of(path);
+        if (kind is not (PathKind.Missing or PathKind.RegularFile or PathKind.DanglingLink)) throw new IOException(PathProbe.WhyNotAFile(path, kind));
         FileStream stream;
         try
         {

@@ -1,3 +1,5 @@
+using BrickVolley.Platform.Files;
+
 namespace BrickVolley.Platform.Stores;
 
 /// <summary>Where the game keeps its preferences, log and other files of one player.</summary>
@@ -33,7 +35,8 @@ public static class DataDirectory
                 return false;
             }
             dir = Intended(explicitDir);
-            problem = File.Exists(dir) ? "it is a file, not a folder" : $"it cannot be created ({Reason(e)})";
+            var kind = PathProbe.Of(dir);
+            problem = kind is PathKind.Missing or PathKind.Folder or PathKind.Denied ? $"it cannot be created ({Reason(e)})" : PathProbe.WhyNotAFolder(dir, kind);
             return false;
         }
     }

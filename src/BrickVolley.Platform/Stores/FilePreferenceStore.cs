@@ -1,5 +1,6 @@
 using System.Globalization;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Stores;
 
@@ -12,6 +13,9 @@ namespace BrickVolley.Platform.Stores;
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest store read: every level's stars and best score take some 150 KiB.</summary>
+    public const int MaxFileBytes = 16 << 20;
     private const string TempSuffix = ".tmp";
     private const string BrokenSuffix = ".broken-";
 
@@ -78,7 +82,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         try
         {
             if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,7 +20,8 @@ public static class LevelText
     /// entries (doubled or trailing commas) and white space around numbers are accepted, and pieces after the
     /// second are ignored; anything else that is not what the game plays is refused with the entry's position:
     /// an entry that is not a whole number, an unknown kind code, a value below 0 or above <see cref="MaxValue"/>,
-    /// or lists of different lengths. On refusal both lists are left empty.
+    /// lists of different lengths, or no brick at all (such a level would count as won before its first shot).
+    /// On refusal both lists are left empty.
     /// </summary>
     public static bool TryRead(string text, List<int> codes, List<int> values, out string problem)
     {
@@ -39,15 +40,13 @@ public static class LevelText
         }
         ParseReversed(pieces[0], codes);
         ParseReversed(pieces[1], values);
-        if (codes.Count != values.Count)
-        {
-            problem = $"{codes.Count} kind codes but {values.Count} values";
-            codes.Clear();
-            values.Clear();
-            return false;
-        }
-        problem = "";
-        return true;
+        problem = codes.Count != values.Count ? $"{codes.Count} kind codes but {values.Count} values"
+            : !codes.Exists(Board.IsBrick) ? "no brick: a level needs at least one to be played"
+            : "";
+        if (problem.Length == 0) return true;
+        codes.Clear();
+        values.Clear();
+        return false;
     }
 
     /// <summary>What is wrong with the first bad entry of a list, naming its position; null when every entry is good.</summary>

@@ -38,9 +38,9 @@ public static class CommandLineValues
     /// <summary>A parser for an option naming a file or folder: an empty or blank value is an error, never the default place.</summary>
     public static Func<ArgumentResult, string?> PathOf(string option, string what) => result =>
     {
-        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        string? text = ValueOf(result);
         if (!string.IsNullOrWhiteSpace(text)) return text;
-        result.AddError($"{option} needs {what}, not an empty name");
+        result.AddError(text == null ? $"{option} needs {what}" : $"{option} needs {what}, not an empty name");
         return null;
     };
 
@@ -59,10 +59,20 @@ public static class CommandLineValues
     public static bool TryRead(string? text, long min, long max, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
+    /// <summary>
+    /// The option's value as given; null when there is none, or when the word after the option is another option
+    /// ("--frames --level 5"): the parser hands it over as the value, and the error then names the wrong thing.
+    /// </summary>
+    private static string? ValueOf(ArgumentResult result)
+    {
+        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        return text != null && text.StartsWith("--", StringComparison.Ordinal) ? null : text;
+    }
+
     // The value, or null with the option's one error added.
     private static long? Read(ArgumentResult result, string option, long min, long max)
     {
-        string? text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : null;
+        string? text = ValueOf(result);
         if (TryRead(text, min, max, out long value)) return value;
         result.AddError(Describe(option, text, min, max));
         return null;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using BrickVolley.Autoplay;
 
 namespace BrickVolley.Startup;
@@ -70,7 +71,18 @@ public sealed class GameCommandLine
     {
         var parsed = Root.Parse(arguments);
         return parsed.Errors.Count > 0
-            ? new GameWorker.ParsedGame(null, parsed.Errors[0].Message)
+            ? new GameWorker.ParsedGame(null, FirstError(parsed))
             : new GameWorker.ParsedGame(Options(parsed), null);
+    }
+
+    /// <summary>
+    /// The error to show of a line that has some: an option's own error before the words left over because of it,
+    /// so "--frames --level 5" says what --frames lacks rather than that "5" is not understood.
+    /// </summary>
+    public static string FirstError(ParseResult parsed)
+    {
+        foreach (var e in parsed.Errors)
+            if (e.SymbolResult is not (null or CommandResult)) return e.Message;
+        return parsed.Errors[0].Message;
     }
 }

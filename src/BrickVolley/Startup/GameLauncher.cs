@@ -5,6 +5,7 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Reporting;
@@ -45,6 +46,13 @@ public static class GameLauncher
             return lockProblem != null ? ExitCodes.DataDirUnusable : ExitCodes.AnotherCopy;
         }
         using var heldLock = dataLock;
+        // The store is never read past a pipe or a device: such a thing in its place is not the player's progress.
+        string prefsPath = Path.Combine(dataDir, FilePreferenceStore.FileName);
+        if (PathProbe.Of(prefsPath) is var prefsKind && prefsKind is not (PathKind.Missing or PathKind.RegularFile))
+        {
+            error.WriteLine($"The data folder {dataDir} cannot be used: its store {FilePreferenceStore.FileName} cannot be read ({PathProbe.WhyNotAFile(prefsPath, prefsKind)}).");
+            return ExitCodes.DataDirUnusable;
+        }
         // The bot's one line is the output; the log still goes to the data folder.
         if (options.Autoplay) Log.WriteToStandardError = false;
         using var logFile = OpenLog(dataDir);
@@ -52,9 +60,9 @@ public static class GameLauncher
         StartupTrace.Mark("data folder");
 
         string resourcesDir = options.Resources ?? Path.Combine(AppContext.BaseDirectory, "data");
-        if (!Directory.Exists(resourcesDir))
+        if (PathProbe.Of(resourcesDir) is var resourcesKind && resourcesKind != PathKind.Folder)
         {
-            error.WriteLine($"The resource folder {resourcesDir} does not exist.");
+            error.WriteLine($"The resource folder {resourcesDir} cannot be used: {PathProbe.WhyNotAFolder(resourcesDir, resourcesKind)}.");
             return ExitCodes.FileUnreadable;
         }
 
@@ -68,8 +76,13 @@ public static class GameLauncher
         List<ScriptCommand>? script = null;
         if (options.Script != null)
         {
-            try { script = ScriptCommand.Parse(File.ReadAllText(options.Script)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            if (BoundedFile.TryReadText(options.Script, ScriptCommand.MaxFileBytes, out string scriptText, out string problem) != FileRead.Done)
+            {
+                error.WriteLine($"The script {options.Script} cannot be read: {problem}.");
+                return ExitCodes.FileUnreadable;
+            }
+            try { script = ScriptCommand.Parse(scriptText); }
+            catch (FormatException e)
             {
                 error.WriteLine($"The script {options.Script} cannot be used: {e.Message}");
                 return ExitCodes.FileUnreadable;
@@ -179,10 +192,31 @@ public static class GameLauncher
         for (int i = 0; i < arguments.Length; i++)
         {
             string a = options.Arguments[i];
-            arguments[i] = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 ? "\"" + a.Replace("\"", "\\\"") + "\"" : a;
+            bool quoted = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 || HasControl(a);
+            arguments[i] = quoted ? "\"" + OnOneLine(a.Replace("\"", "\\\"")) + "\"" : a;
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"Brick Volley {GameApp.VersionText} started: arguments [{string.Join(' ', arguments)}], seed {(options.Replay != null ? "as recorded" : options.Seed)}, data folder {Log.FromHome(dataDir)}");
+            $"Brick Volley {GameApp.VersionText} started: arguments [{string.Join(' ', arguments)}], seed {(options.Replay != null ? "as recorded" : options.Seed)}, data folder {OnOneLine(Log.FromHome(dataDir))}");
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+
+    // A line break in a name would split the header: control characters are written as escapes.
+    private static string OnOneLine(string text)
+    {
+        if (!HasControl(text)) return text;
+        var line = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            if (!char.IsControl(c)) line.Append(c);
+            else line.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+        }
+        return line.ToString();
     }
 
     /// <summary>The log file's size at most; past it the file moves to log.txt.1 and starts again.</summary>

@@ -1,5 +1,7 @@
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Level;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
@@ -18,11 +20,9 @@ public static class ReplayRun
     public static int Play(GameOptions options, GameSettings settings, string resourcesDir, TextWriter output, TextWriter error)
     {
         string file = options.Replay!;
-        string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (BoundedFile.TryReadText(file, ReplayFile.MaxFileBytes, out string text, out string unreadable) != FileRead.Done)
         {
-            error.WriteLine($"The replay {file} cannot be read: {e.Message}");
+            error.WriteLine($"The replay {file} cannot be read: {unreadable}.");
             return ExitCodes.FileUnreadable;
         }
         if (!ReplayFile.TryRead(text, out var recording, out string problem))
@@ -30,7 +30,13 @@ public static class ReplayRun
             error.WriteLine($"The replay {file} cannot be used: {problem}.");
             return ExitCodes.FileUnreadable;
         }
-        if (recording!.GameVersion != GameVersion.Current)
+        // The bonus is added to the ball count as the setting is, so it is held to the setting's range.
+        if (recording!.BallBonus is < RemoteSettingsHandler.MinBallBonus or > RemoteSettingsHandler.MaxBallBonus)
+        {
+            error.WriteLine($"The replay {file} cannot be used: its ball bonus {recording.BallBonus} is outside {RemoteSettingsHandler.MinBallBonus} to {RemoteSettingsHandler.MaxBallBonus}, the range the game plays with.");
+            return ExitCodes.FileUnreadable;
+        }
+        if (recording.GameVersion != GameVersion.Current)
         {
             error.WriteLine($"The replay {file} was recorded by version {recording.GameVersion} of the game; this is version {GameVersion.Current}, which would play it differently.");
             return ExitCodes.FileUnreadable;

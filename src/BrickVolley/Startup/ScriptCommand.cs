@@ -26,6 +26,12 @@ public enum ScriptVerb
 /// <summary>One line of an input script.</summary>
 public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, Vector2 Point = default, string Name = "", Key Key = default, float Notches = 0)
 {
+    /// <summary>The longest wait: an hour of game time, past anything a level asks for, so a script always ends.</summary>
+    public const float MaxWaitSeconds = 3600f;
+
+    /// <summary>The largest script read; a hand-written one is a few KiB.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
     /// <summary>The keys a script taps ("key pagedown") or holds ("key left down") by name.</summary>
     private static readonly Dictionary<string, Key> NamedKeys = new()
     {
@@ -61,7 +67,7 @@ public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, 
         string verb = w[0].ToLowerInvariant();
         return verb switch
         {
-            "wait" when w.Length == 2 => new ScriptCommand(ScriptVerb.Wait, Seconds: Number(w[1], lineNumber)),
+            "wait" when w.Length == 2 => new ScriptCommand(ScriptVerb.Wait, Seconds: WaitSeconds(w[1], lineNumber)),
             "press" when w.Length == 3 => new ScriptCommand(ScriptVerb.Press, Point: new Vector2(Number(w[1], lineNumber), Number(w[2], lineNumber))),
             "drag" when w.Length == 3 => new ScriptCommand(ScriptVerb.Drag, Point: new Vector2(Number(w[1], lineNumber), Number(w[2], lineNumber))),
             "release" when w.Length == 1 => new ScriptCommand(ScriptVerb.Release),
@@ -78,6 +84,11 @@ public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, 
             _ => throw new FormatException($"script line {lineNumber}: cannot read '{string.Join(' ', w)}'"),
         };
     }
+
+    private static float WaitSeconds(string s, int lineNumber) =>
+        Number(s, lineNumber) is var seconds && seconds is >= 0 and <= MaxWaitSeconds
+            ? seconds
+            : throw new FormatException($"script line {lineNumber}: a wait is from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)} seconds, not {s}");
 
     private static float Number(string s, int lineNumber) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
