@@ -46,11 +46,11 @@ public static class GameLauncher
             return lockProblem != null ? ExitCodes.DataDirUnusable : ExitCodes.AnotherCopy;
         }
         using var heldLock = dataLock;
-        // The store is never read past a pipe or a device: such a thing in its place is not the player's progress.
+        // A pipe or a device in the store's place is not the player's progress, and writing over it would lose it.
         string prefsPath = Path.Combine(dataDir, FilePreferenceStore.FileName);
-        if (PathProbe.Of(prefsPath) is var prefsKind && prefsKind is not (PathKind.Missing or PathKind.RegularFile))
+        if (PathProbe.Of(prefsPath) == PathKind.Special)
         {
-            error.WriteLine($"The data folder {dataDir} cannot be used: its store {FilePreferenceStore.FileName} cannot be read ({PathProbe.WhyNotAFile(prefsPath, prefsKind)}).");
+            error.WriteLine($"The data folder {dataDir} cannot be used: its store {FilePreferenceStore.FileName} cannot be read ({PathProbe.WhyNotAFile(prefsPath, PathKind.Special)}).");
             return ExitCodes.DataDirUnusable;
         }
         // The bot's one line is the output; the log still goes to the data folder.

@@ -25,8 +25,10 @@ public class BoostEffectTests
     [InlineData(true, new int[0], new int[0], 10)]
     public void A_laser_clears_the_first_rows_holding_bricks_from_the_bottom_up(bool triple, int[] rows, int[] left, int probesTried)
     {
-        var bricks = Rows(30, rows).Append((9 * 8 + 4, 21, 0)).ToArray(); // a pick-up in row 8 is no brick
+        // A level needs a brick, so the board with nothing to clear is one whose bricks are already broken.
+        var bricks = Rows(30, rows.Length > 0 ? rows : [2]).Append((9 * 8 + 4, 21, 0)).ToArray(); // a pick-up in row 8 is no brick
         using var game = Start($"Laser{triple}{string.Join("_", rows)}", 3, 40, bricks);
+        if (rows.Length == 0) Level.TurnBoard.BreakAll(pickUpsToo: false);
         var laser = triple ? TripleLaser(game) : SingleLaser(game);
 
         laser.GameObject.SetActive(true);

@@ -18,7 +18,8 @@ public class BadLevelDataTests
     [InlineData("value past the cap", "2.100000", "5", "level file 'mapdata1': value entry 1 is 100000")]
     [InlineData("value past int", "1.2147483648", "5", "level file 'mapdata1': value entry 1 is not a whole number")]
     [InlineData("bad ball line", "1.4", "x", "ball table 'ball_starting' line 1")]
-    [InlineData("blank ball line", "1.4", "5\n", "ball table 'ball_starting' line 2")]
+    [InlineData("blank ball line", "1.4", "5\n\n6", "ball table 'ball_starting' line 2")]
+    [InlineData("no brick", "19,0.1,0", "5", "level file 'mapdata1': no brick")]
     [InlineData("table too short", "1.4", "5", "ball table 'ball_starting' has no line 2")]
     public void A_level_that_cannot_be_loaded_does_not_start(string _, string? levelText, string ballTable, string logged)
     {

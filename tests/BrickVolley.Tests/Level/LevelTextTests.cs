@@ -42,6 +42,10 @@ public class LevelTextTests
     [InlineData("1,2.5,99999", null)]        // a doubled square at the cap stands with 199998, well inside int
     [InlineData("1,2.5,2147483647", "value entry 2 is 2147483647")]
     [InlineData("25.1", "kind code entry 1 is 25")]
+    [InlineData(".", "no brick")]               // nothing to break would be won before the first shot
+    [InlineData("0,0.0,0", "no brick")]
+    [InlineData("19,20,21,24,0.1,1,1,1,0", "no brick")] // pick-ups alone are no level either
+    [InlineData("19,0,10.1,0,3", null)]
     public void A_file_is_refused_at_its_first_bad_entry(string text, string? problem)
     {
         var codes = new List<int>();
@@ -76,6 +80,8 @@ public class BallTableTests
     [InlineData("49\n50\n51", true, new[] { 49, 60, 51 })]
     [InlineData("49\n50\n51", false, new[] { 49, 50, 51 })]
     [InlineData("7\r\n8\r\n9", false, new[] { 7, 8, 9 })]
+    [InlineData("5\n6\n", false, new[] { 5, 6 })]           // the final line break an editor writes
+    [InlineData("5\r\n6\r\n\r\n \n", false, new[] { 5, 6 })] // and blank lines after it
     public void Counts_are_read_line_by_line(string text, bool alternativeSet, int[] expected)
     {
         var counts = new List<int>();
@@ -84,8 +90,9 @@ public class BallTableTests
     }
 
     [Theory]
-    [InlineData("5\n6\n", 3)]   // a blank line after the final line break is invalid
-    [InlineData("5\n\n6", 2)]
+    [InlineData("5\n\n6", 2)]   // only the end may be blank
+    [InlineData("", 1)]
+    [InlineData("\n\n", 1)]
     [InlineData("5\nsix", 2)]
     [InlineData("5\n0", 2)]      // a level needs a ball
     [InlineData("-3\n5", 1)]

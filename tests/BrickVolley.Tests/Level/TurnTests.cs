@@ -138,8 +138,10 @@ public class TurnTests
         var (codes, values) = Cells(99, 18, code: 21);
         codes[40] = 18;
         codes[95] = 24;
+        codes[30] = 1;
         using var game = Start(nameof(A_board_of_pick_ups_only_is_passed_even_with_pick_ups_still_to_enter), (codes, values));
         var gc = game.Controller;
+        BreakAll(pickUpsToo: false);
         Assert.NotEmpty(Placed());
 
         gc.EndTurn();

@@ -4,6 +4,7 @@ using System.Text;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Runtime;
@@ -35,7 +36,7 @@ public class ParserPropertyTests
 
     /// <summary>A level as a file may hold it: spaces around entries, blank entries, trailing commas, a third piece.</summary>
     private static readonly Gen<(string Text, int[] Codes, int[] Values)> LevelFile =
-        Gen.Select(Cells, Gen.Int[0, 7].Array[0, 200], Gen.Bool, (cells, decorations, thirdPiece) =>
+        Gen.Select(Cells.Where(c => c.Codes.Any(Board.IsBrick)), Gen.Int[0, 7].Array[0, 200], Gen.Bool, (cells, decorations, thirdPiece) =>
         {
             int d = 0;
             int Next() => decorations.Length == 0 ? 0 : decorations[d++ % decorations.Length];
@@ -60,6 +61,7 @@ public class ParserPropertyTests
                 return;
             }
             Assert.Equal(codes.Count, values.Count);
+            Assert.Contains(codes, Board.IsBrick);
             Assert.All(codes, c => Assert.True(LevelText.IsKnownCode(c)));
             Assert.All(values, v => Assert.InRange(v, 0, LevelText.MaxValue));
             Assert.True(LevelText.TryRead(TestGame.LevelFile([.. codes], [.. values]), again.Item1, again.Item2, out _));
@@ -227,7 +229,7 @@ public class ParserPropertyTests
 
     private static readonly Gen<ScriptCommand> Command = Gen.Select(Gen.Enum<ScriptVerb>(), Number, Number, Name, Gen.Enum<Key>(), (verb, a, b, name, key) => verb switch
     {
-        ScriptVerb.Wait => new ScriptCommand(verb, Seconds: a),
+        ScriptVerb.Wait => new ScriptCommand(verb, Seconds: Math.Abs(a) % ScriptCommand.MaxWaitSeconds),
         ScriptVerb.Press or ScriptVerb.Drag => new ScriptCommand(verb, Point: new Vector2(a, b)),
         ScriptVerb.Click => new ScriptCommand(verb, Name: name),
         ScriptVerb.KeyTap or ScriptVerb.KeyDown or ScriptVerb.KeyUp => new ScriptCommand(verb, Key: key),
@@ -267,6 +269,7 @@ public class ParserPropertyTests
                 Assert.StartsWith("script line ", e.Message);
                 return;
             }
+            Assert.All(commands, c => Assert.InRange(c.Seconds, 0f, ScriptCommand.MaxWaitSeconds));
             Assert.Equal(commands, ScriptCommand.Parse(string.Join("\n", commands.Select(Line))));
         }, iter: Iterations);
         Command.Array[0, 12].Sample(commands => Assert.Equal(commands, ScriptCommand.Parse(string.Join("\n", commands.Select(Line)) + " # the end")), iter: 500);
@@ -338,6 +341,53 @@ public class ParserPropertyTests
             Assert.Equal((recording.Clock, recording.Seed, recording.RandomDraws, recording.FrameCount, recording.FinalState), (read.Clock, read.Seed, read.RandomDraws, read.FrameCount, read.FinalState));
             Assert.Equal(text, ReplayFile.Write(read));
         }, iter: 500);
+    }
+
+    [Fact]
+    public void A_replay_holds_at_most_its_frame_limit()
+    {
+        var frameCounts = Gen.OneOf(Gen.Int[0, int.MaxValue], Gen.Int[ReplayFile.MaxFrames - 2, ReplayFile.MaxFrames + 2]);
+        Gen.Select(Recordings, frameCounts).Sample((recording, frames) =>
+        {
+            // Only the header's count changes: the inputs still lie inside it.
+            string text = ReplayFile.Write(recording);
+            frames = Math.Max(frames, recording.FrameCount);
+            text = text.Replace($"\nframes {recording.FrameCount}\n", $"\nframes {frames}\n");
+            bool read = ReplayFile.TryRead(text, out var again, out string problem);
+            Assert.Equal(frames <= ReplayFile.MaxFrames, read);
+            if (read) Assert.Equal(frames, again!.FrameCount);
+            else Assert.StartsWith("line 8: ", problem);
+        }, iter: 500);
+    }
+
+    // ---- files
+
+    [Fact]
+    public void Files_are_read_whole_up_to_their_cap_and_anything_else_is_refused()
+    {
+        using var dir = new TempDirectory();
+        string[] special = ["fifo", "endless", "folder", "dangling", "loop"];
+        int made = 0;
+        Gen.Select(Gen.Int[-1, special.Length - 1], Gen.Int[0, 9000], Gen.Int[0, 9000]).Sample((kind, size, cap) =>
+        {
+            string path = dir.File("f" + made++);
+            var content = new byte[size];
+            if (kind < 0)
+            {
+                new Random(size).NextBytes(content);
+                File.WriteAllBytes(path, content);
+            }
+            else
+            {
+                SpecialFiles.Make(special[kind], path);
+            }
+
+            var read = BoundedFile.TryReadBytes(path, cap, out byte[] bytes, out string problem);
+
+            Assert.Equal(kind < 0 && size <= cap ? FileRead.Done : FileRead.Refused, read);
+            if (read == FileRead.Done) Assert.Equal(content, bytes);
+            else Assert.NotEmpty(problem);
+        }, iter: 300, threads: 1);
     }
 }
 

@@ -9,6 +9,10 @@ public class ExitCodeTests
 {
     private static readonly TimeSpan Cap = TimeSpan.FromSeconds(60);
 
+    /// <summary>The lines of standard error that are not log lines (a time, then the level in brackets).</summary>
+    private static string[] Said(string error) =>
+        error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !Regex.IsMatch(l, @"^(\S+ )?\[(info|warn|error)\] ")).ToArray();
+
     [Theory]
     [InlineData("--level", "abc")]
     [InlineData("--level", "2147483648")]
@@ -67,8 +71,10 @@ public class ExitCodeTests
     public static TheoryData<string, string> UnusableFolders => new()
     {
         { "file", "it is a file, not a folder" },
-        { "file/below", "it cannot be created" },
-        { "lock-is-a-folder", "its lock file .lock cannot be opened" },
+        { "file/below", "file on its path is a file, not a folder" },
+        { "lock-is-a-folder", "its lock file .lock cannot be opened (it is a folder, not a file)" },
+        { "loop", "it is a symbolic link that leads round in a loop" },
+        { "dangling", "it is a symbolic link to something that does not exist" },
     };
 
     [Theory]
@@ -78,13 +84,88 @@ public class ExitCodeTests
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("file"), "not a folder");
         Directory.CreateDirectory(Path.Combine(dir.File("lock-is-a-folder"), ".lock"));
+        SpecialFiles.LinkLoop(dir.File("loop"));
+        SpecialFiles.Make("dangling", dir.File("dangling"));
         string dataDir = Path.Combine(dir.Path, folder);
 
         var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--frames", "2", "--data-dir", dataDir);
 
         Assert.Equal(ExitCodes.DataDirUnusable, exit);
-        Assert.StartsWith($"The data folder {dataDir} cannot be used: {reason}", error.Trim());
+        Assert.StartsWith($"The data folder {dataDir} cannot be used: ", error.Trim());
+        Assert.Contains(reason, error);
+        Assert.Single(error.Trim().Split('\n'));
         Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void A_home_that_is_a_file_is_named_as_the_file_on_the_data_folders_path()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("home"), "not a folder");
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, new Dictionary<string, string?> { ["HOME"] = dir.File("home"), ["XDG_DATA_HOME"] = null },
+            "--headless", "--frames", "2");
+
+        Assert.Equal(ExitCodes.DataDirUnusable, exit);
+        Assert.EndsWith($"cannot be used: {dir.File("home")} on its path is a file, not a folder.", error.Trim());
+    }
+
+    /// <summary>What stands in the place of each file the game reads, and how the run ends: never a hang, a trace or an endless read.</summary>
+    public static TheoryData<string, string, int, string> SpecialFilesRead => new()
+    {
+        { "prefs.json", "fifo", ExitCodes.DataDirUnusable, "its store prefs.json cannot be read (it is a pipe, a device or a socket, not a regular file)" },
+        { "prefs.json", "endless", ExitCodes.DataDirUnusable, "its store prefs.json cannot be read (it is a pipe" },
+        { ".lock", "fifo", ExitCodes.DataDirUnusable, "its lock file .lock cannot be opened (it is a pipe" },
+        { "script", "fifo", ExitCodes.FileUnreadable, "cannot be read: it is a pipe, a device or a socket, not a regular file." },
+        { "script", "endless", ExitCodes.FileUnreadable, "cannot be read: it is a pipe" },
+        { "replay", "fifo", ExitCodes.FileUnreadable, "cannot be read: it is a pipe" },
+        { "replay", "endless", ExitCodes.FileUnreadable, "cannot be read: it is a pipe" },
+        { "mapdata1", "fifo", ExitCodes.FileUnreadable, "level 1 could not be loaded" },
+        { "mapdata1", "endless", ExitCodes.FileUnreadable, "level 1 could not be loaded" },
+        { "ball_starting", "endless", ExitCodes.FileUnreadable, "level 1 could not be loaded" },
+        { "settings.json", "fifo", ExitCodes.Done, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialFilesRead))]
+    public void A_pipe_or_a_device_in_the_place_of_a_file_is_refused_in_one_line_with_its_exit_code(string file, string kind, int expectedExit, string said)
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        string resources = dir.File("resources");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(resources);
+        foreach (string shipped in new[] { "settings.json", "ball_starting", "mapdata1" })
+            if (shipped != file) File.Copy(Path.Combine(AppContext.BaseDirectory, "data", shipped), Path.Combine(resources, shipped));
+        string special = SpecialFiles.Make(kind, file is "script" or "replay" ? dir.File(file) : Path.Combine(file.StartsWith("mapdata") || file == "ball_starting" ? resources : data, file));
+        string[] arguments = file switch
+        {
+            "script" => ["--script", special],
+            "replay" => ["--replay", special],
+            _ => ["--autoplay", "--level", "1"],
+        };
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, ["--headless", "--data-dir", data, "--resources", resources, .. arguments]);
+
+        Assert.Equal(expectedExit, exit);
+        Assert.DoesNotContain("   at ", error);
+        if (said.Length > 0) Assert.Contains(said, Assert.Single(Said(error)));
+        else Assert.Contains(File.ReadAllLines(Path.Combine(data, "log.txt")), l => l.Contains("settings: cannot read") && l.Contains("it is a pipe"));
+    }
+
+    [Fact]
+    public void A_resource_folder_that_is_a_file_and_an_option_missing_its_value_say_what_is_wrong()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("file"), "not a folder");
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--frames", "2", "--data-dir", dir.File("data"), "--resources", dir.File("file"));
+        Assert.Equal(ExitCodes.FileUnreadable, exit);
+        Assert.Equal($"The resource folder {dir.File("file")} cannot be used: it is a file, not a folder.", Assert.Single(Said(error)));
+
+        (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--frames", "--level", "5", "--data-dir", dir.File("data"));
+        Assert.Equal(ExitCodes.BadCommandLine, exit);
+        Assert.Equal("--frames needs a value: a whole number of at least 1", error.Split('\n')[0]);
     }
 
     [Fact]
@@ -135,5 +216,19 @@ public class RunLogTests
         Assert.Equal(2, headers.Count);
         Assert.All(headers, h => Assert.Matches(
             $@"^\d{{4}}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{{3}}Z \[info\] Brick Volley {Regex.Escape(BrickVolley.GameApp.VersionText)} started: arguments \[--headless --frames 2 --seed 9 --data-dir .+\], seed 9, data folder .+$", h));
+    }
+
+    [Fact]
+    public void A_line_break_in_an_argument_is_written_as_an_escape_and_the_header_stays_one_line()
+    {
+        using var dir = new TempDirectory();
+        string dataDir = dir.File("two\nlines");
+        var options = new GameOptions { Headless = true, Frames = 2, DataDir = dataDir, Arguments = ["--data-dir", dataDir] };
+
+        Assert.Equal(ExitCodes.Done, GameLauncher.Run(options, TextWriter.Null, TextWriter.Null));
+
+        string first = File.ReadAllLines(Path.Combine(dataDir, "log.txt"))[0];
+        Assert.Contains("arguments [--data-dir \"", first);
+        Assert.EndsWith("two\\nlines", first);
     }
 }

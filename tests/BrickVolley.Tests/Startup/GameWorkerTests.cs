@@ -73,7 +73,7 @@ public class GameWorkerTests
         using var worker = StartWorker();
 
         Assert.StartsWith(GameWorker.ErrorPrefix, worker.Play("--level x", GameCap));
-        Assert.Equal("error: The resource folder /nowhere does not exist.",
+        Assert.Equal("error: The resource folder /nowhere cannot be used: it does not exist.",
             worker.Play($"--level 1 --data-dir \"{temp.File("a")}\" --resources /nowhere", GameCap));
         Assert.Equal("error: a game line cannot start another worker", worker.Play("--worker --level 1", GameCap));
         Assert.StartsWith("level 1 won ", worker.Play($"--level 1 --data-dir \"{temp.File("with space")}\"", GameCap));
@@ -85,5 +85,23 @@ public class GameWorkerTests
         var (exitCode, _, error) = ChildProcess.RunGame(GameCap, "--headless", "--worker");
         Assert.Equal(ExitCodes.BadCommandLine, exitCode);
         Assert.Contains("--worker", error);
+    }
+}
+
+public class GameWorkerLineTests
+{
+    [Fact]
+    public void The_worker_answers_a_line_with_an_open_quote_with_an_error_and_goes_on()
+    {
+        var played = new List<string>();
+        var output = new StringWriter();
+        GameWorker.Run(["--headless"], arguments =>
+        {
+            played.Add(string.Join('|', arguments));
+            return new GameWorker.ParsedGame(null, "stop here");
+        }, new StringReader("--data-dir 'a b\n--data-dir 'a b'\n"), output);
+
+        Assert.Equal(["error: the line has a ' that is not closed", "error: stop here"], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["--headless|--data-dir|a b"], played);
     }
 }

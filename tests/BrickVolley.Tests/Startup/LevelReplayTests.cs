@@ -129,7 +129,24 @@ public class LevelReplayTests
         { "frames out of order", "\ni 0 ", "\ni 0 0 0 0\ni 0 ", "does not come after" },
         // Skipping a damaged sample count would keep the replay busy for hours.
         { "a sample count past any run", " draws 0\n", " draws 99999999999\n", "random samples to skip" },
+        // The bonus joins the ball count as the setting does; past the setting's range it would overflow it.
+        { "a ball bonus past the setting's range", "\nbonus 0\n", "\nbonus 2147483647\n", "ball bonus 2147483647 is outside 0 to 100" },
+        { "a negative ball bonus", "\nbonus 0\n", "\nbonus -1\n", "ball bonus -1 is outside 0 to 100" },
+        // A count no level reaches would play on for days.
+        { "a frame count past any level", "\nframes ", "\nframes 99999", $"line 8: 99999" },
     };
+
+    [Fact]
+    public void An_empty_replay_says_it_is_empty_without_a_line_number()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File("empty.replay"), "");
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--replay", folder.File("empty.replay"), "--data-dir", folder.File("data"));
+
+        Assert.Equal(2, exit);
+        Assert.EndsWith($"The replay {folder.File("empty.replay")} cannot be used: the file is empty.", error.Trim());
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]

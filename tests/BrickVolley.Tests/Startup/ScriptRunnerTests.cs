@@ -63,10 +63,19 @@ public class ScriptRunnerTests
     [InlineData("scroll down")]
     [InlineData("key up down")]
     [InlineData("key left sideways")]
+    [InlineData("wait -5")]        // time does not run back
+    [InlineData("wait 1e30")]      // nor would the script ever end
+    [InlineData("wait 3600.5")]
     public void A_line_that_is_not_understood_names_its_number(string bad)
     {
         var e = Assert.Throws<FormatException>(() => ScriptCommand.Parse("wait 1\n" + bad));
         Assert.Contains("line 2", e.Message);
+    }
+
+    [Fact]
+    public void A_wait_of_nothing_and_of_an_hour_are_both_waits()
+    {
+        Assert.Equal([0f, ScriptCommand.MaxWaitSeconds], ScriptCommand.Parse("wait 0\nwait 3600").Select(c => c.Seconds));
     }
 
     [Fact]
