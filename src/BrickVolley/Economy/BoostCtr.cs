@@ -27,6 +27,12 @@ public sealed class BoostCtr : Component
     public UiText[] counts = new UiText[Count];
     public string[] boostNames = { "boostBom", "boostBall", "boostLaser1", "boostAim" };
 
+    /// <summary>The look of a boost whose effect lasts for the level and is on: no badge, nothing more to buy.</summary>
+    public GameObject?[] actives = new GameObject?[Count];
+
+    // Boosts whose effect is on for the rest of the level; set by the play controller.
+    private readonly bool[] inUse = new bool[Count];
+
     private readonly IPreferenceStore prefs;
 
     public BoostCtr(IPreferenceStore prefs) => this.prefs = prefs;
@@ -56,8 +62,24 @@ public sealed class BoostCtr : Component
         if (btns[a] != null) btns[a].Interactable = false;
     }
 
+    /// <summary>Shows boost <paramref name="a"/> as on for the rest of the level, or as for sale again.</summary>
+    public void SetInUse(int a, bool on)
+    {
+        inUse[a] = on;
+        UpdateBoost(a);
+    }
+
+    public bool IsInUse(int a) => inUse[a];
+
     public void UpdateBoost(int a)
     {
+        actives[a]?.SetActive(inUse[a]);
+        if (inUse[a])
+        {
+            prices[a]?.SetActive(false);
+            countObjs[a]?.SetActive(false);
+            return;
+        }
         int v = Stock(a).GetValue();
         if (v <= 0)
         {

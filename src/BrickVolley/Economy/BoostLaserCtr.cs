@@ -38,6 +38,17 @@ public sealed class BoostLaserCtr : Component
     /// <summary>The probes switched on in the current run, in order; the last is the one being tried.</summary>
     public int ProbesTried { get; private set; }
 
+    // Told once the current run has cleared its rows; a run cut short never tells it.
+    private Action? whenCleared;
+
+    /// <summary>Starts a scan from the first probe; <paramref name="cleared"/> runs once the rows it empties are empty.</summary>
+    public void Fire(Action? cleared)
+    {
+        GameObject.SetActive(false);
+        whenCleared = cleared;
+        GameObject.SetActive(true);
+    }
+
     protected override void OnEnable()
     {
         count = 0;
@@ -48,6 +59,7 @@ public sealed class BoostLaserCtr : Component
 
     protected override void OnDisable()
     {
+        whenCleared = null;
         foreach (var probe in arr) probe.GameObject.SetActive(false);
         ResetSweep(act1);
         ResetSweep(act2);
@@ -69,13 +81,22 @@ public sealed class BoostLaserCtr : Component
             float y = probe.Transform.Position.Y;
             if (count == needed)
             {
+                Cleared();
                 StartRoutine(Sweep(act3, y, last: true));
                 yield return Wait.ForSeconds(LastSweepWaitSeconds);
                 yield break;
             }
             StartRoutine(Sweep(count == 1 ? act1 : act2, y, last: false));
         }
+        Cleared();
         GameObject.SetActive(false);
+    }
+
+    private void Cleared()
+    {
+        var told = whenCleared;
+        whenCleared = null;
+        told?.Invoke();
     }
 
     /// <summary>A beam crosses the cleared row from left to right; the last one ends the laser's run.</summary>

@@ -44,6 +44,8 @@ public static class CPlayerPrefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
     public static void SetInt(string key, int val) => SetString(key, val.ToString(CultureInfo.InvariantCulture));
 
     public static int GetInt(string key, int defaultValue)

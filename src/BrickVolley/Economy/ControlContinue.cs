@@ -52,18 +52,23 @@ public sealed class ControlContinue : Component
     {
         if (closing) return;
         ControlSound.instance?.PlaySoundButton();
-        if (!BoostPayment.TryPayGems(GemPrice))
+        if (!BoostPayment.TryPayGems(GemPrice, out var paid))
         {
             gemShort?.Show(GemPrice, GameState.gem.GetValue());
             return;
         }
-        BoostLaser3();
+        BoostLaser3(GameControll.instane?.HoldPayment(paid));
     }
 
     /// <summary>The continue: the triple laser clears the first three rows holding bricks and play goes on.</summary>
-    public void BoostLaser3()
+    public void BoostLaser3() => BoostLaser3(paid: null);
+
+    /// <summary>The continue bought with <paramref name="paid"/>, which lands once the laser has cleared its rows.</summary>
+    private void BoostLaser3(UnsettledPayments.Entry? paid)
     {
-        if (boom3 != null)
+        GameControll.instane?.StartBoostAwards();
+        if (boom3?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(() => GameControll.instane?.ContinueLanded(paid));
+        else if (boom3 != null)
         {
             boom3.SetActive(false);
             boom3.SetActive(true);

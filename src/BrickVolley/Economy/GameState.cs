@@ -12,6 +12,17 @@ public static class GameState
     public static readonly StoredValue<int> boostLaser1 = new("boostLaser1", 3);
     public static readonly StoredValue<int> boostAim = new("boostAim", 3);
 
+    /// <summary>The value stored under <paramref name="key"/>; null for a key that is none of them.</summary>
+    public static StoredValue<int>? ByKey(string key) => key switch
+    {
+        "gem" => gem,
+        "boostBom" => boostBom,
+        "boostBall" => boostBall,
+        "boostLaser1" => boostLaser1,
+        "boostAim" => boostAim,
+        _ => null,
+    };
+
     /// <summary>Drops the change listeners of every value above.</summary>
     internal static void ClearListeners()
     {

@@ -6,9 +6,10 @@ namespace BrickVolley.Economy;
 /// One persistent number bound to a preference key. Nothing is cached: every read goes to the store.
 /// An int goes through <see cref="CPlayerPrefs.GetInt(string, int)"/>, a float through
 /// <see cref="CPlayerPrefs.GetFloat"/>, any other T is read with <see cref="CPlayerPrefs.GetDouble"/>;
-/// <see cref="ChangeValue"/> writes only int, float and double.
+/// <see cref="ChangeValue"/> writes only int, float and double. The values are balances: a change saturates at the
+/// type's largest value and never goes below zero.
 /// </summary>
-public sealed class StoredValue<T> where T : struct, INumber<T>
+public sealed class StoredValue<T> where T : struct, INumber<T>, IMinMaxValue<T>
 {
     public readonly string key;
     public readonly T defaultValue;
@@ -30,14 +31,21 @@ public sealed class StoredValue<T> where T : struct, INumber<T>
         return T.CreateSaturating(CPlayerPrefs.GetDouble(key, double.CreateSaturating(defaultValue)));
     }
 
-    /// <summary>Writes the current value (the default while the key is absent) plus <paramref name="delta"/>; no bounds.</summary>
+    /// <summary>Writes the current value (the default while the key is absent) plus <paramref name="delta"/>, kept from 0 to the largest value.</summary>
     public void ChangeValue(T delta)
     {
-        T sum = GetValue() + delta;
+        T sum = SaturatingSum(GetValue(), delta);
         if (typeof(T) == typeof(int)) CPlayerPrefs.SetInt(key, int.CreateTruncating(sum));
         else if (typeof(T) == typeof(float)) CPlayerPrefs.SetFloat(key, float.CreateTruncating(sum));
         else if (typeof(T) == typeof(double)) CPlayerPrefs.SetDouble(key, double.CreateTruncating(sum));
         onValueChanged?.Invoke();
+    }
+
+    // A gift on a balance near the int limit must not wrap it round to a large debt.
+    private static T SaturatingSum(T current, T delta)
+    {
+        double sum = double.CreateTruncating(current) + double.CreateTruncating(delta);
+        return T.CreateSaturating(Math.Clamp(sum, 0, double.CreateTruncating(T.MaxValue)));
     }
 
     /// <summary>Forgets every listener: the objects that subscribed are gone with their scene.</summary>

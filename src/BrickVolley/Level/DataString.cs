@@ -35,4 +35,7 @@ public static class DataString
 
     /// <summary>int: the saved level, as the resume test reads it.</summary>
     public const string levelSave = "o";
+
+    /// <summary>int: 1 when the level's aim boost is on; absent (older saves) reads as 0.</summary>
+    public const string aimBoost = "p";
 }

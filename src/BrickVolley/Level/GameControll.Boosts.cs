@@ -31,6 +31,10 @@ public sealed partial class GameControll
     // The board checks still to come; a level start drops them with the boosts they follow.
     private DelayedCallHandle bombCheck, laserCheck;
 
+    // What was paid for effects that have not reached the stored level yet, and the bomb's among them.
+    private readonly UnsettledPayments payments = new();
+    private UnsettledPayments.Entry? bombPayment;
+
     /// <summary>A boost was refused for want of gems: its bar index, its price and the balance at that moment.</summary>
     public event Action<int, int, int>? BoostRefused;
 
@@ -41,7 +45,8 @@ public sealed partial class GameControll
     public void BoostBom()
     {
         if (isUsingBom || isBoostLaser1Act || isBanBoost || enableBoost) return;
-        if (!Pay(BomIndex)) return;
+        if (!Pay(BomIndex, out var paid)) return;
+        bombPayment = payments.Hold(paid);
         Restart(boostAct);
         isUsingBom = true;
         bc?.UpdateBoost(BomIndex);
@@ -51,8 +56,11 @@ public sealed partial class GameControll
     /// <summary>The fuse has reached its first explosion frame: the blast halves what it covers.</summary>
     public void BoostBomEfct()
     {
+        StartBoostAwards();
         Restart(boostBom);
         isUsingBom = false;
+        if (bombPayment is { } paid) Show.StartRoutine(LandAfterBlast(paid));
+        bombPayment = null;
         bombCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
     }
 
@@ -60,15 +68,17 @@ public sealed partial class GameControll
     public void BoostAddBall()
     {
         if (isBanBoost || isUseAddBall || isUsingBom || isBoostLaser1Act) return;
-        if (!Pay(AddBallIndex)) return;
+        if (!Pay(AddBallIndex, out _)) return;
         totalBall += AddBallCount;
         BallControll.ballEndShow += AddBallCount;
         isUseAddBall = true;
         Show.StartRoutine(FlyBalls());
         Show.StartRoutine(CountBallsUp());
         bc?.UpdateBoost(AddBallIndex);
-        // The balls are paid for: a level resumed later must start with them.
-        if (LevelLoaded) SaveGame();
+        // The balls are stored with their payment. A volley under way keeps its board for the turn's end: only the
+        // stored count grows, so a shot cut short still replays from the start of its turn.
+        if (LevelLoaded && endTurn) SaveGame();
+        else if (LevelLoaded) Prefs.SetInt(DataString.totalBallPlaying, int.CreateSaturating((long)Prefs.GetInt(DataString.totalBallPlaying) + AddBallCount));
         BoostTaken?.Invoke(AddBallIndex);
     }
 
@@ -76,12 +86,15 @@ public sealed partial class GameControll
     public void BoostLaser1()
     {
         if (isBanBoost || isUsingBom || isBoostLaser1Act || enableBoost) return;
-        if (!Pay(LaserIndex))
+        if (!Pay(LaserIndex, out var paid))
         {
             laserCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
             return;
         }
-        Restart(boostLaser1);
+        var held = payments.Hold(paid);
+        StartBoostAwards();
+        if (boostLaser1?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(held.Land);
+        else Restart(boostLaser1);
         dangreous?.SetActive(false);
         bc?.UpdateBoost(LaserIndex);
         isBoostLaser1Act = true;
@@ -89,15 +102,56 @@ public sealed partial class GameControll
         BoostTaken?.Invoke(LaserIndex);
     }
 
-    /// <summary>Aim button: the aiming guide draws one more bounce for the rest of the level.</summary>
+    /// <summary>Aim button: the aiming guide draws one more bounce for the rest of the level; a second one has nothing to add.</summary>
     public void Boost3()
     {
-        if (isBanBoost || isUsingBom || isBoostLaser1Act) return;
-        if (!Pay(AimIndex)) return;
-        isUse3Boost = true;
+        if (isBanBoost || isUsingBom || isBoostLaser1Act || isUse3Boost) return;
+        if (!Pay(AimIndex, out _)) return;
+        SetAimBoost(true);
+        // Stored with its payment, whatever the turn is doing: it lasts for the level.
+        if (LevelLoaded) Prefs.SetInt(DataString.aimBoost, 1);
         StartAimShow();
-        bc?.UpdateBoost(AimIndex);
         BoostTaken?.Invoke(AimIndex);
+    }
+
+    /// <summary>Turns the aim boost on or off for the level, and the bar's look with it.</summary>
+    private void SetAimBoost(bool on)
+    {
+        isUse3Boost = on;
+        bc?.SetInUse(AimIndex, on);
+    }
+
+    /// <summary>
+    /// A bomb, a laser or a continue going off between shots scores its bricks from the first award, as a shot does;
+    /// one going off during a volley joins that shot's awards.
+    /// </summary>
+    internal void StartBoostAwards()
+    {
+        if (endTurn || ballEnd) baseScore = BaseScoreStart;
+    }
+
+    /// <summary>Keeps a continue's payment until its laser has cleared its rows and the board is stored.</summary>
+    internal UnsettledPayments.Entry HoldPayment(in Payment paid) => payments.Hold(paid);
+
+    // A continue's laser has cleared its rows: the lost level is to be resumable again from its next store.
+    private bool rescued;
+
+    /// <summary>The continue's laser has cleared its rows; <paramref name="paid"/> (none for a video) lands with them.</summary>
+    internal void ContinueLanded(UnsettledPayments.Entry? paid)
+    {
+        paid?.Land();
+        rescued = true;
+    }
+
+    /// <summary>
+    /// The blast's contacts come with the engine step after it goes off; from the step after that the bricks it
+    /// halved are in the record, and the next store of the level carries them.
+    /// </summary>
+    private static IEnumerator<Wait> LandAfterBlast(UnsettledPayments.Entry paid)
+    {
+        yield return Wait.PhysicsStep;
+        yield return Wait.PhysicsStep;
+        paid.Land();
     }
 
     /// <summary>
@@ -133,10 +187,10 @@ public sealed partial class GameControll
     public void TestAddGem() => GameState.gem.ChangeValue(TestGemAmount);
 
     /// <summary>Takes boost <paramref name="index"/> from stock or gems; a refusal for want of gems is announced.</summary>
-    private bool Pay(int index)
+    private bool Pay(int index, out Payment paid)
     {
         int price = BoostCtr.GemPrice[index];
-        if (BoostPayment.TryTake(BoostCtr.Stock(index), price)) return true;
+        if (BoostPayment.TryTake(BoostCtr.Stock(index), price, out paid)) return true;
         BoostRefused?.Invoke(index, price, GameState.gem.GetValue());
         return false;
     }
@@ -149,13 +203,17 @@ public sealed partial class GameControll
     private void SaveAfterBoost()
     {
         if (!endTurn || IsShown(panelContinue)) return;
+        rescued = false;
         Prefs.SetInt("j", 1);
         SaveGame();
     }
 
-    /// <summary>A level start leaves no boost of the last level running.</summary>
+    /// <summary>A level start leaves no boost of the last level running, and pays back what did not reach its stored board.</summary>
     private void StopBoosts()
     {
+        payments.RefundAll();
+        bombPayment = null;
+        rescued = false;
         boostAct?.SetActive(false);
         boostBom?.SetActive(false);
         boostLaser1?.SetActive(false);

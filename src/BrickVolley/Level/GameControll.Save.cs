@@ -22,6 +22,9 @@ public sealed partial class GameControll
         (strKey, strValue) = Board.SaveText();
         Prefs.SetString(DataString.key, strKey);
         Prefs.SetString(DataString.value, strValue);
+        Prefs.SetInt(DataString.aimBoost, isUse3Boost ? 1 : 0);
+        // The board stored now carries every boost effect that has landed: their payments are settled with it.
+        payments.SettleLanded();
     }
 
     /// <summary>
@@ -42,6 +45,7 @@ public sealed partial class GameControll
         LoadDataMapPlaying();
         var launchFrom = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
         OpenLevel(Prefs.GetInt(DataString.totalBallPlaying), launchFrom, Prefs.GetInt(DataString.scorePlaying), SavedMaxScore());
+        SetAimBoost(Prefs.GetInt(DataString.aimBoost) == 1);
     }
 
     /// <summary>Parses the saved codes and values into the live board record; the saved bottom row becomes cells 0 to 8.</summary>
@@ -81,7 +85,8 @@ public sealed partial class GameControll
             Prefs.GetFloat(DataString.posXFirstBall),
             Prefs.GetFloat(DataString.posYFirstBall),
             Prefs.HasKey(DataString.key) ? Prefs.GetString(DataString.key) : null,
-            Prefs.HasKey(DataString.value) ? Prefs.GetString(DataString.value) : null);
+            Prefs.HasKey(DataString.value) ? Prefs.GetString(DataString.value) : null,
+            Prefs.GetInt(DataString.aimBoost));
         int largest = 0;
         foreach (int count in startBalls) largest = Math.Max(largest, count);
         return SavedLevelCheck.Problem(record, LastLevel, largest, launchHalfWidth, HighestScoreOf);

@@ -83,6 +83,9 @@ public sealed partial class GameControll
         }
         endTurn = true;
         Board.Advanced();
+        // A continue that landed during the advance has made the lost level resumable again.
+        if (rescued) Prefs.SetInt("j", 1);
+        rescued = false;
         SaveGame();
         if (!BricksPresent())
         {
@@ -206,6 +209,8 @@ public sealed partial class GameControll
         if (levelPlaying >= Prefs.GetInt("b")) Prefs.SetInt("b", levelPlaying + 1);
         Prefs.SetInt("j", 0);
         ControlEndgame.SetEndGame();
+        // What the boosts bought is in the pass.
+        payments.SettleLanded();
     }
 
     /// <summary>Takes this level's one recording of its best stars and win reports; false once it is taken.</summary>

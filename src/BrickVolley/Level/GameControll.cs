@@ -124,7 +124,9 @@ public sealed partial class GameControll : Component
         else ControlSound.instance?.OffSound();
         if (!Prefs.HasKey("b")) Prefs.SetInt("b", 1);
         if (!Prefs.HasKey("1")) Prefs.SetInt("1", 0);
-        isUse3Boost = false;
+        // A run that ended before storing what it paid for pays it back now.
+        UnsettledPayments.RefundStored();
+        SetAimBoost(false);
         bc?.UpdateBoosts();
     }
 
@@ -143,6 +145,8 @@ public sealed partial class GameControll : Component
 
     protected override void OnDestroy()
     {
+        // A level left with a boost still under way keeps neither the payment nor the effect.
+        payments.RefundAll();
         if (instane == this) instane = null;
     }
 
@@ -164,7 +168,7 @@ public sealed partial class GameControll : Component
     public void StartPlay()
     {
         enableBoost = false;
-        isUse3Boost = false;
+        SetAimBoost(false);
         isNeedItemAct = false;
         bc?.UpdateBoosts();
         ResetForLevel(keepBoardStep: true);
@@ -303,6 +307,8 @@ public sealed partial class GameControll : Component
         ballImageEnd?.SetActive(false);
         score = startScore;
         star = 0;
+        // Bricks a boost breaks before the first shot score from the first award, whatever the last level reached.
+        baseScore = BaseScoreStart;
         StopAllRoutines();
         GetPositionSpawnItem();
         SpawnItemFirst();

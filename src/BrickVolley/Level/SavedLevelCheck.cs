@@ -4,7 +4,7 @@ namespace BrickVolley.Level;
 
 /// <summary>The stored record of the level in progress, as the plain store holds it; null lists are absent keys.</summary>
 public readonly record struct SavedLevelRecord(
-    int NextLevel, int Level, int Balls, int Score, int MaxScore, float LaunchX, float LaunchY, string? Codes, string? Values);
+    int NextLevel, int Level, int Balls, int Score, int MaxScore, float LaunchX, float LaunchY, string? Codes, string? Values, int AimBoost = 0);
 
 /// <summary>
 /// Whether a stored record can be resumed. The store is outside data: a record someone edited, or one from a
@@ -45,6 +45,8 @@ public static class SavedLevelCheck
             return $"\"{DataString.posXFirstBall}\" = {Text(r.LaunchX)} is not between the walls";
         if (!float.IsFinite(r.LaunchY) || MathF.Abs(r.LaunchY - GameControll.LaunchPoint.Y) > LaunchRowTolerance)
             return $"\"{DataString.posYFirstBall}\" = {Text(r.LaunchY)} is not on the launch row";
+
+        if (r.AimBoost is not (0 or 1)) return $"\"{DataString.aimBoost}\" = {Text(r.AimBoost)} is neither 0 nor 1";
 
         if (highestScoreOf(r.Level) is not { } highest) return $"the level file of \"{DataString.levelPlaying}\" = {Text(r.Level)} cannot be read";
         if (r.Score < 0 || r.Score > highest) return $"\"{DataString.scorePlaying}\" = {Text(r.Score)} is not from 0 to {Text(highest)}, the level's highest score";

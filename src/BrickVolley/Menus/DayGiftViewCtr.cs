@@ -19,9 +19,13 @@ public sealed class DayGiftViewCtr : Component
     public int index;
     public bool isTake;
 
+    /// <summary>The day counter whose offer this view pays; the day is spent with the gift.</summary>
+    public DayAction? dayAction;
+
     protected override void OnStart()
     {
-        index = CPlayerPrefs.GetInt(DayAction.GiftIndexKey, 1);
+        int offered = dayAction?.OfferedCycleDay ?? 0;
+        index = offered != 0 ? offered : CPlayerPrefs.GetInt(DayAction.GiftIndexKey, 1);
         initView();
     }
 
@@ -51,12 +55,13 @@ public sealed class DayGiftViewCtr : Component
         if (i + 1 == index) Claim(i + 1);
     }
 
-    /// <summary>Pays today's gems and boost; nothing for a day outside the cycle.</summary>
+    /// <summary>Pays today's gems and boost, and spends the day with them; nothing for a day outside the cycle.</summary>
     public void GetGift()
     {
         if (!DayGift.TryGet(index, out var gift)) return;
         GameState.gem.ChangeValue(gift.Gems);
         gift.BoostStock?.ChangeValue(gift.BoostCount);
+        dayAction?.SpendOffer();
     }
 
     private void Claim(int day)

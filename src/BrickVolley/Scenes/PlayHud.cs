@@ -169,6 +169,11 @@ public sealed class PlayHud
             var count = Element(slot, "count", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-8, -8));
             Image(count, Looks.Danger, SpriteShape.Circle);
             ctr.counts[a] = NumberLabel(count, "text", 3, 40, Middle, new Vector2(64, 64));
+            // A boost on for the rest of the level wears a green ring in place of its badge.
+            var active = Element(unlocked, "active", Middle, new Vector2(184, 184));
+            Image(active, Looks.ButtonGreen, SpriteShape.Ring);
+            active.SetActive(false);
+            ctr.actives[a] = active;
             ctr.unlocks[a] = unlocked;
             ctr.locks[a] = locked;
             ctr.prices[a] = price;

@@ -101,6 +101,7 @@ public sealed class StartMenuScene : ISceneBuilder
         canvas.AddComponent(new StartGame(services.Prefs) { panelLoading = loading });
         var day = canvas.AddComponent(new DayAction(() => services.App.LocalNow));
         day.onActionReached += ctr.ShowDayGiftView;
+        giftView.dayAction = day;
     }
 
     /// <summary>The level PLAY goes on with: the saved level while one is in progress, else the stored "b" (1 on a fresh store).</summary>

@@ -40,9 +40,12 @@ public class BoostActionTests
         Assert.Equal(taken, Running(gc, index, balls));
         Assert.Equal(gemsAfter, GameState.gem.GetValue());
         Assert.Equal(stockAfter, BoostCtr.Stock(index).GetValue());
-        // The bar follows at once: the price badge once the stock is used up, the count while some is left.
-        Assert.Equal(stockAfter <= 0, bar.prices[index].ActiveSelf);
-        Assert.Equal(stockAfter > 0, bar.countObjs[index].ActiveSelf);
+        // The bar follows at once: the price badge once the stock is used up, the count while some is left; the aim
+        // boost, on for the rest of the level, shows neither.
+        bool inUse = index == Aim && taken;
+        Assert.Equal(!inUse && stockAfter <= 0, bar.prices[index].ActiveSelf);
+        Assert.Equal(!inUse && stockAfter > 0, bar.countObjs[index].ActiveSelf);
+        Assert.Equal(inUse, bar.actives[index]!.ActiveSelf);
         var notice = bar.GameObject.FindInChildren("gemShort" + index)!;
         Assert.Equal(!taken, notice.ActiveSelf);
         if (!taken)
@@ -84,8 +87,8 @@ public class BoostActionTests
         { nameof(GameControll.enableBoost), AddBall, false }, { nameof(GameControll.enableBoost), Aim, false },
         { nameof(GameControll.isUseAddBall), AddBall, true }, { nameof(GameControll.isUseAddBall), Bom, false },
         { nameof(GameControll.isUseAddBall), Laser, false }, { nameof(GameControll.isUseAddBall), Aim, false },
-        // The aim boost already in use is no guard: a boost is sold again once its effect has run.
-        { nameof(GameControll.isUse3Boost), Aim, false }, { nameof(GameControll.isUse3Boost), Bom, false },
+        // The aim boost lasts for the level: while it is on a second one has nothing to add. Other boosts sell on.
+        { nameof(GameControll.isUse3Boost), Aim, true }, { nameof(GameControll.isUse3Boost), Bom, false },
     };
 
     [Theory]

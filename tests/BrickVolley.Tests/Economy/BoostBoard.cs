@@ -10,9 +10,10 @@ internal static class BoostBoard
 {
     /// <summary>
     /// Starts <paramref name="level"/> (81 cells, or <paramref name="cells"/>) with the given bricks and "b" =
-    /// <paramref name="progress"/>; every level of the ball table has 5 balls.
+    /// <paramref name="progress"/>; every level of the ball table has 5 balls. <paramref name="chosen"/> 0 enters the
+    /// play scene with no level chosen, as a relaunch does, and so resumes a level in progress.
     /// </summary>
-    public static TestGame Start(string test, int level, int progress, (int Cell, int Code, int Value)[] bricks, int cells = 81, IPreferenceStore? prefs = null)
+    public static TestGame Start(string test, int level, int progress, (int Cell, int Code, int Value)[] bricks, int cells = 81, IPreferenceStore? prefs = null, int? chosen = null)
     {
         prefs ??= new MemoryPreferenceStore();
         prefs.SetInt("b", progress);
@@ -23,7 +24,7 @@ internal static class BoostBoard
             codes[cell] = code;
             values[cell] = value;
         }
-        var game = new TestGame(test, prefs).WithLevelCells(level, codes, values).WithBallTable(Enumerable.Repeat(5, Math.Max(level, 3)).ToArray()).Start(level);
+        var game = new TestGame(test, prefs).WithLevelCells(level, codes, values).WithBallTable(Enumerable.Repeat(5, Math.Max(level, 3)).ToArray()).Start(chosen ?? level);
         CloseGuides(game);
         return game;
     }
@@ -39,7 +40,8 @@ internal static class BoostBoard
         Set(BoostCtr.Stock(index), stock);
     }
 
-    public static void Set(StoredValue<int> value, int to) => value.ChangeValue(to - value.GetValue());
+    /// <summary>Stores <paramref name="to"/> as it stands, a negative value from a damaged store included.</summary>
+    public static void Set(StoredValue<int> value, int to) => CPlayerPrefs.SetInt(value.key, to);
 
     /// <summary>Calls the boost operation of bar index <paramref name="index"/>.</summary>
     public static void Use(GameControll gc, int index)

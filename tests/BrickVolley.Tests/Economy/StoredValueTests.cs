@@ -62,11 +62,25 @@ public class StoredValueTests
         CPlayerPrefs.SetInt("boostBall", 11);
         Assert.Equal(11, GameState.boostBall.GetValue());
 
-        GameState.boostBall.ChangeValue(-12); // no lower clamp
-        Assert.Equal(-1, GameState.boostBall.GetValue());
+        GameState.boostBall.ChangeValue(-12); // a stock is never below none
+        Assert.Equal(0, GameState.boostBall.GetValue());
 
         CPlayerPrefs.Bind(new MemoryPreferenceStore(), new PrefsCipher(ScrambledForm.CipherSalt), ScrambledForm.Salt);
         Assert.Equal(3, GameState.boostBall.GetValue());
+    }
+
+    [Theory]
+    [InlineData(2_147_483_600, 120, int.MaxValue)]  // a third day's gift near the limit
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    [InlineData(81, -80, 1)]
+    [InlineData(5, int.MinValue, 0)]
+    public void A_change_saturates_at_the_int_limit_and_never_leaves_a_negative_balance(int start, int delta, int expected)
+    {
+        CPlayerPrefs.SetInt("gem", start);
+        GameState.gem.ChangeValue(delta);
+        Assert.Equal(expected, GameState.gem.GetValue());
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), ScrambledForm.Decrypt("gem", store.GetString("gem", "absent")));
     }
 
     [Fact]

@@ -150,4 +150,36 @@ public class DailyGiftTests
         Assert.False(view.GameObject.ActiveSelf);
         Assert.False(StartSceneCtr.haveViewNow);
     }
+
+    [Fact]
+    public void A_gift_left_unclaimed_is_offered_again_and_the_day_is_spent_only_when_it_is_paid()
+    {
+        var prefs = new BrickVolley.Platform.Stores.MemoryPreferenceStore();
+        using (var first = new TestGame("GiftUnclaimedFirst", prefs))
+        {
+            Claim(first, Visit(first, FirstDay)!);
+            // The next day's view opens; the game is closed before the claim.
+            Assert.Equal(2, Visit(first, FirstDay.AddDays(1))!.index);
+        }
+        using var again = new TestGame("GiftUnclaimedAgain", prefs);
+        int gems = GameState.gem.GetValue();
+        var view = Visit(again, FirstDay.AddDays(1).AddHours(3));
+        Assert.NotNull(view);
+        Assert.Equal(2, view!.index);
+        Claim(again, view);
+        Assert.Equal(gems + 20, GameState.gem.GetValue());
+        Assert.Null(Visit(again, FirstDay.AddDays(1).AddHours(4)));
+        Assert.Equal(3, Visit(again, FirstDay.AddDays(2))!.index);
+    }
+
+    [Fact]
+    public void A_gift_on_a_balance_near_the_int_limit_leaves_the_largest_balance()
+    {
+        using var game = new TestGame(nameof(A_gift_on_a_balance_near_the_int_limit_leaves_the_largest_balance));
+        CPlayerPrefs.SetInt("gem", 2_147_483_640);
+        CPlayerPrefs.SetInt("boostBom", int.MaxValue);
+        Claim(game, Visit(game, FirstDay)!);
+        Assert.Equal(int.MaxValue, GameState.gem.GetValue());
+        Assert.Equal(int.MaxValue, GameState.boostBom.GetValue());
+    }
 }
