@@ -27,6 +27,10 @@ public static class GuidePanels
         (GuideItemXoay, 33, 12),
     };
 
+    /// <summary>Whether the panel introduces one of the four boosts of the bar.</summary>
+    public static bool IsBoostGuide(string key) =>
+        key is GuideBoostBoom or GuideBoostAddball or GuideBoostLaser or GuideBoost3;
+
     /// <summary>The panel's key (also its stored flag) for this level, or null.</summary>
     public static string? ForLevel(int level, ContrastTestType variant)
     {

@@ -139,7 +139,7 @@ public sealed class PlayHud
             note.GameObject.SetActive(false);
             panel.AddComponent(new BoostGuideNote(services.Prefs) { boost = boost, note = note });
         }
-        var ok = Button(card, "ButtonClose", TextKeys.Guides.GotIt, Bottom, new Vector2(380, 120), new Vector2(0, 110), Looks.ButtonGreen);
+        var ok = Button(card, GameControll.GuideCloseButton, TextKeys.Guides.GotIt, Bottom, new Vector2(380, 120), new Vector2(0, 110), Looks.ButtonGreen);
         ok.Clicked += () => panel.SetActive(false);
         return panel;
     }

@@ -58,7 +58,7 @@ public class BackKeyTests
 
     [Theory]
     [InlineData(1)]    // the end panel: off to the start menu
-    [InlineData(20)]   // the rate dialog in front of it keeps the key
+    [InlineData(20)]   // the rate dialog in front of it closes as LATER does, and the end panel follows
     public void Back_after_a_pass_neither_pauses_nor_records_the_pass_again(int level)
     {
         using var game = Start($"BackAfterPass{level}", Cells(27, 18), level: level);
@@ -70,17 +70,35 @@ public class BackKeyTests
         Assert.True(panel.ActiveSelf);
 
         PressBack(game);
-        PressBack(game);
-
         if (level == 20)
         {
-            Assert.True(panel.ActiveSelf);
-            Assert.False(gc.panelPause!.ActiveSelf);
+            Assert.False(gc.panelRate!.ActiveSelf);
+            Assert.True(gc.panelEndgame!.ActiveSelf, "the end panel did not follow the rate dialog");
+            PressBack(game);
         }
-        else Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10), "the start menu did not open");
+
+        Assert.False(gc.panelPause!.ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10), "the start menu did not open");
         Assert.Equal(1, Count(game, "game_win"));
         Assert.Equal(1, Count(game, "game_win_level"));
         Assert.Equal(level + 1, game.Prefs.GetInt("b"));
+    }
+
+    [Theory]
+    [InlineData(15, GuidePanels.GuideBoostBoom)]
+    [InlineData(30, GuidePanels.GuideBoost3)]
+    public void Back_on_a_boost_guide_closes_it_as_its_button_does_and_does_not_pause(int level, string key)
+    {
+        using var game = Start($"BackOnBoostGuide{level}", Cells(27, 18), level: level);
+        var guide = game.Hud.Guides[key];
+        Assert.True(guide.ActiveSelf);
+
+        PressBack(game);
+
+        Assert.False(guide.ActiveSelf);
+        Assert.False(game.Controller.panelPause!.ActiveSelf);
+        PressBack(game); // the bare screen again: the next press pauses
+        Assert.True(game.Controller.panelPause!.ActiveSelf);
     }
 
     [Fact]
