@@ -68,6 +68,7 @@ public sealed partial class GameControll
                 SetLine(lineRenderer1, true);
                 SetLine(lineRenderer2, true);
                 Preview(direction, first);
+                ShowAimOnSlider();
                 down = true;
             }
         }
@@ -94,6 +95,7 @@ public sealed partial class GameControll
         {
             direction = d;
             Preview(direction, first);
+            ShowAimOnSlider();
             return;
         }
         directionOut = d;
@@ -127,6 +129,7 @@ public sealed partial class GameControll
         SetLine(lineRenderer1, true);
         SetLine(lineRenderer2, true);
         Preview(direction, first);
+        ShowAimOnSlider();
         if (down) return true;
         tutorial?.SetActive(false);
         ShowLaunchStack();
@@ -212,7 +215,34 @@ public sealed partial class GameControll
     /// </summary>
     public static Vector2 SliderDirection(float s) => new(2 * s - 1, (36 * s - 36 * s * s + 1) / 10);
 
+    /// <summary>
+    /// The slider value whose direction points the way of <paramref name="d"/>: 0 or 1 for an aim flatter than
+    /// the slider reaches. The slider's direction turns steadily from left to right as its value grows, so halving
+    /// the interval finds it.
+    /// </summary>
+    public static float SliderValueFor(Vector2 d)
+    {
+        static float Side(float s, Vector2 d)
+        {
+            var a = SliderDirection(s);
+            return a.X * d.Y - a.Y * d.X; // negative while d lies to the right of the slider's direction
+        }
+        if (Side(0f, d) >= 0f) return 0f;
+        if (Side(1f, d) <= 0f) return 1f;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 32; i++)
+        {
+            float mid = (lo + hi) / 2;
+            if (Side(mid, d) < 0f) lo = mid;
+            else hi = mid;
+        }
+        return (lo + hi) / 2;
+    }
+
     private float SliderValue => slider?.Value ?? 0.5f;
+
+    /// <summary>The slider's handle shows the aim the pointer or the keys chose, without aiming by the slider itself.</summary>
+    private void ShowAimOnSlider() => slider?.SetWithoutNotify(SliderValueFor(direction));
 
     private Vector2 Finger() => World.Ui.Pointer.WorldPosition;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Input;
 using BrickVolley.Scenes;
 using BrickVolley.Tests.Harness;
 
@@ -272,6 +273,51 @@ public class AimTests
         Assert.False(gc.lineRenderer1.Enabled);
         Assert.True(gc.groupBallComeBack!.ActiveInHierarchy);
         Assert.Equal(new Vector2(dx, dy) * 12f, FirstBallVelocity(game), new Vector2Comparer(0.01f));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0.5f)]
+    [InlineData(-1f, 0.1f, 0f)]
+    [InlineData(1f, 0.1f, 1f)]
+    [InlineData(-0.5f, 0.775f, 0.25f)]
+    [InlineData(-1f, 1.55f, 0.25f)]   // the length does not matter, only the way it points
+    [InlineData(-1f, 0f, 0f)]         // flatter than the slider reaches: its end
+    [InlineData(1f, 0.01f, 1f)]
+    public void The_slider_value_for_a_direction_points_the_same_way(float dx, float dy, float expected)
+        => Assert.Equal(expected, GameControll.SliderValueFor(new Vector2(dx, dy)), 4);
+
+    [Fact]
+    public void The_slider_follows_a_touch_or_key_aim_and_shows_the_direction_that_fires()
+    {
+        using var game = AimInput.StartField(nameof(The_slider_follows_a_touch_or_key_aim_and_shows_the_direction_that_fires), 1);
+        var gc = game.Controller;
+        var slider = gc.slider!;
+        void AssertShowsAim()
+        {
+            Assert.Equal(Vector2.Normalize(gc.direction), Vector2.Normalize(GameControll.SliderDirection(slider.Value)), Near);
+            Assert.Equal(slider.Value, slider.Handle!.AnchorMin.X, 4);
+        }
+
+        game.Press(new Vector2(2.5f, 0f));
+        Assert.True(slider.Value > 0.5f);
+        AssertShowsAim();
+        game.DragTo(new Vector2(-3f, -1f));
+        Assert.True(slider.Value < 0.5f);
+        AssertShowsAim();
+        Assert.False(gc.shootBySlider); // following the aim is not a slider aim
+        game.Release();
+        AssertShowsAim();
+        Assert.Equal(Vector2.Normalize(gc.direction) * 12f, FirstBallVelocity(game), new Vector2Comparer(0.01f));
+
+        Assert.True(game.Host.RunUntil(() => gc.endTurn, 1200), "the turn did not end");
+        Assert.Equal(0.5f, slider.Value); // the turn's end sets it back to the middle
+        // The keys take up the last aim (to the left) and turn it right by 20 degrees.
+        game.Host.Pointer.HoldKey(Key.Right);
+        game.Host.RunFrames(20);
+        game.Host.Pointer.ReleaseKey(Key.Right);
+        game.Host.RunFrame();
+        Assert.InRange(slider.Value, 0.01f, 0.49f);
+        AssertShowsAim();
     }
 
     [Fact]
