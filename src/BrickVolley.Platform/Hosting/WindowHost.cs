@@ -23,8 +23,15 @@ public sealed class WindowHost : GameHost
     /// <summary>Sizes the icon is painted at, so the desktop picks a sharp one for the title bar and the task list.</summary>
     public static readonly int[] IconSizes = { 32, 64, 128 };
 
+    // Input is polled this often while a frame waits for its turn: a click shorter than a frame still shows both edges.
+    private const double InputPollSeconds = 0.001;
+
     private readonly RaylibDrawBackend backend;
     private readonly Renderer renderer;
+    private readonly MouseInput mouse;
+    private readonly System.Diagnostics.Stopwatch wallClock = System.Diagnostics.Stopwatch.StartNew();
+    private double nextFrameAt;
+    private bool isPaced = true;
     private bool isClosed;
 
     public WindowHost(World world, int width = DefaultWidth, int height = DefaultHeight, IAudioDevice? audio = null)
@@ -32,6 +39,7 @@ public sealed class WindowHost : GameHost
     {
         backend = new RaylibDrawBackend();
         renderer = new Renderer(backend);
+        mouse = (MouseInput)Input;
     }
 
     public override Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -129,7 +137,7 @@ public sealed class WindowHost : GameHost
 
     protected override void PollWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (mouse.TakeFullScreenPress()) Raylib.ToggleBorderlessWindowed();
     }
 
     protected override bool HasFocus => Raylib.IsWindowFocused();
@@ -140,7 +148,7 @@ public sealed class WindowHost : GameHost
     /// Holds frames to <see cref="FramesPerSecond"/> (the default); off, each frame starts as soon as the last one is
     /// drawn, so that a benchmark sees the frame's own cost.
     /// </summary>
-    public void SetFramePacing(bool paced) => Raylib.SetTargetFPS(paced ? FramesPerSecond : 0);
+    public void SetFramePacing(bool paced) => isPaced = paced;
 
     protected override float NextFrameSeconds()
     {
@@ -154,7 +162,26 @@ public sealed class WindowHost : GameHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(World.Drawing);
-        Raylib.EndDrawing();
+        Raylib.EndDrawing(); // polls input once
+        mouse.Sample();
+        WaitForNextFrame();
+    }
+
+    /// <summary>Holds the frame to its 1/60 s, polling input meanwhile; a frame that ran late starts the next at once.</summary>
+    private void WaitForNextFrame()
+    {
+        if (!isPaced) return;
+        double now = wallClock.Elapsed.TotalSeconds;
+        nextFrameAt = Math.Max(nextFrameAt + 1.0 / FramesPerSecond, now);
+        while (now < nextFrameAt)
+        {
+            double left = nextFrameAt - now;
+            if (left > 2 * InputPollSeconds) Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            mouse.Sample();
+            now = wallClock.Elapsed.TotalSeconds;
+        }
     }
 
     private static MouseInput OpenWindow(int width, int height)
@@ -166,7 +193,8 @@ public sealed class WindowHost : GameHost
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
-        Raylib.SetTargetFPS(FramesPerSecond);
+        // The window paces its frames itself, so it can poll input between them.
+        Raylib.SetTargetFPS(0);
         return new MouseInput();
     }
 

@@ -8,7 +8,7 @@ public enum InputFlags : byte
 {
     None = 0,
     PointerDown = 1,
-    BackPressed = 2,
+    // 2 was the back key, which is now one of the frame's events.
     SpaceDown = 4,
     Unfocused = 8,
     Minimized = 16,
@@ -17,15 +17,17 @@ public enum InputFlags : byte
 /// <summary>
 /// The input of one frame as a recording keeps it: the pointer in viewport pixels of a 540 × 960 viewport
 /// (the letterboxed area scaled, so a recording plays back in a window of another size), the keys and
-/// the window's state, the random samples code outside the frame took just before it, and the keys of
-/// <see cref="Input.Key"/> held and pressed (as <see cref="Input.KeySet"/> bits) with the wheel's turn.
+/// the window's state, the random samples code outside the frame took just before it, the keys of
+/// <see cref="Input.Key"/> held (as <see cref="Input.KeySet"/> bits) with the wheel's turn, and the frame's
+/// presses and releases in order: <see cref="EventCount"/> of the recording's events from <see cref="EventStart"/>
+/// (their pointer positions recorded as <see cref="Pointer"/> is).
 /// </summary>
-public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags Flags, long OutsideDraws, uint KeysDown = 0, uint KeysPressed = 0, float Wheel = 0)
+public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags Flags, long OutsideDraws, uint KeysDown = 0, float Wheel = 0, int EventStart = 0, int EventCount = 0)
 {
     /// <summary>Whether the frame holds anything of the keys or the wheel.</summary>
-    public bool HasKeys => KeysDown != 0 || KeysPressed != 0 || Wheel != 0;
+    public bool HasKeys => KeysDown != 0 || Wheel != 0;
 
-    public const InputFlags AllFlags = InputFlags.PointerDown | InputFlags.BackPressed | InputFlags.SpaceDown | InputFlags.Unfocused | InputFlags.Minimized;
+    public const InputFlags AllFlags = InputFlags.PointerDown | InputFlags.SpaceDown | InputFlags.Unfocused | InputFlags.Minimized;
 
     public static readonly Vector2 Viewport = new(540, 960);
 
@@ -38,8 +40,8 @@ public readonly record struct FrameInput(int Frame, Vector2 Pointer, InputFlags 
 
     /// <summary>Whether the next frame needs a line of its own: something other than the frame number changed.</summary>
     public bool SameAs(in FrameInput other) =>
-        Flags == other.Flags && (Flags & InputFlags.BackPressed) == 0 && OutsideDraws == 0 && other.OutsideDraws == 0
-        && KeysDown == other.KeysDown && KeysPressed == 0 && other.KeysPressed == 0 && Wheel == 0 && other.Wheel == 0
+        Flags == other.Flags && EventCount == 0 && other.EventCount == 0 && OutsideDraws == 0 && other.OutsideDraws == 0
+        && KeysDown == other.KeysDown && Wheel == 0 && other.Wheel == 0
         && BitConverter.SingleToInt32Bits(Pointer.X) == BitConverter.SingleToInt32Bits(other.Pointer.X)
         && BitConverter.SingleToInt32Bits(Pointer.Y) == BitConverter.SingleToInt32Bits(other.Pointer.Y);
 }

@@ -11,6 +11,7 @@ public sealed class InputRecorder
 {
     private readonly List<FrameInput> inputs = new(1024);
     private readonly List<FrameLength> lengths = new(16);
+    private readonly List<InputEvent> events = new(256);
     private FrameInput last;
     private float lastSeconds;
     private bool timed;
@@ -22,6 +23,9 @@ public sealed class InputRecorder
 
     public IReadOnlyList<FrameInput> Inputs => inputs;
 
+    /// <summary>Every frame's presses and releases, in order; a frame names its share.</summary>
+    public IReadOnlyList<InputEvent> Events => events;
+
     /// <summary>Frame lengths; empty when every frame so far lasted 1/60 s.</summary>
     public IReadOnlyList<FrameLength> Lengths => timed ? lengths : Array.Empty<FrameLength>();
 
@@ -30,6 +34,7 @@ public sealed class InputRecorder
     {
         inputs.Clear();
         lengths.Clear();
+        events.Clear();
         Frames = 0;
         timed = false;
         IsRecording = true;
@@ -43,12 +48,14 @@ public sealed class InputRecorder
         if (!IsRecording) return;
         var flags = InputFlags.None;
         if (input.PointerDown) flags |= InputFlags.PointerDown;
-        if (input.BackPressed) flags |= InputFlags.BackPressed;
         if (input.SpaceDown) flags |= InputFlags.SpaceDown;
         if (!focused) flags |= InputFlags.Unfocused;
         if (minimized) flags |= InputFlags.Minimized;
+        int start = events.Count;
+        foreach (var e in input.Events)
+            events.Add(e.IsPointer ? e with { Position = FrameInput.FromWindow(e.Position, viewportOrigin, viewportSize) } : e);
         var frame = new FrameInput(Frames, FrameInput.FromWindow(input.PointerPosition, viewportOrigin, viewportSize), flags, outsideDraws,
-            input.KeysDown.Bits, input.KeysPressed.Bits, input.WheelNotches);
+            input.KeysDown.Bits, input.WheelNotches, start, events.Count - start);
         if (Frames == 0 || !frame.SameAs(last)) inputs.Add(frame);
         last = frame;
 

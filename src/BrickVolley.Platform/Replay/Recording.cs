@@ -6,7 +6,7 @@ namespace BrickVolley.Platform.Replay;
 /// <summary>
 /// One level as it was played: where it started (game version, level, seed and random samples taken, clock, ball
 /// bonus, the whole store) and every frame's input. Input is kept as changes: a frame without a line of its own
-/// has the input of the frame before, less a back press, which lasts one frame.
+/// has the input of the frame before, less its presses and releases, which belong to their frame.
 /// </summary>
 public sealed class Recording
 {
@@ -23,6 +23,9 @@ public sealed class Recording
 
     /// <summary>Frames whose input differs from the frame before, in frame order; the first is frame 0.</summary>
     public required IReadOnlyList<FrameInput> Inputs { get; init; }
+
+    /// <summary>The presses and releases of every frame, in order; each input names its share.</summary>
+    public required IReadOnlyList<Input.InputEvent> Events { get; init; }
 
     /// <summary>Frames whose length differs from the frame before; none when every frame lasted 1/60 s.</summary>
     public required IReadOnlyList<FrameLength> Lengths { get; init; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 
@@ -18,6 +19,8 @@ namespace BrickVolley.Platform.Replay;
 /// store {"b":{"i":12}}          (the store as prefs.json holds it)
 /// frames 5321
 /// i FRAME X Y FLAGS [DRAWS]     (input from this frame on; DRAWS: samples taken outside the game before it)
+/// k DOWN WHEEL                  (its keys held and the wheel's turn, where there are any)
+/// e press X Y | e release X Y | e key KEY | e back | e space   (its presses and releases, in order)
 /// t FRAME SECONDS               (frame length from this frame on; none: 1/60 s)
 /// state {...}                   (optional: the dump at the end)
 /// end
@@ -27,7 +30,7 @@ namespace BrickVolley.Platform.Replay;
 public static class ReplayFile
 {
     public const string Magic = "brick-volley-replay";
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>Longest frame a recording may hold, as the window never plays a longer one.</summary>
     public const float MaxFrameSeconds = 1f;
@@ -75,13 +78,30 @@ public static class ReplayFile
             text.Append('\n');
             // The keys and the wheel of the same frame, on a line of their own after it, only where there are any.
             if (i.HasKeys)
-                text.Append("k ").Append(i.KeysDown.ToString(Invariant)).Append(' ').Append(i.KeysPressed.ToString(Invariant)).Append(' ')
-                    .Append(i.Wheel.ToString("R", Invariant)).Append('\n');
+                text.Append("k ").Append(i.KeysDown.ToString(Invariant)).Append(' ').Append(i.Wheel.ToString("R", Invariant)).Append('\n');
+            for (int e = i.EventStart; e < i.EventStart + i.EventCount; e++) WriteEvent(text, r.Events[e]);
         }
         foreach (var t in r.Lengths) text.Append("t ").Append(t.Frame.ToString(Invariant)).Append(' ').Append(t.Seconds.ToString("R", Invariant)).Append('\n');
         if (r.FinalState != null) text.Append("state ").Append(r.FinalState).Append('\n');
         text.Append("end\n");
         return text.ToString();
+    }
+
+    private static void WriteEvent(StringBuilder text, in InputEvent e)
+    {
+        text.Append("e ");
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerPress:
+            case InputEventKind.PointerRelease:
+                text.Append(e.Kind == InputEventKind.PointerPress ? "press " : "release ").Append(e.Position.X.ToString("R", Invariant)).Append(' ')
+                    .Append(e.Position.Y.ToString("R", Invariant));
+                break;
+            case InputEventKind.KeyPress: text.Append("key ").Append(((int)e.Key).ToString(Invariant)); break;
+            case InputEventKind.BackPress: text.Append("back"); break;
+            default: text.Append("space"); break;
+        }
+        text.Append('\n');
     }
 
     /// <summary>
@@ -118,9 +138,11 @@ public static class ReplayFile
             if (frames > MaxFrames) throw reader.Fail($"{frames} frames are more than the {MaxFrames} a replay may hold");
 
             var inputs = new List<FrameInput>();
+            var events = new List<InputEvent>();
             var lengths = new List<FrameLength>();
             string? state = null;
             bool keysMayFollow = false;
+            bool eventsMayFollow = false;
             long skipped = draws;
             while (true)
             {
@@ -133,10 +155,12 @@ public static class ReplayFile
                     inputs.Add(input);
                 }
                 else if (line.StartsWith("k ", StringComparison.Ordinal) && keysMayFollow) inputs[^1] = ParseKeys(reader, line, inputs[^1]);
+                else if (line.StartsWith("e ", StringComparison.Ordinal) && eventsMayFollow) inputs[^1] = AddEvent(reader, line, inputs[^1], events);
                 else if (line.StartsWith("t ", StringComparison.Ordinal)) lengths.Add(ParseLength(reader, line, frames, lengths));
                 else if (line.StartsWith("state ", StringComparison.Ordinal) && state == null) state = line["state ".Length..];
-                else throw reader.Fail("expected an input (i), its keys (k) right after it, a frame length (t), the state or end");
+                else throw reader.Fail("expected an input (i), its keys (k) and events (e) right after it, a frame length (t), the state or end");
                 keysMayFollow = line.StartsWith("i ", StringComparison.Ordinal);
+                eventsMayFollow = keysMayFollow || line.StartsWith("k ", StringComparison.Ordinal) || line.StartsWith("e ", StringComparison.Ordinal);
             }
             if (!reader.AtEnd) throw reader.Fail("text after the end");
             if (frames > 0 && (inputs.Count == 0 || inputs[0].Frame != 0)) throw reader.Fail("the input of frame 0 is missing");
@@ -153,6 +177,7 @@ public static class ReplayFile
                 Store = store,
                 FrameCount = frames,
                 Inputs = inputs,
+                Events = events,
                 Lengths = lengths,
                 FinalState = state,
             };
@@ -175,24 +200,46 @@ public static class ReplayFile
         int flags = ParseInt(reader, f[4], min: 0);
         if ((flags & ~(int)FrameInput.AllFlags) != 0) throw reader.Fail($"unknown input flags {flags}");
         long outside = f.Length == 6 ? ParseLong(reader, f[5], min: 1) : 0;
-        return new FrameInput(frame, pointer, (InputFlags)flags, outside);
+        return new FrameInput(frame, pointer, (InputFlags)flags, outside, EventStart: before.Count > 0 ? before[^1].EventStart + before[^1].EventCount : 0);
     }
 
     private static FrameInput ParseKeys(LineReader reader, string line, FrameInput input)
     {
         var f = line.Split(' ');
-        if (f.Length != 4) throw reader.Fail("the keys of an input are 'k DOWN PRESSED WHEEL'");
+        if (f.Length != 3) throw reader.Fail("the keys of an input are 'k DOWN WHEEL'");
         uint down = ParseKeyBits(reader, f[1]);
-        uint pressed = ParseKeyBits(reader, f[2]);
-        float wheel = ParseFloat(reader, f[3], float.MinValue);
-        var keyed = input with { KeysDown = down, KeysPressed = pressed, Wheel = wheel };
+        float wheel = ParseFloat(reader, f[2], float.MinValue);
+        var keyed = input with { KeysDown = down, Wheel = wheel };
         if (!keyed.HasKeys) throw reader.Fail("a keys line with no key and no wheel");
         return keyed;
     }
 
+    private static FrameInput AddEvent(LineReader reader, string line, FrameInput input, List<InputEvent> events)
+    {
+        if (input.EventCount == InputState.MaxEvents) throw reader.Fail($"more than {InputState.MaxEvents} events in one frame");
+        var f = line.Split(' ');
+        InputEvent e = (f[1], f.Length) switch
+        {
+            ("press", 4) => InputEvent.Press(new Vector2(ParseFloat(reader, f[2], float.MinValue), ParseFloat(reader, f[3], float.MinValue))),
+            ("release", 4) => InputEvent.Release(new Vector2(ParseFloat(reader, f[2], float.MinValue), ParseFloat(reader, f[3], float.MinValue))),
+            ("key", 3) => InputEvent.KeyDown(ParseKey(reader, f[2])),
+            ("back", 2) => InputEvent.Back,
+            ("space", 2) => InputEvent.Space,
+            _ => throw reader.Fail("an event is 'e press X Y', 'e release X Y', 'e key KEY', 'e back' or 'e space'"),
+        };
+        events.Add(e);
+        return input with { EventCount = input.EventCount + 1 };
+    }
+
+    private static Key ParseKey(LineReader reader, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, Invariant, out int key) || !Enum.IsDefined((Key)key)) throw reader.Fail($"'{Clip(text)}' is not a key");
+        return (Key)key;
+    }
+
     private static uint ParseKeyBits(LineReader reader, string text)
     {
-        uint all = (1u << Enum.GetValues<Input.Key>().Length) - 1;
+        uint all = (1u << Enum.GetValues<Key>().Length) - 1;
         if (!uint.TryParse(text, NumberStyles.None, Invariant, out uint bits) || (bits & ~all) != 0) throw reader.Fail($"'{Clip(text)}' is not a set of keys");
         return bits;
     }

@@ -15,6 +15,7 @@ public sealed class ReplayInput : IInputDevice
     private readonly GameRandom random;
     private int nextInput;
     private int nextLength;
+    private readonly InputEvent[] frameEvents = new InputEvent[InputState.MaxEvents];
     private FrameInput current;
 
     public ReplayInput(Recording recording, World world)
@@ -39,15 +40,20 @@ public sealed class ReplayInput : IInputDevice
     {
         var inputs = recording.Inputs;
         if (nextInput < inputs.Count && inputs[nextInput].Frame == Frame) current = inputs[nextInput++];
-        else current = current with { Flags = current.Flags & ~InputFlags.BackPressed, OutsideDraws = 0, KeysPressed = 0, Wheel = 0 };
+        else current = current with { OutsideDraws = 0, Wheel = 0, EventCount = 0 };
         var lengths = recording.Lengths;
         if (nextLength < lengths.Count && lengths[nextLength].Frame == Frame) FrameSeconds = lengths[nextLength++].Seconds;
 
         if (current.OutsideDraws > 0) random.Skip(current.OutsideDraws);
         var flags = current.Flags;
+        var events = frameEvents.AsSpan(0, Math.Min(current.EventCount, frameEvents.Length));
+        for (int i = 0; i < events.Length; i++)
+        {
+            var e = recording.Events[current.EventStart + i];
+            events[i] = e.IsPointer ? e with { Position = FrameInput.ToWindow(e.Position, drawing.ViewportOrigin, drawing.ViewportSize) } : e;
+        }
         state.Set(FrameInput.ToWindow(current.Pointer, drawing.ViewportOrigin, drawing.ViewportSize), (flags & InputFlags.PointerDown) != 0,
-            (flags & InputFlags.BackPressed) != 0, (flags & InputFlags.SpaceDown) != 0);
-        state.SetKeys(new KeySet(current.KeysDown), new KeySet(current.KeysPressed), current.Wheel);
+            (flags & InputFlags.SpaceDown) != 0, new KeySet(current.KeysDown), current.Wheel, events);
         Frame++;
     }
 }

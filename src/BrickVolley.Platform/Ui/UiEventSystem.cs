@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Platform.Ui;
@@ -111,45 +112,59 @@ public sealed class UiEventSystem
     private void Route()
     {
         var input = world.Input;
-        var screen = input.PointerPosition;
-        var canvas = ScreenToCanvas(screen);
-        var e = new PointerEvent(screen, canvas, ScreenToWorld(screen));
-        Pointer = e;
-
         if (handlerComponent != null && !handlerComponent.IsActiveAndEnabled) Drop();
         if (dragComponent != null && !dragComponent.IsActiveAndEnabled) Drop();
 
-        if (input.PointerPressed)
+        // Presses and releases in the order they came, each where the pointer was then: a tap that went down and
+        // up since the last frame clicks as a slower one does.
+        foreach (var happened in input.Events)
         {
-            Drop();
-            Press(e);
-        }
-        else if (input.PointerDown)
-        {
-            if (drag != null && RouteDrag(e)) return;
-            if (handler == null) return;
-            bool inside = HandlerContains(canvas);
-            if (isInside && !inside)
+            if (!happened.IsPointer) continue;
+            var at = EventAt(happened.Position);
+            if (happened.Kind == InputEventKind.PointerPress)
             {
-                Send(handler, PointerPhase.Exit, e);
-                if (handlerComponent?.IsActiveAndEnabled != true)
-                {
-                    Drop();
-                    return;
-                }
+                Drop();
+                Press(at);
             }
-            isInside = inside;
-            if (screen != lastScreen) Send(handler, PointerPhase.Drag, e);
-            lastScreen = screen;
+            else Release(at);
         }
-        else if (input.PointerReleased)
+
+        var screen = input.PointerPosition;
+        var e = EventAt(screen);
+        if (!input.PointerDown) return;
+        if (drag != null && RouteDrag(e)) return;
+        if (handler == null) return;
+        var canvas = e.CanvasPosition;
+        bool inside = HandlerContains(canvas);
+        if (isInside && !inside)
         {
-            var released = handler;
-            var dragged = isDragging ? drag : null;
-            Drop();
-            if (released != null) Send(released, PointerPhase.Up, e);
-            if (dragged != null) SendDrag(dragged, PointerPhase.Up, e);
+            Send(handler, PointerPhase.Exit, e);
+            if (handlerComponent?.IsActiveAndEnabled != true)
+            {
+                Drop();
+                return;
+            }
         }
+        isInside = inside;
+        if (screen != lastScreen) Send(handler, PointerPhase.Drag, e);
+        lastScreen = screen;
+    }
+
+    /// <summary>The pointer at a window pixel, made the current <see cref="Pointer"/> for the handlers about to hear of it.</summary>
+    private PointerEvent EventAt(Vector2 screen)
+    {
+        var e = new PointerEvent(screen, ScreenToCanvas(screen), ScreenToWorld(screen));
+        Pointer = e;
+        return e;
+    }
+
+    private void Release(in PointerEvent e)
+    {
+        var released = handler;
+        var dragged = isDragging ? drag : null;
+        Drop();
+        if (released != null) Send(released, PointerPhase.Up, e);
+        if (dragged != null) SendDrag(dragged, PointerPhase.Up, e);
     }
 
     /// <summary>Turns the press into a drag once it has moved far enough, and feeds the drag; true while dragging.</summary>

@@ -135,8 +135,9 @@ public abstract class UiRecyclingList : Component, IDragHandler
         if (AcceptsKeys)
         {
             float page = ItemSize > 0 ? MathF.Max(1, MathF.Floor(ViewportHeight / ItemSize)) * ItemSize : ViewportHeight;
-            if (input.IsKeyPressed(Key.PageDown)) { target += page; jumped = true; }
-            if (input.IsKeyPressed(Key.PageUp)) { target -= page; jumped = true; }
+            // Every press since the last frame pages once, as a key held down repeats.
+            int pages = input.KeyPresses(Key.PageDown) - input.KeyPresses(Key.PageUp);
+            if (input.IsKeyPressed(Key.PageDown) || input.IsKeyPressed(Key.PageUp)) { target += pages * page; jumped = true; }
             if (input.IsKeyPressed(Key.Home)) { target = 0; jumped = true; }
             if (input.IsKeyPressed(Key.End)) { target = MaxContentPosition; jumped = true; }
         }

@@ -69,9 +69,13 @@ public sealed class KeyboardAim : Component
             if (gc.AimAlong(DirectionAt(next))) degrees = next;
         }
 
-        if (input.SpacePressed || input.IsKeyPressed(Key.Enter))
+        // Each tap since the last frame counts, in order: two quick ones show the last aim and fire it.
+        foreach (var e in input.Events)
         {
-            if ((gc.down && touchBefore) || (!gc.down && IsAiming)) Fire(gc, input.SpacePressed);
+            bool bySpace = e.Kind == InputEventKind.SpacePress;
+            if (!bySpace && !(e.Kind == InputEventKind.KeyPress && e.Key == Key.Enter)) continue;
+            if (!CanAim(gc)) break;
+            if ((gc.down && touchBefore) || (!gc.down && IsAiming)) Fire(gc, bySpace);
             else if (!gc.down) Begin(gc);
         }
     }

@@ -57,6 +57,7 @@ public sealed class LevelRecorder
             Store = s.Store,
             FrameCount = input.Frames,
             Inputs = input.Inputs,
+            Events = input.Events,
             Lengths = input.Lengths,
             FinalState = finalState,
         };

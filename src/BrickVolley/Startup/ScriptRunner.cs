@@ -69,6 +69,10 @@ public sealed class ScriptRunner
                 case ScriptVerb.Release:
                     pointer.Release();
                     return;
+                case ScriptVerb.Tap:
+                    pointer.Press(WorldToScreen(c.Point));
+                    pointer.Release();
+                    return;
                 case ScriptVerb.Click:
                     Click(c.Name);
                     return;

@@ -230,7 +230,7 @@ public class ParserPropertyTests
     private static readonly Gen<ScriptCommand> Command = Gen.Select(Gen.Enum<ScriptVerb>(), Number, Number, Name, Gen.Enum<Key>(), (verb, a, b, name, key) => verb switch
     {
         ScriptVerb.Wait => new ScriptCommand(verb, Seconds: Math.Abs(a) % ScriptCommand.MaxWaitSeconds),
-        ScriptVerb.Press or ScriptVerb.Drag => new ScriptCommand(verb, Point: new Vector2(a, b)),
+        ScriptVerb.Press or ScriptVerb.Drag or ScriptVerb.Tap => new ScriptCommand(verb, Point: new Vector2(a, b)),
         ScriptVerb.Click => new ScriptCommand(verb, Name: name),
         ScriptVerb.KeyTap or ScriptVerb.KeyDown or ScriptVerb.KeyUp => new ScriptCommand(verb, Key: key),
         ScriptVerb.Scroll => new ScriptCommand(verb, Notches: a),
@@ -243,6 +243,7 @@ public class ParserPropertyTests
         ScriptVerb.Press => $"press {c.Point.X.ToString("R", Invariant)} {c.Point.Y.ToString("R", Invariant)}",
         ScriptVerb.Drag => $"drag {c.Point.X.ToString("R", Invariant)} {c.Point.Y.ToString("R", Invariant)}",
         ScriptVerb.Release => "release",
+        ScriptVerb.Tap => $"tap {c.Point.X.ToString("R", Invariant)} {c.Point.Y.ToString("R", Invariant)}",
         ScriptVerb.Click => "click " + c.Name,
         ScriptVerb.KeyBack => "key back",
         ScriptVerb.SpaceDown => "key space down",
@@ -277,26 +278,40 @@ public class ParserPropertyTests
 
     // ---- replays
 
-    private static readonly Gen<FrameInput[]> Inputs =
-        Gen.Select(Gen.Float[-50f, 1000f], Gen.Float[-50f, 1000f], Gen.Int[0, 31], Gen.Int[0, 255], Gen.Int[0, 255], Gen.OneOf(Gen.Const(0f), Gen.Float[-3f, 3f]), Gen.Long[0, 4], Gen.Int[1, 30])
-            .Select((x, y, flags, down, pressed, wheel, draws, gap) => (Input: new FrameInput(0, new Vector2(x, y), (InputFlags)flags, draws, (uint)down, (uint)pressed, wheel), Gap: gap))
+    private static readonly Gen<InputEvent> Event =
+        Gen.Select(Gen.Int[0, 4], Gen.Float[-50f, 1000f], Gen.Float[-50f, 1000f], Gen.Int[0, 7])
+            .Select((kind, x, y, key) => kind switch
+            {
+                0 => InputEvent.Press(new Vector2(x, y)),
+                1 => InputEvent.Release(new Vector2(x, y)),
+                2 => InputEvent.KeyDown((Key)key),
+                3 => InputEvent.Back,
+                _ => InputEvent.Space,
+            });
+
+    private static readonly Gen<(FrameInput[] Inputs, InputEvent[] Events)> Inputs =
+        Gen.Select(Gen.Float[-50f, 1000f], Gen.Float[-50f, 1000f], Gen.Int[0, 31], Gen.Int[0, 255], Event.Array[0, 3], Gen.OneOf(Gen.Const(0f), Gen.Float[-3f, 3f]), Gen.Long[0, 4], Gen.Int[1, 30])
+            .Select((x, y, flags, down, happened, wheel, draws, gap) => (Input: new FrameInput(0, new Vector2(x, y), (InputFlags)(flags & (int)FrameInput.AllFlags), draws, (uint)down, wheel), Events: happened, Gap: gap))
             .Array[1, 30]
             .Select(items =>
             {
                 var inputs = new FrameInput[items.Length];
+                var events = new List<InputEvent>();
                 int frame = 0;
                 for (int i = 0; i < items.Length; i++)
                 {
-                    inputs[i] = items[i].Input with { Frame = frame };
+                    inputs[i] = items[i].Input with { Frame = frame, EventStart = events.Count, EventCount = items[i].Events.Length };
+                    events.AddRange(items[i].Events);
                     frame += items[i].Gap;
                 }
-                return inputs;
+                return (inputs, events.ToArray());
             });
 
     private static readonly Gen<Recording> Recordings =
         Gen.Select(Gen.Int[0, 3000], Gen.Int, Gen.Long[0, 100_000], Gen.Double[0, 1e6], Gen.Float[0f, 8f], Store, Inputs, Gen.Select(Gen.Int[0, 50], Gen.Bool, Gen.Float[0.001f, 0.1f], Gen.Bool))
-            .Select((level, seed, draws, time, scale, store, inputs, rest) =>
+            .Select((level, seed, draws, time, scale, store, played, rest) =>
             {
+                var (inputs, events) = played;
                 int frames = inputs[^1].Frame + 1 + rest.Item1;
                 return new Recording
                 {
@@ -309,6 +324,7 @@ public class ParserPropertyTests
                     Store = store.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray(),
                     FrameCount = frames,
                     Inputs = inputs,
+                    Events = events,
                     Lengths = !rest.Item2 ? [] : frames > 1 ? [new FrameLength(0, rest.Item3), new FrameLength(frames - 1, 0.02f)] : [new FrameLength(0, rest.Item3)],
                     FinalState = rest.Item4 ? "{\"score\":10}" : null,
                 };
@@ -317,7 +333,7 @@ public class ParserPropertyTests
     [Fact]
     public void Replays_never_throw_and_what_is_read_reads_back_the_same()
     {
-        const string alphabet = "brick-volley-replay 0123456789.\ngamelvsdwctounfrsi{}\":tk";
+        const string alphabet = "brick-volley-replay 0123456789.\ngamelvsdwctounfrsi{}\":tkepbya";
         var written = Recordings.Select(ReplayFile.Write);
         Gen.OneOf(Mutation.Text(alphabet), Mutation.AnyText, Mutation.Of(written, alphabet)).Sample(text =>
         {
@@ -336,6 +352,7 @@ public class ParserPropertyTests
             string text = ReplayFile.Write(recording);
             Assert.True(ReplayFile.TryRead(text, out var read, out string problem), problem);
             Assert.Equal(recording.Inputs, read!.Inputs);
+            Assert.Equal(recording.Events, read.Events);
             Assert.Equal(recording.Lengths, read.Lengths);
             Assert.Equal(recording.Store, read.Store);
             Assert.Equal((recording.Clock, recording.Seed, recording.RandomDraws, recording.FrameCount, recording.FinalState), (read.Clock, read.Seed, read.RandomDraws, read.FrameCount, read.FinalState));

@@ -17,7 +17,8 @@ public class InputRecorderTests
         var recorder = new InputRecorder();
         var input = new InputState();
         recorder.Begin();
-        input.Set(new Vector2(100, 200), pointerDown: true, backPressed: false);
+        input.Set(new Vector2(100, 200), pointerDown: true, spaceDown: false, KeySet.None, 0, []);
+        input.Set(new Vector2(100, 200), pointerDown: true, spaceDown: false, KeySet.None, 0, []); // held: no press in it
         recorder.Record(input, Origin, Size, HeadlessHost.FrameSeconds, focused: true, minimized: false, outsideDraws: 0);
 
         int runs = 0;
@@ -41,7 +42,7 @@ public class InputRecorderTests
         recorder.Begin();
         void Frame(bool down, bool back, bool focused = true, long draws = 0, float seconds = HeadlessHost.FrameSeconds)
         {
-            input.Set(new Vector2(10, 20), down, back);
+            input.Set(new Vector2(10, 20), down, spaceDown: false, KeySet.None, 0, back ? [InputEvent.Back] : []);
             recorder.Record(input, Origin, Size, seconds, focused, minimized: false, draws);
         }
 
@@ -52,16 +53,17 @@ public class InputRecorderTests
         Frame(false, false, draws: 2);
         Frame(false, false);
         Frame(true, false, focused: false, seconds: 0.02f);
-        input.SetKeys(new KeySet().With(Key.Left), new KeySet().With(Key.Left), wheelNotches: 1);
+        input.Set(new Vector2(10, 20), pointerDown: true, spaceDown: false, new KeySet().With(Key.Left), wheelNotches: 1, []);
         recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
-        input.Set(new Vector2(10, 20), pointerDown: true, backPressed: false);
-        input.SetKeys(new KeySet().With(Key.Left), KeySet.None, wheelNotches: 0);
+        input.Set(new Vector2(10, 20), pointerDown: true, spaceDown: false, new KeySet().With(Key.Left), wheelNotches: 0, []);
         recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
         recorder.Record(input, Origin, Size, 0.02f, focused: false, minimized: false, outsideDraws: 0);
 
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, recorder.Inputs.Select(i => i.Frame));
-        Assert.Equal((new KeySet().With(Key.Left).Bits, 1f), (recorder.Inputs[7].KeysPressed, recorder.Inputs[7].Wheel));
-        Assert.Equal(recorder.Inputs[7] with { Frame = 8, KeysPressed = 0, Wheel = 0 }, recorder.Inputs[8]);
+        Assert.Equal((new KeySet().With(Key.Left).Bits, 1f), (recorder.Inputs[7].KeysDown, recorder.Inputs[7].Wheel));
+        // The key's press belongs to frame 7 alone; frame 8 holds it and turns no wheel.
+        Assert.Equal(new[] { InputEvent.KeyDown(Key.Left) }, recorder.Events.Skip(recorder.Inputs[7].EventStart).Take(recorder.Inputs[7].EventCount));
+        Assert.Equal(recorder.Inputs[7] with { Frame = 8, Wheel = 0, EventStart = recorder.Events.Count, EventCount = 0 }, recorder.Inputs[8]);
         Assert.Equal(2, recorder.Inputs[4].OutsideDraws);
         Assert.Equal(InputFlags.PointerDown | InputFlags.Unfocused, recorder.Inputs[6].Flags);
         Assert.Equal(new[] { new FrameLength(0, HeadlessHost.FrameSeconds), new FrameLength(6, 0.02f) }, recorder.Lengths);

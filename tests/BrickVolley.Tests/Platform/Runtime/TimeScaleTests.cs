@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Input;
 using System.Numerics;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
@@ -43,7 +44,7 @@ public class TimeScaleTests
     {
         var (world, log) = NewWorld();
         world.Clock.TimeScale = scale;
-        world.Input.Set(new Vector2(10, 10), pointerDown: true, backPressed: true, spaceDown: true);
+        world.Input.Set(new Vector2(10, 10), pointerDown: true, spaceDown: true, KeySet.None, 0, [InputEvent.Back]);
         double timeBefore = world.Clock.Time, realBefore = world.Clock.RealTime;
 
         world.RunFrame(Frame);
