@@ -40,8 +40,9 @@ public sealed partial class GameControll
     /// <summary>What <see cref="LoadGame"/> does once the record has passed its checks.</summary>
     private void RestoreRecord()
     {
-        ShowStartBanner();
+        // The banner reads the level number as it comes on, so the saved level goes in first.
         levelPlaying = Prefs.GetInt(DataString.levelPlaying);
+        ShowStartBanner();
         LoadDataMapPlaying();
         var launchFrom = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
         OpenLevel(Prefs.GetInt(DataString.totalBallPlaying), launchFrom, Prefs.GetInt(DataString.scorePlaying), SavedMaxScore());

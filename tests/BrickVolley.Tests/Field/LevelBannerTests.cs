@@ -1,9 +1,15 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Level;
+using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
+using BrickVolley.Scenes;
+using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.BrickBoard;
+using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Field;
 
@@ -40,6 +46,32 @@ public class LevelBannerTests
         again.SetActive(true);
         game.Host.RunFrame();
         Assert.InRange(effect.s1.Transform.Position.X, -10f, -9f);
+    }
+
+    [Theory]
+    [InlineData(false)] // a plain launch
+    [InlineData(true)]  // PLAY from the start menu
+    public void A_resumed_levels_banner_names_the_saved_level(bool fromTheMenu)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var (codes, values) = Cells(45, 18);
+        int[] table = Enumerable.Repeat(5, 12).ToArray();
+        using (new TestGame($"BannerSaved{fromTheMenu}", prefs).WithLevelCells(12, codes, values).WithBallTable(table).Start(12)) { }
+
+        using var game = new TestGame($"BannerResumed{fromTheMenu}", prefs).WithLevelCells(12, codes, values).WithBallTable(table);
+        if (fromTheMenu)
+        {
+            game.OpenStartMenu();
+            game.Back(); // the day's gift
+            game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+            game.Click(StartMenuScene.PlayButtonName);
+            Assert.True(game.Host.RunUntil(() => GameControll.instane?.LevelLoaded == true, 60), "the level did not start");
+        }
+        else game.Start(0);
+
+        Assert.Equal(12, GameControll.levelPlaying);
+        var banner = Assert.Single(Active(Pools.effectStartPooler));
+        Assert.Equal("LEVEL 12", banner.GetComponent<EffectStart1>()!.label!.Text);
     }
 
     [Theory]
