@@ -74,7 +74,7 @@ public sealed class ControlEndgame : Component
         fall?.SetActive(false);
         for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
         if (win) ShowWin(controller);
-        else ShowLoss(level);
+        else ShowLoss(controller, level);
         ShowScore(controller?.score ?? 0, level);
         txtStage?.ShowText(TextKeys.Endgame.Stage, level);
         initTitle();
@@ -191,8 +191,9 @@ public sealed class ControlEndgame : Component
         SetEndGame();
     }
 
-    private void ShowLoss(int level)
+    private void ShowLoss(GameControll? controller, int level)
     {
+        controller?.ForfeitStars();
         fall?.SetActive(true);
         ControlSound.instance?.PlaySoundEndGameFail();
         butNext?.SetActive(false);

@@ -74,6 +74,15 @@ public sealed partial class GameControll
         StartRoutine(RunLineStar());
     }
 
+    /// <summary>A lost level earns no stars, whatever its score reached: the count goes back to 0 and the icons go out.</summary>
+    public void ForfeitStars()
+    {
+        star = 0;
+        effectStar1?.Reset();
+        effectStar2?.Reset();
+        effectStar3?.Reset();
+    }
+
     /// <summary>Eases the star bar towards the score ratio; the turn's end or a level start stops it.</summary>
     public IEnumerator<Wait> RunLineStar()
     {

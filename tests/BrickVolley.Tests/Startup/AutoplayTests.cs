@@ -163,6 +163,23 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_lost_level_earns_no_stars_on_screen_or_in_its_line()
+    {
+        // Row 2 breaks at a touch and scores enough for three stars; the rows above it cannot be dented and reach the bottom.
+        var cells = Enumerable.Range(18, 9).Select(k => (k, 1, 1)).Concat(FullRows(3, 8, 900)).ToArray();
+        using var game = Fixture(nameof(A_lost_level_earns_no_stars_on_screen_or_in_its_line), 1, balls: 1, cells: 81, cells);
+
+        var result = Play(game, 1).Summarize();
+
+        var gc = game.Controller;
+        Assert.Equal(AutoplayOutcome.Lost, result.Outcome);
+        Assert.True(result.Score >= gc.maxScore, result.Line);
+        Assert.Equal(0, result.Stars);
+        Assert.Equal(0, gc.star);
+        Assert.All(new[] { gc.effectStar1!, gc.effectStar2!, gc.effectStar3! }, s => Assert.Same(s.starOff, s.img!.Sprite));
+    }
+
+    [Fact]
     public void Closes_the_guide_panel_and_then_shoots()
     {
         using var game = Fixture(nameof(Closes_the_guide_panel_and_then_shoots), 2, balls: 5, cells: 54, (40, 1, 30));
