@@ -216,18 +216,18 @@ public sealed class Item : Component, IBoardCell
         var controller = GameControll.instane;
         int award = controller?.CalculateScore() ?? 0;
         var at = Transform.Position;
-        if (controller?.addScore != null && controller.canvasTransform != null) FloatAward(controller.addScore, controller.canvasTransform, award, at);
+        if (controller?.addScore != null && controller.canvasTransform != null) FloatAward(controller.addScore, controller.canvasTransform, award, at, stt % Board.Columns);
         Spawn(ObjectPoolerManager.Instance?.brokenPooler, at);
         GameObject.SetActive(false);
     }
 
     // A fresh copy per break: the text removes itself once it has faded.
-    private static void FloatAward(Prefab template, GameObject canvas, int award, Vector2 worldPosition)
+    private static void FloatAward(Prefab template, GameObject canvas, int award, Vector2 worldPosition, int column)
     {
         var copy = template.Instantiate();
         copy.SetParent(canvas, keepWorldPosition: false);
         copy.Transform.LocalScale = Vector2.One;
-        copy.GetComponent<AddScoreTxt>()?.Show(award, worldPosition);
+        copy.GetComponent<AddScoreTxt>()?.Show(award, worldPosition, column);
         copy.SetActive(true);
     }
 

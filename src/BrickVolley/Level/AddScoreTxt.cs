@@ -24,12 +24,19 @@ public sealed class AddScoreTxt : Component
 
     protected override void OnDestroy() => fade.Kill();
 
-    /// <summary>Shows "+award" over a world point; the copy lies under a canvas-wide element anchored at its bottom-left corner.</summary>
-    public void Show(int award, Vector2 worldPosition)
+    /// <summary>
+    /// Shows "+award" over a world point in board column <paramref name="column"/>; the copy lies under a canvas-wide
+    /// element anchored at its bottom-left corner.
+    /// </summary>
+    public void Show(int award, Vector2 worldPosition, int column)
     {
         t?.ShowText(TextKeys.Play.Award, award);
         var rect = GetComponent<UiRect>();
-        if (rect != null) rect.AnchoredPosition = World.Ui.WorldToCanvas(worldPosition);
+        if (rect == null) return;
+        // A laser or a row blast breaks side-by-side bricks at once: lifting odd columns a line keeps their awards
+        // from running together into one string.
+        float lift = column % 2 == 1 && t != null ? t.FontSize : 0;
+        rect.AnchoredPosition = World.Ui.WorldToCanvas(worldPosition) + new Vector2(0, lift);
     }
 
     private IEnumerator<Wait> HoldThenFade()

@@ -10,7 +10,8 @@ namespace BrickVolley.Scenes;
 /// <summary>The score subject's scene wiring: the floating award text and the three star icons of the star bar.</summary>
 public static class ScoreSetup
 {
-    public const float AwardFontSize = 58;
+    // At most half a row high (a row is about 113 canvas pixels), so awards lifted a line in odd columns clear the row above.
+    public const float AwardFontSize = 56;
     public static readonly Vector2 AwardSize = new(320, 90);
 
     private static readonly Sprite StarOn = Looks.Shape(SpriteShape.Star, Looks.Accent);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Platform.Ui;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 
@@ -66,6 +68,29 @@ public class BoostEffectTests
         Assert.True(game.Host.RunUntil(() => { frames++; return !laser.GameObject.ActiveSelf; }, 120));
         Assert.InRange(frames, 36, 40);
         Assert.False(gc.isBoostLaser1Act);
+    }
+
+    [Fact]
+    public void Awards_of_side_by_side_bricks_the_triple_laser_breaks_together_stand_a_line_apart()
+    {
+        using var game = Start(nameof(Awards_of_side_by_side_bricks_the_triple_laser_breaks_together_stand_a_line_apart), 3, 40, Rows(30, 1, 2, 3));
+        game.Controller.baseScore = 130;
+
+        TripleLaser(game).GameObject.SetActive(true);
+        Assert.True(game.Host.RunUntil(() => BrickValues().Count == 0, 60), "the laser left bricks");
+
+        var awards = BrickBoard.FloatingAwards(game);
+        Assert.Equal(27, awards.Count);
+        var ui = game.World.Ui;
+        float columnWidth = ui.WorldToCanvas(BrickBoard.CellPosition(0)).X - ui.WorldToCanvas(BrickBoard.CellPosition(1)).X;
+        var centres = awards.Select(a => a.GetComponent<UiRect>()!.CanvasCenter).ToArray();
+        for (int i = 0; i < awards.Count; i++)
+            for (int j = i + 1; j < awards.Count; j++)
+            {
+                var apart = Vector2.Abs(centres[i] - centres[j]);
+                if (apart.X < 1.5f * columnWidth)
+                    Assert.True(apart.Y >= awards[i].t!.FontSize - 0.01f, $"{awards[i].t!.Text} and {awards[j].t!.Text} run together: {apart}");
+            }
     }
 
     [Fact]
