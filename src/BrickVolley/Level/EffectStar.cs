@@ -28,11 +28,14 @@ public sealed class EffectStar : Component
     public bool end2 = true;
 
     private RoutineHandle jump;
+    private bool restGiven;
 
     protected override void OnEnable() => Reset();
 
     protected override void OnStart()
     {
+        // A resting place given before the first frame stands; a jump may already have left it.
+        if (restGiven) return;
         if (rectTransform != null) startPos = rectTransform.AnchoredPosition;
         endPos = startPos + new Vector2(0, JumpHeight);
     }
@@ -43,7 +46,23 @@ public sealed class EffectStar : Component
         if (img != null) img.Sprite = starOff;
         end1 = end2 = true;
         jump.Stop();
-        if (startPos != Vector2.Zero) PutAtRest();
+        if (restGiven || startPos != Vector2.Zero) PutAtRest();
+    }
+
+    /// <summary>
+    /// Moves the resting place to <paramref name="share"/> of the way along the parent's width (0 its left edge, 1 its
+    /// right), at the same height; the icon is anchored at its parent's middle. A jump in progress comes down there.
+    /// </summary>
+    public void RestAlongParent(float share)
+    {
+        var parent = rectTransform?.GameObject.Parent?.GetComponent<UiRect>();
+        if (rectTransform == null || parent == null) return;
+        // An icon at rest stands on its resting place, even before its first frame.
+        float y = end2 ? rectTransform.AnchoredPosition.Y : startPos.Y;
+        startPos = new Vector2((share - 0.5f) * parent.CanvasRect.Size.X, y);
+        endPos = startPos + new Vector2(0, JumpHeight);
+        restGiven = true;
+        if (end2) PutAtRest();
     }
 
     /// <summary>Lit, with the jump.</summary>

@@ -30,7 +30,11 @@ public sealed partial class GameControll
     /// Sets <see cref="maxScore"/> from <see cref="levelPlaying"/>: a table for levels 1 to 5, otherwise the
     /// awards 10 + 20 + … + 10·k of one shot breaking k bricks, with k = ⌈totalBricks / 2 + 2⌉.
     /// </summary>
-    public void CalculateMaxScore() => maxScore = MaxScoreFor(levelPlaying, totalBricks);
+    public void CalculateMaxScore()
+    {
+        maxScore = MaxScoreFor(levelPlaying, totalBricks);
+        PlaceStarMarks();
+    }
 
     public static int MaxScoreFor(int level, int bricks)
     {
@@ -38,6 +42,26 @@ public sealed partial class GameControll
         if (level <= FixedMaxScores.Length) return FixedMaxScores[level - 1];
         int k = (int)MathF.Ceiling(bricks / 2f + 2f);
         return 5 * k * (k + 1);
+    }
+
+    /// <summary>The score that lights star 1, 2 or 3 of a level whose maximum is <paramref name="levelMaxScore"/>.</summary>
+    public static int StarScore(int starNumber, int levelMaxScore) => starNumber switch
+    {
+        1 => FirstStarScore,
+        2 => (int)(levelMaxScore * SecondStarShare),
+        _ => levelMaxScore,
+    };
+
+    /// <summary>Where along the star bar (0 to 1) star 1, 2 or 3 lights: its score over the maximum.</summary>
+    public static float StarShare(int starNumber, int levelMaxScore) =>
+        levelMaxScore > 0 ? Math.Clamp((float)StarScore(starNumber, levelMaxScore) / levelMaxScore, 0f, 1f) : 1f;
+
+    /// <summary>Each star icon rests on the bar where the fill stands when it lights.</summary>
+    private void PlaceStarMarks()
+    {
+        effectStar1?.RestAlongParent(StarShare(1, maxScore));
+        effectStar2?.RestAlongParent(StarShare(2, maxScore));
+        effectStar3?.RestAlongParent(StarShare(3, maxScore));
     }
 
     /// <summary>Shows the score and lights the stars it has earned; one call can light several.</summary>
@@ -53,20 +77,20 @@ public sealed partial class GameControll
             setFillAmountOneStar = 0;
             ShowScore();
         }
-        if (score >= FirstStarScore && star <= 0)
+        if (score >= StarScore(1, maxScore) && star <= 0)
         {
             effectStar1?.Win();
             setFillAmountOneStar = FirstStarFill;
             if (imgRunStar != null) imgRunStar.FillAmount = FirstStarFill;
             star = 1;
         }
-        if (score >= (int)(maxScore * SecondStarShare) && star <= 1)
+        if (score >= StarScore(2, maxScore) && star <= 1)
         {
             effectStar2?.Win();
             star = 2;
             StartRoutine(RunLineStar());
         }
-        if (score >= maxScore && star <= 2)
+        if (score >= StarScore(3, maxScore) && star <= 2)
         {
             effectStar3?.Win();
             star = 3;

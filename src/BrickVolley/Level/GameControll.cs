@@ -313,6 +313,7 @@ public sealed partial class GameControll : Component
         GetPositionSpawnItem();
         SpawnItemFirst();
         maxScore = levelMaxScore;
+        PlaceStarMarks();
         SetStar();
         LevelLoaded = true;
         TidyHeap();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Level;
+using BrickVolley.Platform.Ui;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.BrickBoard;
 
@@ -44,6 +45,35 @@ public class ScoreTests
             Assert.Equal(star, gc.star);
             Assert.Equal(score.ToString(), gc.txtScore!.Text);
         }
+    }
+
+    [Theory]
+    [InlineData(1, 2, 30)]
+    [InlineData(7, 10, 280)]
+    public void Each_star_rests_on_the_bar_where_its_score_fills_it_and_comes_back_there_after_its_jump(int level, int cells, int max)
+    {
+        var bricks = Enumerable.Range(0, cells).Select(i => (27 + i, 1, 5)).ToArray();
+        using var game = Start($"StarMarks{level}", level, bricks);
+        var gc = game.Controller;
+        var stars = new[] { gc.effectStar1!, gc.effectStar2!, gc.effectStar3! };
+        var thresholds = new[] { 10, (int)(max * 0.7f), max };
+
+        void AssertOnThresholds()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var (min, size) = stars[i].GameObject.Parent!.GetComponent<UiRect>()!.CanvasRect;
+                float expected = min.X + size.X * thresholds[i] / max;
+                Assert.Equal(expected, stars[i].rectTransform!.CanvasCenter.X, 0.01f);
+            }
+        }
+
+        AssertOnThresholds();
+        gc.score = max;
+        gc.SetStar();
+        game.Host.RunFrames(80); // the jumps are over
+        Assert.All(stars, s => Assert.True(s.end2));
+        AssertOnThresholds();
     }
 
     [Fact]
