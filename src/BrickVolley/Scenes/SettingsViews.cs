@@ -88,12 +88,13 @@ public static class SettingsViews
         return show;
     }
 
-    /// <summary>The small sound button of the menu's corner, which opens the sliding sound panel.</summary>
+    /// <summary>The small sound button of the menu's corner, which opens the sliding sound panel; its icon shows the switch.</summary>
     public static UiButton SoundPanelButton(GameObject canvas)
     {
         var button = Button(canvas, SoundPanelButtonName, new Vector2(0, 1), new Vector2(120, 120), new Vector2(100, -80), Looks.Button);
         var icon = Element(button.GameObject, "icon", Middle, new Vector2(80, 80));
-        Image(icon, Looks.Text, SpriteShape.Speaker);
+        var image = Image(icon, Looks.Text, SpriteShape.Speaker);
+        icon.AddComponent(new SoundIcon { image = image, soundOn = SoundOn, soundOff = SoundOff });
         return button;
     }
 

@@ -85,6 +85,31 @@ public class SettingsViewTests
     }
 
     [Fact]
+    public void The_corner_sound_button_shows_the_switch_as_any_panel_leaves_it()
+    {
+        using var game = new TestGame(nameof(The_corner_sound_button_shows_the_switch_as_any_panel_leaves_it));
+        SettingPause.sound = false; // muted in the pause panel before the menu
+        var menu = Menu(game);
+        var icon = Find(game.World.Find(SettingsViews.SoundPanelButtonName)!, "icon").GetComponent<UiImage>()!;
+        Assert.Equal(SpriteShape.SpeakerMuted, icon.Sprite!.Shape);
+
+        game.Click(SettingsViews.SoundPanelButtonName);
+        game.RunSeconds(0.7);
+        game.Click("ButtonSound");
+        Assert.True(SettingPause.sound);
+        Assert.Equal(SpriteShape.Speaker, icon.Sprite!.Shape);
+        game.Click("ButtonClose");
+        game.RunSeconds(0.7);
+
+        game.Click(StartMenuScene.SettingsButtonName);
+        game.Click("ButtonSound");
+        Assert.False(SettingPause.sound);
+        Assert.True(IsShown(menu.settingView));
+        game.Back();
+        Assert.Equal(SpriteShape.SpeakerMuted, icon.Sprite!.Shape);
+    }
+
+    [Fact]
     public void The_sound_panel_slides_in_500_toggles_with_its_label_and_slides_out_before_it_hides()
     {
         var audio = new CountingAudioDevice();
