@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using BrickVolley.Economy;
 
 namespace BrickVolley.Startup;
 
@@ -19,6 +20,7 @@ public static class CommandLineValues
     // The ranges and defaults both readers of the command line share.
     public const long MinFrames = 1;
     public const int MinLevel = 1;
+    public const int MaxLevel = GameState.maxLevel;
     public const int MinBotTrials = 1;
     public const int MaxBotTrials = 64;
     public const int DefaultSeed = 1;

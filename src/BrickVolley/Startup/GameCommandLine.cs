@@ -17,7 +17,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> replay = new("--replay") { Description = "Play back a recorded level (the last one played is in <data dir>/replays/last.replay) and print the state at its end.", CustomParser = CommandLineValues.PathOf("--replay", "a file") };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep the player's data in this folder instead of ~/.local/share/brick-volley.", CustomParser = CommandLineValues.PathOf("--data-dir", "a folder") };
     private readonly Option<string?> resources = new("--resources") { Description = "Read levels and other resources from this folder instead of the shipped data.", CustomParser = CommandLineValues.PathOf("--resources", "a folder") };
-    private readonly Option<int?> level = new("--level") { Description = "Play this level, as the level select does.", CustomParser = CommandLineValues.OptionalInt("--level", CommandLineValues.MinLevel, int.MaxValue) };
+    private readonly Option<int?> level = new("--level") { Description = "Play this level, as the level select does.", CustomParser = CommandLineValues.OptionalInt("--level", CommandLineValues.MinLevel, CommandLineValues.MaxLevel) };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "A bot plays the level to its end and prints one line: level N won|lost turns=T score=S stars=K." };
     private readonly Option<string> bot = new("--bot")
     {

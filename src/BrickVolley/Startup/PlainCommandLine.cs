@@ -67,7 +67,7 @@ public static class PlainCommandLine
                     _ => options with { Resources = value },
                 };
             case Kind.Level:
-                return CommandLineValues.TryRead(value, CommandLineValues.MinLevel, int.MaxValue, out long level) ? options with { Level = (int)level } : null;
+                return CommandLineValues.TryRead(value, CommandLineValues.MinLevel, CommandLineValues.MaxLevel, out long level) ? options with { Level = (int)level } : null;
             case Kind.Frames:
                 return CommandLineValues.TryRead(value, CommandLineValues.MinFrames, long.MaxValue, out long frames) ? options with { Frames = frames } : null;
             case Kind.Seed:

@@ -35,6 +35,26 @@ public class ExitCodeTests
     }
 
     [Theory]
+    [InlineData("0")]
+    [InlineData("3001")]
+    [InlineData("99999999999")]
+    public void A_level_outside_the_map_is_refused_up_front_with_its_range_in_the_window_as_headless(string level)
+    {
+        using var dir = new TempDirectory();
+        // No display: a window run that got past the command line would end with exit 4 instead.
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        foreach (string[] mode in new[] { new[] { "--headless" }, [], ["--headless", "--autoplay"] })
+        {
+            var (exit, output, error) = ChildProcess.RunGame(Cap, noDisplay, [.. mode, "--level", level, "--frames", "5", "--data-dir", dir.Path]);
+
+            Assert.Equal(ExitCodes.BadCommandLine, exit);
+            Assert.Equal($"--level '{level}' is not a whole number from 1 to 3000", error.Split('\n')[0]);
+            Assert.Empty(output);
+        }
+        Assert.False(File.Exists(dir.File("prefs.json")));
+    }
+
+    [Theory]
     [InlineData("--script")]
     [InlineData("--replay")]
     [InlineData("--data-dir")]

@@ -7,7 +7,7 @@ public sealed class PlainCommandLineTests
     public static TheoryData<string[]> PlainLines => new(
         [],
         ["--headless", "--level", "3", "--autoplay", "--seed", "1"],
-        ["--level", "2147483647", "--frames", "9223372036854775807", "--seed", "0", "--headless"],
+        ["--level", "3000", "--frames", "9223372036854775807", "--seed", "0", "--headless"],
         ["--bot", "PLAN", "--bot-trials", "64", "--autoplay", "--headless", "--data-dir", "/tmp/a b"],
         ["--screenshot", "shot.png", "--script", "s.txt", "--replay", "r.replay", "--resources", "res", "--bot", "simple"],
         ["--autoplay", "--bot-trials", "1", "--level", "+7"],
@@ -35,6 +35,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--version")]
     [InlineData("--worker", "--headless", "--autoplay")]
     [InlineData("--level", "0")]
+    [InlineData("--level", "3001")]
     [InlineData("--level", "abc")]
     [InlineData("--level")]
     [InlineData("--level=3")]
