@@ -362,6 +362,9 @@ public sealed partial class GameControll : Component
     {
         LevelLoaded = false;
         Log.Error(logLine);
+        // Behind the panel the bar names the level asked for, and no launch marker claims a ball count.
+        if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
+        ballImageStart?.SetActive(false);
         txtLoadError?.ShowText(TextKeys.Play.LoadError, levelPlaying);
         panelLoadError?.SetActive(true);
         endTurn = false;

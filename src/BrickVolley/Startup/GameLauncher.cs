@@ -117,6 +117,8 @@ public static class GameLauncher
         // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
         if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);
         else GameSession.Boot(world, services);
+        // The bot says so in its own line.
+        var chosenLevel = options.Level is int level && bot == null ? new ChosenLevelCheck(host, level) : null;
         StartupTrace.Mark("scene");
         host.FrameEnded += MarkFirstFrame;
         void MarkFirstFrame()
@@ -145,7 +147,7 @@ public static class GameLauncher
             (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
             exitCode = result.ExitCode;
         }
-        return ReportUnsaved(prefs, error) ?? screenshotFailed ?? exitCode;
+        return ReportUnsaved(prefs, error) ?? chosenLevel?.Report(error) ?? screenshotFailed ?? exitCode;
     }
 
     /// <summary>Saves the --screenshot of the last frame; a window's screenshot that cannot be written is one line and the exit code to end with.</summary>

@@ -32,6 +32,8 @@ public class BadLevelDataTests
         Assert.Contains(log.All(), l => l.Contains(logged, StringComparison.Ordinal));
         Assert.True(game.Hud.LoadError.ActiveSelf);
         Assert.Contains($"Level {level} could not be loaded", game.Hud.LoadErrorText.Text);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.Stage.Text);
+        Assert.False(game.Controller.ballImageStart!.ActiveInHierarchy);
         Assert.False(game.Prefs.HasKey("j"));
         Assert.False(game.Controller.endTurn);
         Assert.Empty(game.Events.Events);

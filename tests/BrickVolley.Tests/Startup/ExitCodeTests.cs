@@ -54,6 +54,28 @@ public class ExitCodeTests
         Assert.False(File.Exists(dir.File("prefs.json")));
     }
 
+    [Fact]
+    public void A_chosen_level_whose_file_is_missing_is_said_and_ends_the_headless_run_with_exit_2()
+    {
+        using var dir = new TempDirectory();
+        string resources = ResourcesWithoutLevels(dir);
+
+        var (exit, _, error) = ChildProcess.RunGame(Cap, "--headless", "--level", "5", "--frames", "5", "--resources", resources, "--data-dir", dir.File("data"));
+
+        Assert.Equal(ExitCodes.FileUnreadable, exit);
+        Assert.EndsWith("\nlevel 5 could not be loaded", error.TrimEnd());
+        Assert.Contains("level file 'mapdata5' is missing", error);
+    }
+
+    /// <summary>The shipped settings and ball table, and no level file.</summary>
+    internal static string ResourcesWithoutLevels(TempDirectory dir)
+    {
+        string resources = Directory.CreateDirectory(dir.File("resources")).FullName;
+        foreach (string name in new[] { "settings.json", "ball_starting" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "data", name), Path.Combine(resources, name));
+        return resources;
+    }
+
     [Theory]
     [InlineData("--script")]
     [InlineData("--replay")]
@@ -203,8 +225,20 @@ public class ExitCodeTests
 }
 
 [Collection("window")]
-public class ScreenshotExitCodeTests
+public class WindowExitCodeTests
 {
+    [WindowFact]
+    public void A_chosen_level_whose_file_is_missing_ends_the_window_run_with_exit_2_as_headless()
+    {
+        using var dir = new TempDirectory();
+        string resources = ExitCodeTests.ResourcesWithoutLevels(dir);
+
+        var (exit, _, error) = ChildProcess.RunGame(TimeSpan.FromSeconds(60), "--level", "5", "--frames", "3", "--resources", resources, "--data-dir", dir.File("data"));
+
+        Assert.Equal(ExitCodes.FileUnreadable, exit);
+        Assert.Contains("level 5 could not be loaded", error);
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_said_and_ends_the_window_run_with_exit_2()
     {
