@@ -33,6 +33,14 @@ public static class GameLauncher
         }
         // Stays open until the window has its own connection (see DisplayProbe), or to an early return.
         using var heldProbe = probeConnection;
+        // Declared before the lock and the log, so it goes after both are let go.
+        if (!ThrowawayDataFolder.TryMakeFor(options, error, out var throwaway, out string throwawayProblem))
+        {
+            error.WriteLine($"The data folder cannot be used: {throwawayProblem}.");
+            return ExitCodes.DataDirUnusable;
+        }
+        using var heldThrowaway = throwaway;
+        if (throwaway != null) options = options with { DataDir = throwaway.Path };
         if (!DataDirectory.TryResolve(options.DataDir, out string dataDir, out string dirProblem))
         {
             error.WriteLine($"The data folder {dataDir} cannot be used: {dirProblem}.");
