@@ -115,10 +115,23 @@ public sealed class LevelRecorder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk leaves a short or empty copy behind, which no reader wants.
+            TryDelete(temp);
             // One line until a write succeeds again: the game goes on without its replay.
             if (!warned) Log.Warn($"the replay {Path.GetFileName(path)} cannot be written: {e.Message}");
             warned = true;
             return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

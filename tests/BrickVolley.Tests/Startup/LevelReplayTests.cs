@@ -226,6 +226,24 @@ public class CrashReplayTests
     }
 }
 
+public class ReplayWriteFailureTests
+{
+    [Fact]
+    public void A_replay_that_cannot_be_written_leaves_no_temporary_copy_behind()
+    {
+        using var folder = new TempDirectory();
+        string data = folder.File("data");
+        // A folder where the file goes: the copy is written whole, and the rename over it fails.
+        Directory.CreateDirectory(Path.Combine(data, "replays", "last.replay"));
+
+        var (exit, _, error) = ChildProcess.RunGame(LevelReplayTests.Cap, "--headless", "--level", "1", "--frames", "30", "--data-dir", data);
+
+        Assert.True(exit == 0, error);
+        Assert.Contains("the replay last.replay cannot be written", error);
+        Assert.Equal([Path.Combine(data, "replays", "last.replay")], Directory.GetFileSystemEntries(Path.Combine(data, "replays")));
+    }
+}
+
 [Collection("window")]
 public class WindowLevelReplayTests
 {
