@@ -1,14 +1,17 @@
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Hosting;
 using BrickVolley.Startup;
 
 StartupTrace.Mark("main");
+// A signal ends the run as a quit does, never the process where it stands.
+using var signals = ShutdownSignals.Listen();
 // A plain line starts the game at once; the full parser, slow to build, reads the rest.
 if (PlainCommandLine.TryRead(args) is { } plain)
 {
     StartupTrace.Mark("command line");
     try
     {
-        return GameLauncher.Run(plain, Console.Out, Console.Error);
+        return GameLauncher.Run(plain, Console.Out, Console.Error, signals);
     }
     catch (Exception e) when (e is not OperationCanceledException)
     {
@@ -18,21 +21,21 @@ if (PlainCommandLine.TryRead(args) is { } plain)
         return 1;
     }
 }
-return ParseFully(args);
+return ParseFully(args, signals);
 
-static int ParseFully(string[] args)
+static int ParseFully(string[] args, ShutdownSignals signals)
 {
     var commandLine = new GameCommandLine();
     commandLine.Root.SetAction(parsed =>
     {
         var options = commandLine.Options(parsed);
-        if (!options.Worker) return GameLauncher.Run(options, Console.Out, Console.Error);
+        if (!options.Worker) return GameLauncher.Run(options, Console.Out, Console.Error, signals);
         if (GameWorker.Refuse(options) is { } refusal)
         {
             Console.Error.WriteLine(refusal);
             return ExitCodes.BadCommandLine;
         }
-        return GameWorker.Run([.. args.Where(a => a != "--worker")], commandLine.ParseGame, Console.In, Console.Out);
+        return GameWorker.Run([.. args.Where(a => a != "--worker")], commandLine.ParseGame, Console.In, Console.Out, signals);
     });
 
     var parsedLine = commandLine.Root.Parse(args);

@@ -34,6 +34,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Raised once when <see cref="Run"/> has run its last frame, before the game is told it is quitting.</summary>
     public event Action? Stopping;
 
+    /// <summary>A stop asked for from outside the game (a signal): the loop ends after the frame in hand.</summary>
+    public ShutdownSignals? Signals { get; set; }
+
     /// <summary>Sees every frame's input as the world gets it; null records nothing.</summary>
     public InputRecorder? Recorder { get; set; }
 
@@ -73,10 +76,10 @@ public abstract class GameHost : IDisposable
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run; then tells the game it is quitting.</summary>
+    /// <summary>Runs frames until the window closes, the game quits, a signal asks to stop or <paramref name="maxFrames"/> have run; then tells the game it is quitting.</summary>
     public void Run(long? maxFrames = null)
     {
-        while (!CloseRequested && !World.QuitRequested && (maxFrames == null || FramesRun < maxFrames)) RunFrame();
+        while (!CloseRequested && !World.QuitRequested && Signals is not { Requested: true } && (maxFrames == null || FramesRun < maxFrames)) RunFrame();
         Stopping?.Invoke();
         World.Quit();
         FrameEnded?.Invoke();

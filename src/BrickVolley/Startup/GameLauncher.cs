@@ -22,7 +22,8 @@ namespace BrickVolley.Startup;
 /// <summary>Sets up the stores, services, scenes and host the command line asked for, and runs the game.</summary>
 public static class GameLauncher
 {
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    /// <param name="signals">Where a stop from outside comes from; a run without it plays on until it ends.</param>
+    public static int Run(GameOptions options, TextWriter output, TextWriter error, ShutdownSignals? signals = null)
     {
         // The window library crashes the process when it finds no display, so it is not asked to.
         IDisposable? probeConnection = null;
@@ -107,6 +108,7 @@ public static class GameLauncher
         var pointer = new ScriptedInput();
         StartupTrace.Mark("prefs, world");
         using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
+        host.Signals = signals;
         heldProbe?.Dispose();
         StartupTrace.Mark("host");
 
@@ -148,13 +150,16 @@ public static class GameLauncher
         }
         int? screenshotFailed = SaveScreenshot(options, host, error);
         prefs.Flush();
+        string? signal = signals?.Name;
         int exitCode = ExitCodes.Done;
         if (bot != null)
         {
             var result = bot.Summarize();
             (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
-            exitCode = result.ExitCode;
+            // Stopped from outside, the level is cut short as asked: the line says so, and the run is done.
+            exitCode = signal != null && result.Outcome == AutoplayOutcome.Unfinished ? ExitCodes.Done : result.ExitCode;
         }
+        if (signal != null) Log.Info($"{signal} received: the run ended as a quit does");
         return ReportUnsaved(prefs, error) ?? chosenLevel?.Report(error) ?? screenshotFailed ?? exitCode;
     }
 

@@ -1,3 +1,5 @@
+using BrickVolley.Platform.Hosting;
+
 namespace BrickVolley.Startup;
 
 /// <summary>
@@ -14,15 +16,24 @@ public static class GameWorker
     /// <summary>What a game line parses to: the options, or why they cannot be played.</summary>
     public readonly record struct ParsedGame(GameOptions? Options, string? Error);
 
+    /// <param name="signals">
+    /// A stop from outside: the game in hand plays to its end and its line is written, then the worker ends;
+    /// waiting for a line, it ends at once.
+    /// </param>
     public static int Run(IReadOnlyList<string> workerArguments, Func<IReadOnlyList<string>, ParsedGame> parse,
-        TextReader input, TextWriter output)
+        TextReader input, TextWriter output, ShutdownSignals? signals = null)
     {
-        while (input.ReadLine() is { } line)
+        var stop = signals?.Received ?? Task.Delay(Timeout.Infinite);
+        while (true)
         {
+            // Read beside the wait for a signal: a worker waiting on its input still hears one.
+            var read = Task.Run(input.ReadLine);
+            if (Task.WaitAny(read, stop) == 1 || read.Result is not { } line) break;
             if (string.IsNullOrWhiteSpace(line)) continue;
             var words = ShellWords.Split(line, out string problem);
             output.WriteLine(words == null ? ErrorPrefix + problem : Play([.. workerArguments, .. words], parse));
             output.Flush();
+            if (signals is { Requested: true }) break;
         }
         return 0;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Tests.Harness;
@@ -42,7 +43,11 @@ public static class ChildProcess
         RunGame(cap, environment: null, arguments);
 
     /// <param name="environment">Variables to set (a null value removes one) in the child's environment.</param>
-    public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
+    public static (int ExitCode, string Output, string Error) RunGame(TimeSpan cap, IReadOnlyDictionary<string, string?>? environment, params string[] arguments) =>
+        Run(GameStart(environment, arguments), cap);
+
+    /// <summary>How to start the game with <paramref name="arguments"/>, both output streams redirected.</summary>
+    public static ProcessStartInfo GameStart(IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(GameIsNative ? Game : DotnetHost())
         {
@@ -64,8 +69,17 @@ public static class ChildProcess
                 else start.Environment[name] = value;
             }
         }
-        return Run(start, cap);
+        return start;
     }
+
+    /// <summary>Sends the POSIX signal <paramref name="signal"/> (15 SIGTERM, 2 SIGINT, 1 SIGHUP) to <paramref name="child"/>.</summary>
+    public static void Signal(Process child, int signal)
+    {
+        if (kill(child.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent to {child.Id} (errno {Marshal.GetLastPInvokeError()})");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Runs <paramref name="start"/> (with both streams redirected) and kills its whole tree if it outlives <paramref name="cap"/>.</summary>
     public static (int ExitCode, string Output, string Error) Run(ProcessStartInfo start, TimeSpan cap)
