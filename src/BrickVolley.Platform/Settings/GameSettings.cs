@@ -36,12 +36,14 @@ public sealed class GameSettings
 
     private readonly Dictionary<string, Setting> values;
     private readonly Dictionary<string, Setting> shipped;
+    private readonly string shippedSource;
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
 
-    private GameSettings(Dictionary<string, Setting> values, Dictionary<string, Setting> shipped)
+    private GameSettings(Dictionary<string, Setting> values, Dictionary<string, Setting> shipped, string shippedSource)
     {
         this.values = values;
         this.shipped = shipped;
+        this.shippedSource = shippedSource;
         PrefsSalt = ReadPrefsSalt();
         CipherSalt = ReadCipherSalt();
     }
@@ -62,7 +64,7 @@ public sealed class GameSettings
         var shipped = TryReadFile(shippedPath, shipped: true);
         string overlayPath = dataDir is null ? "" : Path.Combine(dataDir, FileName);
         var overlay = dataDir is null ? null : TryReadFile(overlayPath, shipped: false);
-        return Build(shipped, overlay, overlayPath);
+        return Build(shipped, shippedPath, overlay, overlayPath);
     }
 
     /// <summary>
@@ -71,17 +73,18 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings FromText(string? shippedJson, string? overlayJson)
     {
-        var shipped = shippedJson is null ? null : Parse(shippedJson, "the shipped settings", shipped: true);
+        const string shippedSource = "the shipped settings";
+        var shipped = shippedJson is null ? null : Parse(shippedJson, shippedSource, shipped: true);
         var overlay = overlayJson is null ? null : Parse(overlayJson, "the settings overlay", shipped: false);
-        return Build(shipped, overlay, "the settings overlay");
+        return Build(shipped, shippedSource, overlay, "the settings overlay");
     }
 
-    private static GameSettings Build(Dictionary<string, Setting>? shipped, Dictionary<string, Setting>? overlay, string overlaySource)
+    private static GameSettings Build(Dictionary<string, Setting>? shipped, string shippedSource, Dictionary<string, Setting>? overlay, string overlaySource)
     {
         shipped ??= Parse(BuiltInJson, "built-in settings")!;
         var merged = new Dictionary<string, Setting>(shipped, StringComparer.Ordinal);
         if (overlay is not null) Overlay(merged, overlay, overlaySource);
-        return new GameSettings(merged, shipped);
+        return new GameSettings(merged, shipped, shippedSource);
     }
 
     public bool Has(string key) => values.ContainsKey(key);
@@ -142,27 +145,30 @@ public sealed class GameSettings
     // A present key of another kind: reported once per key, then read as the default.
     private T Mismatch<T>(string key, T defaultValue)
     {
-        if (reportedKeys.Add(key)) Log.Warn($"settings: \"{key}\" is not of the kind the game reads; using the default");
+        if (reportedKeys.Add(key)) Log.Warn($"settings: {SourceOf(key)}: \"{key}\" is not of the kind the game reads; using the default");
         return defaultValue;
     }
 
     private void OutOfRange<T>(string key, T min, T max) where T : IFormattable
     {
         if (reportedKeys.Add(key))
-            Log.Warn($"settings: \"{key}\" is outside {min.ToString(null, System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(null, System.Globalization.CultureInfo.InvariantCulture)}; using the shipped value");
+            Log.Warn($"settings: {SourceOf(key)}: \"{key}\" is outside {min.ToString(null, System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(null, System.Globalization.CultureInfo.InvariantCulture)}; using the shipped value");
     }
+
+    // Where a key's value came from, so a line names the file to mend; a missing key is the shipped file's.
+    private string SourceOf(string key) => values.TryGetValue(key, out var e) ? e.Source : shippedSource;
 
     private int ReadPrefsSalt()
     {
         if (values.TryGetValue(PrefsSaltKey, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int salt)) return salt;
-        Log.Error($"settings: \"{PrefsSaltKey}\" is missing or not an int; using the built-in salt");
+        Log.Error($"settings: {SourceOf(PrefsSaltKey)}: \"{PrefsSaltKey}\" is missing or not an int; using the built-in salt");
         return BuiltIn(PrefsSaltKey).GetInt32();
     }
 
     private byte[] ReadCipherSalt()
     {
         if (values.TryGetValue(CipherSaltKey, out var e) && e.ValueKind == JsonValueKind.String && TryDecodeSalt(e.GetString()!, out var salt)) return salt;
-        Log.Error($"settings: \"{CipherSaltKey}\" is missing or not {PrefsCipher.SaltLength} bytes of Base64; using the built-in salt");
+        Log.Error($"settings: {SourceOf(CipherSaltKey)}: \"{CipherSaltKey}\" is missing or not {PrefsCipher.SaltLength} bytes of Base64; using the built-in salt");
         TryDecodeSalt(BuiltIn(CipherSaltKey).GetString()!, out salt);
         return salt;
     }
@@ -235,7 +241,7 @@ public sealed class GameSettings
             {
                 var kind = member.Value.ValueKind;
                 if (kind is JsonValueKind.String or JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
-                    result[member.Name] = new Setting(member.Value.Clone());
+                    result[member.Name] = new Setting(member.Value.Clone(), source);
                 else
                     Log.Warn($"settings: {source}: \"{member.Name}\" is not a string, number or bool; ignored");
             }
@@ -247,8 +253,9 @@ public sealed class GameSettings
 
     // One value of the file. A class, so the tables of them run the runtime's precompiled shared code: a table of
     // the JSON library's own value type is compiled at launch, a few milliseconds before the first frame.
-    private sealed class Setting(JsonElement element)
+    private sealed class Setting(JsonElement element, string source)
     {
+        public string Source => source;
         public JsonValueKind ValueKind => element.ValueKind;
         public bool TryGetInt32(out int value) => element.TryGetInt32(out value);
         public bool TryGetSingle(out float value) => element.TryGetSingle(out value);

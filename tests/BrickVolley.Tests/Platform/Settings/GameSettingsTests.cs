@@ -138,7 +138,7 @@ public sealed class GameSettingsTests : IDisposable
 
         if (badKey == GameSettings.PrefsSaltKey) Assert.Equal(builtIn.PrefsSalt, settings.PrefsSalt);
         else Assert.Equal(builtIn.CipherSalt, settings.CipherSalt);
-        Assert.Single(log.All(), l => l.Contains(badKey, StringComparison.Ordinal) && l.Contains("built-in salt", StringComparison.Ordinal));
+        Assert.Single(Ours(badKey), l => l.Contains("built-in salt", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -162,10 +162,10 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(settings.Has("list"));
         Assert.False(settings.Has("nothing"));
 
-        Assert.Single(log.All(), l => l.Contains("\"text\"", StringComparison.Ordinal));
-        Assert.Single(log.All(), l => l.Contains("\"whole\"", StringComparison.Ordinal));
-        Assert.Single(log.Mentioning("\"list\""));
-        Assert.Single(log.Mentioning("\"nothing\""));
+        Assert.Single(Ours("\"text\""));
+        Assert.Single(Ours("\"whole\""));
+        Assert.Single(Ours("\"list\""));
+        Assert.Single(Ours("\"nothing\""));
     }
 
     [Theory]
@@ -183,7 +183,7 @@ public sealed class GameSettingsTests : IDisposable
 
         Assert.Equal(expected, settings.GetInt("ball_bonus", 0, 0, 100));
         Assert.Equal(expected, settings.GetInt("ball_bonus", 0, 0, 100));
-        var lines = log.Mentioning("\"ball_bonus\"");
+        var lines = Ours("\"ball_bonus\"");
         if (logged) Assert.Single(lines, l => l.Contains("outside 0 to 100; using the shipped value", StringComparison.Ordinal));
         else Assert.Empty(lines);
     }
@@ -207,8 +207,12 @@ public sealed class GameSettingsTests : IDisposable
         Ship(shippedJson);
         Override("""{ "fillRate": 7.5 }""");
         Assert.Equal(0.75f, Load().GetFloat("fillRate", 0.5f, 0f, 1f));
-        Assert.Single(log.Mentioning("\"fillRate\" is outside 0 to 1"));
+        Assert.Single(Ours("\"fillRate\" is outside 0 to 1"));
     }
+
+    // Other tests log the same keys meanwhile: only the lines naming this test's files are its own.
+    private List<string> Ours(string marker) =>
+        [.. log.Mentioning(resources.Path).Union(log.Mentioning(data.Path)).Where(l => l.Contains(marker, StringComparison.Ordinal))];
 
     private void Ship(string json) => File.WriteAllText(resources.File(GameSettings.FileName), json);
 
