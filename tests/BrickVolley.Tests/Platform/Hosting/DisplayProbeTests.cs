@@ -45,16 +45,16 @@ public class DisplayProbeTests
 
     private const int Accepted = 1, Refused = 0, Silent = -1, Hangs = -2;
 
-    // Test runs of several checkouts share the machine's abstract sockets: each process takes a number of its own.
-    private static readonly int FreeDisplayNumber = 20000 + Environment.ProcessId % 30000;
+    // Every case binds a display of its own: other cases, test runs and real servers share the machine's sockets.
+    private static int SomeDisplayNumber() => 20000 + Random.Shared.Next(30000);
 
     [Theory]
     [MemberData(nameof(Servers))]
     public void A_display_counts_only_when_its_server_lets_a_client_in(string wants, int answer, string? fileHolds, bool available)
     {
         if (!OperatingSystem.IsLinux()) return; // the abstract socket used here is Linux's
-        int number = FreeDisplayNumber;
-        Assert.False(DisplayProbe.IsAvailable($":{number}"));
+        using var server = new FakeXServer(request => wants == "none" || Contains(request, Cookie(wants)) ? answer : Refused);
+        int number = server.Number;
 
         using var folder = new TempDirectory();
         string? authority = null;
@@ -63,7 +63,6 @@ public class DisplayProbeTests
             authority = folder.File("Xauthority");
             File.WriteAllBytes(authority, AuthorityEntry(number, fileHolds == "XDM" ? "XDM-AUTHORIZATION-1" : XAuthority.MagicCookie, Cookie(fileHolds)));
         }
-        using var server = new FakeXServer(number, request => wants == "none" || Contains(request, Cookie(wants)) ? answer : Refused);
 
         Assert.Equal(available, DisplayProbe.IsAvailable($":{number}", authority));
         Assert.Equal(available, DisplayProbe.IsAvailable($"unix:{number}.0", authority));
@@ -73,10 +72,9 @@ public class DisplayProbeTests
     public void The_connection_a_display_let_in_stays_open_until_it_is_handed_back()
     {
         if (!OperatingSystem.IsLinux()) return;
-        int number = FreeDisplayNumber;
-        using var server = new FakeXServer(number, _ => Accepted);
+        using var server = new FakeXServer(_ => Accepted);
 
-        Assert.True(DisplayProbe.IsAvailable($":{number}", authorityFile: null, out var connection));
+        Assert.True(DisplayProbe.IsAvailable($":{server.Number}", authorityFile: null, out var connection));
         // A server that resets when its last client leaves must not be doing so while the window connects.
         var serverEnd = Assert.Single(server.Held);
         Assert.False(serverEnd.Poll(0, SelectMode.SelectRead));
@@ -131,7 +129,8 @@ public class DisplayProbeTests
     // Display N listens on TCP port 6000 + N, which other programs' connections may hold: the next number is tried.
     private static TcpListener ListenOnFreeDisplayPort(out int number)
     {
-        for (number = FreeDisplayNumber; ; number++)
+        int first = SomeDisplayNumber();
+        for (number = first; ; number++)
         {
             var listener = new TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
             try
@@ -139,7 +138,7 @@ public class DisplayProbeTests
                 listener.Start();
                 return listener;
             }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse && number < FreeDisplayNumber + 100)
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse && number < first + 100)
             {
             }
         }
@@ -185,9 +184,9 @@ public class DisplayProbeTests
         private readonly Thread thread;
         private readonly List<Socket> held = new();
 
-        public FakeXServer(int number, Func<byte[], int> answer)
+        public FakeXServer(Func<byte[], int> answer)
         {
-            listener.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"));
+            Number = BindFreeDisplay(listener);
             listener.Listen(8);
             thread = new Thread(() =>
             {
@@ -210,6 +209,26 @@ public class DisplayProbeTests
                 }
             }) { IsBackground = true };
             thread.Start();
+        }
+
+        /// <summary>The display number this server took: no server's socket file has it, and no one else held its abstract socket.</summary>
+        public int Number { get; }
+
+        private static int BindFreeDisplay(Socket listener)
+        {
+            int first = SomeDisplayNumber();
+            for (int number = first; ; number++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+                try
+                {
+                    listener.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"));
+                    return number;
+                }
+                catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse && number < first + 100)
+                {
+                }
+            }
         }
 
         /// <summary>The server's ends of the connections it let in or left hanging, still open.</summary>
