@@ -13,6 +13,7 @@ public static class Log
     private static readonly List<Action<string>> sinks = new();
     private static bool writeToStandardError = true;
     private static readonly string home = HomeFolder();
+    private static readonly RepeatFilter standardError = new(static text => Console.Error.WriteLine(text));
 
     /// <summary>Whether lines also go to stderr; tests and the autoplay bot turn this off.</summary>
     public static bool WriteToStandardError
@@ -82,7 +83,7 @@ public static class Log
         string text = Format(DateTime.UtcNow, level, line);
         Action<string>[] targets;
         lock (gate) targets = sinks.ToArray();
-        if (writeToStandardError) Console.Error.WriteLine(text);
+        if (writeToStandardError) standardError.Write(text);
         foreach (var sink in targets) sink(text);
     }
 

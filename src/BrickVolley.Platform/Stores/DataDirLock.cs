@@ -1,9 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Files;
 
 namespace BrickVolley.Platform.Stores;
+
+/// <summary>What <see cref="DataDirLock.Refresh"/> found.</summary>
+public enum DataDirLockState
+{
+    /// <summary>This process holds the data dir.</summary>
+    Held,
+
+    /// <summary>The lock file went away and another process took the one made since.</summary>
+    TakenByAnother,
+
+    /// <summary>The lock file went away and cannot be made again yet (the folder is gone).</summary>
+    Unavailable,
+}
 
 /// <summary>
 /// One game process per data dir: an exclusive hold on <c>&lt;dataDir&gt;/.lock</c>, kept for the life of the
@@ -18,7 +32,9 @@ public sealed class DataDirLock : IDisposable
     private const int WouldBlock = 11;
     private const int SharingViolation = unchecked((int)0x80070020);
 
-    private readonly FileStream stream;
+    private FileStream stream;
+    private bool lost;
+    private bool takenByAnother;
 
     private DataDirLock(FileStream stream, string path)
     {
@@ -35,6 +51,47 @@ public sealed class DataDirLock : IDisposable
     public static bool TryAcquire(string dataDir, [NotNullWhen(true)] out DataDirLock? lk)
     {
         string path = Path.Combine(dataDir, FileName);
+        var stream = OpenExclusive(path);
+        lk = stream != null ? new DataDirLock(stream, path) : null;
+        return lk != null;
+    }
+
+    /// <summary>
+    /// Makes sure the hold still stands. Deleting the data dir while the game runs takes the lock file with it,
+    /// and a second game could then take the folder made again: a missing lock file is taken again as soon as the
+    /// folder is back. Costs one file-exists test while the file is there.
+    /// </summary>
+    public DataDirLockState Refresh()
+    {
+        if (!lost && File.Exists(FilePath)) return DataDirLockState.Held;
+        if (!lost) Log.Warn($"the data folder's lock file {FilePath} is gone; it is taken again as soon as it can be");
+        lost = true;
+        FileStream? fresh;
+        try
+        {
+            fresh = OpenExclusive(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DataDirLockState.Unavailable;
+        }
+        if (fresh == null)
+        {
+            if (!takenByAnother) Log.Error($"another game took the data folder's lock file {FilePath} while it was gone");
+            takenByAnother = true;
+            return DataDirLockState.TakenByAnother;
+        }
+        stream.Dispose();
+        stream = fresh;
+        lost = false;
+        takenByAnother = false;
+        Log.Info($"the data folder's lock file {FilePath} is taken again");
+        return DataDirLockState.Held;
+    }
+
+    // Null when another open holds the file; other failures, such as a missing or read-only folder, throw.
+    private static FileStream? OpenExclusive(string path)
+    {
         // A pipe or a device in its place would hold the open or refuse the write: only a file is a lock.
         var kind = PathProbe.Of(path);
         if (kind is not (PathKind.Missing or PathKind.RegularFile or PathKind.DanglingLink)) throw new IOException(PathProbe.WhyNotAFile(path, kind));
@@ -48,16 +105,14 @@ public sealed class DataDirLock : IDisposable
         // Only a held lock is "taken"; a read-only disk or a broken file is a failure of its own.
         catch (IOException e) when (e.HResult is WouldBlock or SharingViolation && File.Exists(path))
         {
-            lk = null;
-            return false;
+            return null;
         }
 
         // The holder's process id, for whoever wonders which game has the dir; nothing reads it.
         stream.SetLength(0);
         stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
         stream.Flush();
-        lk = new DataDirLock(stream, path);
-        return true;
+        return stream;
     }
 
     /// <summary>

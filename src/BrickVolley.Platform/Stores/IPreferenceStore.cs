@@ -24,6 +24,12 @@ public interface IPreferenceStore
     /// <summary>Why the last <see cref="Flush"/> could not write, or None while writes succeed; a store kept in memory never fails.</summary>
     StoreWriteFailure WriteFailure => StoreWriteFailure.None;
 
+    /// <summary>Whether opening the store had to recover from a damaged file; a store kept in memory never does.</summary>
+    StoreRecovery Recovery => StoreRecovery.None;
+
+    /// <summary>Where a damaged file was moved to when <see cref="Recovery"/> is not None; null when it stayed.</summary>
+    string? DamagedFileKeptAs => null;
+
     /// <summary>Every key with its value as plain text, for diagnostics and state dumps.</summary>
     IReadOnlyDictionary<string, string> Snapshot();
 }

@@ -47,6 +47,10 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual StoreWriteFailure WriteFailure => StoreWriteFailure.None;
 
+    public virtual StoreRecovery Recovery => StoreRecovery.None;
+
+    public virtual string? DamagedFileKeptAs => null;
+
     public IReadOnlyDictionary<string, string> Snapshot()
     {
         var snapshot = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
@@ -82,6 +86,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     /// <summary>Called once the entries are safely in permanent storage.</summary>
     protected void MarkClean() => IsDirty = false;
+
+    /// <summary>Marks entries that permanent storage does not hold as they are (a store restored from a copy).</summary>
+    protected void MarkChanged() => IsDirty = true;
 
     private void Set(string key, PreferenceValue value)
     {

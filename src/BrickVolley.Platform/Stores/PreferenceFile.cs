@@ -1,6 +1,8 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace BrickVolley.Platform.Stores;
 
@@ -15,6 +17,8 @@ internal static class PreferenceFile
     private const string IntTag = "i";
     private const string FloatTag = "f";
     private const string StringTag = "s";
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's bytes (UTF-8, keys in ordinal order so that equal stores give equal files).</summary>
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
@@ -56,10 +60,18 @@ internal static class PreferenceFile
     /// <summary>
     /// Reads a whole file. False, with a description that quotes no value, when any part of it is not
     /// in the form <see cref="Write"/> gives: a file we did not write completely is not trusted in part.
+    /// A UTF-8 byte-order mark in front, as some editors save it, is skipped.
     /// </summary>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, out List<KeyValuePair<string, PreferenceValue>> entries, out string problem)
     {
         entries = new List<KeyValuePair<string, PreferenceValue>>();
+        if (bytes.Span.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
+        // The reader checks UTF-8 only where it decodes, and a key name decoded late throws: check it all here.
+        if (!Utf8.IsValid(bytes.Span))
+        {
+            problem = "not valid UTF-8";
+            return false;
+        }
         JsonDocument document;
         try
         {
@@ -83,16 +95,36 @@ internal static class PreferenceFile
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 index++;
+                if (!TryReadName(member, out string? key))
+                {
+                    problem = $"the key of entry {index} is not text";
+                    return false;
+                }
                 if (!TryReadValue(member.Value, out var value))
                 {
                     problem = $"entry {index} is not {{\"i\": int}}, {{\"f\": float}} or {{\"s\": string}}";
                     return false;
                 }
-                entries.Add(new(member.Name, value));
+                entries.Add(new(key, value));
             }
         }
         problem = "";
         return true;
+    }
+
+    // An escaped lone surrogate ("\ud800") is valid JSON but not a string; the reader throws on it.
+    private static bool TryReadName(JsonProperty member, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
     }
 
     private static bool TryReadValue(JsonElement element, out PreferenceValue value)
@@ -104,9 +136,10 @@ internal static class PreferenceFile
         if (!members.MoveNext()) return false;
         var tagged = members.Current;
         if (members.MoveNext()) return false;
+        if (!TryReadName(tagged, out string? tag)) return false;
 
         var inner = tagged.Value;
-        switch (tagged.Name)
+        switch (tag)
         {
             case IntTag when inner.ValueKind == JsonValueKind.Number && inner.TryGetInt32(out int i):
                 value = PreferenceValue.OfInt(i);

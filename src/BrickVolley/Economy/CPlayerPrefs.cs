@@ -165,6 +165,16 @@ public static class CPlayerPrefs
 
     private static int MaxDecodedLength(string base64) => (base64.Length + 3) / 4 * 3;
 
+    /// <summary>
+    /// The default of a value its caller found below <paramref name="minimum"/>, reported once per key until it is
+    /// written again, as an unreadable one is.
+    /// </summary>
+    internal static T OutOfRange<T>(string key, T defaultValue, T minimum)
+    {
+        if (reportedKeys.Add(key)) Log.Warn($"prefs: the stored value of \"{key}\" is below {minimum}; reading its default");
+        return defaultValue;
+    }
+
     // The value itself is never logged; each key is reported once until it is written again.
     private static T Unreadable<T>(string key, T defaultValue)
     {

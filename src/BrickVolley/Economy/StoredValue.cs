@@ -14,16 +14,27 @@ public sealed class StoredValue<T> where T : struct, INumber<T>, IMinMaxValue<T>
     public readonly string key;
     public readonly T defaultValue;
 
-    public StoredValue(string key, T defaultValue)
+    // A stored value below this reads as the default: gems and stocks never go negative in play, so one that
+    // does is damage, and showing or spending it would make it worse.
+    private readonly T? minimum;
+
+    public StoredValue(string key, T defaultValue, T? minimum = null)
     {
         this.key = key ?? throw new ArgumentNullException(nameof(key));
         this.defaultValue = defaultValue;
+        this.minimum = minimum;
     }
 
     /// <summary>Raised after every <see cref="ChangeValue"/>, also when nothing was written.</summary>
     public event Action? onValueChanged;
 
     public T GetValue()
+    {
+        T value = Read();
+        return minimum is T least && value < least ? CPlayerPrefs.OutOfRange(key, defaultValue, least) : value;
+    }
+
+    private T Read()
     {
         if (typeof(T) == typeof(int)) return T.CreateTruncating(CPlayerPrefs.GetInt(key, int.CreateTruncating(defaultValue)));
         if (typeof(T) == typeof(float)) return T.CreateTruncating(CPlayerPrefs.GetFloat(key, float.CreateTruncating(defaultValue)));

@@ -106,6 +106,20 @@ public sealed class LanguageService
         return text;
     }
 
+    /// <summary><paramref name="format"/> with <paramref name="value"/> in place of "{0}"; for texts shown once, so nothing is kept.</summary>
+    public string Format(string format, string value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            Report("format:" + format, $"text '{format}' of {_language.Name} is not a valid format for one value; shown unformatted");
+            return format;
+        }
+    }
+
     /// <summary>Loads <see cref="ConfigPath"/> and the languages it names.</summary>
     public void LoadContent()
     {

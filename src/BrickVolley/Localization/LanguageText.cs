@@ -26,6 +26,7 @@ public sealed class LanguageText : Component
 
     private bool hasNumber;
     private int number;
+    private string? argument;
     private int shownVersion = -1;
     private string format = "";
 
@@ -50,6 +51,16 @@ public sealed class LanguageText : Component
     {
         SetKey(key);
         hasNumber = false;
+        argument = null;
+        Refresh();
+    }
+
+    /// <summary>Shows the text of <paramref name="key"/> with <paramref name="value"/> in its "{0}".</summary>
+    public void Show(TextKey key, string value)
+    {
+        SetKey(key);
+        hasNumber = false;
+        argument = value;
         Refresh();
     }
 
@@ -61,6 +72,7 @@ public sealed class LanguageText : Component
         SetKey(key);
         hasNumber = true;
         number = value;
+        argument = null;
         if (sameText && IsFound) Write(service.Format(format, value));
         else Refresh();
     }
@@ -78,7 +90,7 @@ public sealed class LanguageText : Component
             Write(service.GetFromFile(File, Key, shown.Length > 0 ? shown : Key));
             return;
         }
-        Write(hasNumber ? service.Format(format, number) : format);
+        Write(hasNumber ? service.Format(format, number) : argument != null ? service.Format(format, argument) : format);
     }
 
     private void SetKey(TextKey key)

@@ -21,6 +21,9 @@ public static class TextKeys
         public static readonly TextKey SaveFailedFull = new(File, "save_failed_full");
         public static readonly TextKey SaveFailedDenied = new(File, "save_failed_denied");
         public static readonly TextKey SaveFailedOther = new(File, "save_failed_other");
+        public static readonly TextKey StoreRestored = new(File, "store_restored");
+        public static readonly TextKey StoreReset = new(File, "store_reset");
+        public static readonly TextKey StoreUnreadable = new(File, "store_unreadable");
         public static readonly TextKey GemsShort = new(File, "gems_short");
         public static readonly TextKey GemsHeld = new(File, "gems_held");
     }

@@ -7,11 +7,15 @@ using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;
 
-/// <summary>The banner that says progress is not being saved, on a canvas of its own above every panel.</summary>
+/// <summary>
+/// The banners that say progress is not being saved, or was recovered from a damaged save file, on a canvas of
+/// their own above every panel.
+/// </summary>
 public static class SaveNoticeSetup
 {
     public const string CanvasName = "SaveNoticeCanvas";
     public const string BannerName = "saveNotice";
+    public const string RecoveryBannerName = "storeRecoveryNotice";
     public const int SortingOrder = 50;
 
     private static readonly Color BannerColor = Color.FromHex("#B3261E");
@@ -25,6 +29,12 @@ public static class SaveNoticeSetup
         var label = Text(banner, "message", 38, new Vector2(0.5f, 0.5f), new Vector2(1000, 80));
         banner.SetActive(false);
         canvas.AddComponent(new SaveNotice(prefs) { banner = banner, label = label });
+
+        var recovery = Element(canvas, RecoveryBannerName, new Vector2(0.5f, 1f), new Vector2(1040, 150), new Vector2(0, -540));
+        Image(recovery, Looks.PanelEdge, SpriteShape.RoundedSquare);
+        var recoveryLabel = Text(recovery, "message", 34, new Vector2(0.5f, 0.5f), new Vector2(1000, 130));
+        recovery.SetActive(false);
+        canvas.AddComponent(new StoreRecoveryNotice(prefs) { banner = recovery, label = recoveryLabel });
         return canvas;
     }
 }

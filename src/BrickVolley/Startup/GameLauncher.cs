@@ -101,7 +101,19 @@ public static class GameLauncher
         var settings = GameSettings.Load(resourcesDir, dataDir);
         StartupTrace.Mark("settings");
         if (options.Replay != null) return ReplayRun.Play(options, settings, resourcesDir, output, error);
-        var prefs = new FilePreferenceStore(dataDir);
+        FilePreferenceStore prefs;
+        try
+        {
+            prefs = new FilePreferenceStore(dataDir) { FolderLock = dataLock };
+        }
+        catch (StoreUnreadableException e)
+        {
+            // Starting with an empty store would write over the player's progress at the first change.
+            Log.Error($"prefs: {e.Message}; the game stops and leaves it as it is");
+            error.WriteLine($"The data folder {dataDir} cannot be used: its save file {e.FilePath} cannot be read ({e.Reason}); it is left as it is.");
+            if (!options.Headless) ShowStoreUnreadable(options, e.FilePath, script, output, heldProbe);
+            return ExitCodes.DataDirUnusable;
+        }
         var events = EventSink.InDataDir(dataDir);
 
         var world = GameSession.NewWorld(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, options.Seed);
@@ -161,6 +173,19 @@ public static class GameLauncher
         }
         if (signal != null) Log.Info($"{signal} received: the run ended as a quit does");
         return ReportUnsaved(prefs, error) ?? chosenLevel?.Report(error) ?? screenshotFailed ?? exitCode;
+    }
+
+    /// <summary>The window's notice that the save file cannot be read, until the player quits; nothing else runs.</summary>
+    private static void ShowStoreUnreadable(GameOptions options, string filePath, List<ScriptCommand>? script, TextWriter output, IDisposable? heldProbe)
+    {
+        var world = new World(options.Seed);
+        var pointer = new ScriptedInput();
+        using GameHost host = CreateHost(options, world, pointer, script != null);
+        heldProbe?.Dispose();
+        world.AddRoot(StoreUnreadableScreen.Build(world, filePath));
+        if (script != null) _ = new ScriptRunner(host, pointer, new MemoryPreferenceStore(), script, output);
+        host.Run(options.Frames);
+        SaveScreenshot(options, host, TextWriter.Null);
     }
 
     /// <summary>Saves the --screenshot of the last frame; a window's screenshot that cannot be written is one line and the exit code to end with.</summary>
@@ -240,17 +265,22 @@ public static class GameLauncher
     /// <summary>Sends the platform log to the data folder's log.txt as well; disposing detaches it.</summary>
     private static IDisposable OpenLog(string dataDir) => new LogFile(new CappedFile(Path.Combine(dataDir, "log.txt"), LogCapBytes));
 
-    /// <summary>The log file's sink: a line that cannot be written is dropped, and said once on stderr, rather than failing the caller.</summary>
+    /// <summary>
+    /// The log file's sink: a line that cannot be written is dropped, and said once on stderr, rather than failing
+    /// the caller. A line that repeats is written once with its count, so retries never rotate out their cause.
+    /// </summary>
     private sealed class LogFile : IDisposable
     {
         private readonly CappedFile file;
+        private readonly RepeatFilter repeats;
         private readonly IDisposable sink;
         private bool failing;
 
         public LogFile(CappedFile file)
         {
             this.file = file;
-            sink = Log.AddSink(Write);
+            repeats = new RepeatFilter(Write);
+            sink = Log.AddSink(repeats.Write);
         }
 
         private void Write(string line)
@@ -267,6 +297,10 @@ public static class GameLauncher
             }
         }
 
-        public void Dispose() => sink.Dispose();
+        public void Dispose()
+        {
+            sink.Dispose();
+            repeats.Close();
+        }
     }
 }

@@ -84,6 +84,28 @@ public class StoredValueTests
     }
 
     [Fact]
+    public void A_stored_negative_balance_or_stock_reads_as_its_default_with_one_log_line()
+    {
+        using var log = new LogCapture();
+        CPlayerPrefs.SetInt("gem", -5);
+        CPlayerPrefs.SetInt("boostLaser1", int.MinValue);
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal(100, GameState.gem.GetValue());
+            Assert.Equal(3, GameState.boostLaser1.GetValue());
+        }
+        Assert.Single(log.Mentioning("\"gem\" is below 0"));
+        Assert.Single(log.Mentioning("\"boostLaser1\" is below 0"));
+
+        // A change starts from the default, as from an absent key, and what it writes reads as written.
+        GameState.gem.ChangeValue(-30);
+        Assert.Equal(70, GameState.gem.GetValue());
+        CPlayerPrefs.SetInt("boostLaser1", 0);
+        Assert.Equal(0, GameState.boostLaser1.GetValue());
+    }
+
+    [Fact]
     public void Float_values_are_scrambled_and_double_values_are_plain()
     {
         var f = new StoredValue<float>("sf", 0.5f);

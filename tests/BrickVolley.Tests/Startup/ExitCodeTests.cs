@@ -214,13 +214,34 @@ public class ExitCodeTests
     public void A_store_that_cannot_be_written_lets_the_level_finish_then_says_so_and_exits_6()
     {
         using var dir = new TempDirectory();
-        Directory.CreateDirectory(dir.File("prefs.json"));
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
 
         var (exit, output, error) = ChildProcess.RunGame(Cap, "--headless", "--autoplay", "--level", "1", "--data-dir", dir.Path);
 
         Assert.Equal(ExitCodes.ProgressNotSaved, exit);
         Assert.StartsWith("level 1 won", output);
         Assert.Contains($"Progress could not be saved to {dir.File("prefs.json")}", error);
+        // Every frame's retry fails the same way: the log keeps the cause and counts the rest.
+        string[] log = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Single(log, l => l.Contains("prefs: cannot write", StringComparison.Ordinal));
+        Assert.True(log.Length < 40, string.Join("\n", log));
+    }
+
+    [Fact]
+    public void A_store_that_exists_but_cannot_be_read_is_left_alone_and_exits_5()
+    {
+        using var dir = new TempDirectory();
+        string store = dir.File("prefs.json");
+        Directory.CreateDirectory(store);
+        File.WriteAllText(Path.Combine(store, "inside"), "kept");
+
+        var (exit, output, error) = ChildProcess.RunGame(Cap, "--headless", "--autoplay", "--level", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(ExitCodes.DataDirUnusable, exit);
+        Assert.Equal("", output);
+        Assert.Equal($"The data folder {dir.Path} cannot be used: its save file {store} cannot be read (it is a folder, not a file); it is left as it is.", error.Trim());
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(store, "inside")));
+        Assert.False(File.Exists(store + ".bak"));
     }
 }
 

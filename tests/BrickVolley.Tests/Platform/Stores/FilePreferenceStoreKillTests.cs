@@ -35,9 +35,17 @@ public class FilePreferenceStoreKillTests
                 Assert.Equal(round, store.GetInt("k" + k.ToString(CultureInfo.InvariantCulture), -1));
             Assert.Equal(round / 3f, store.GetFloat("third", -1f));
             Assert.Equal(PrefsWriterChild.Padding(round), store.GetString("padding"));
+            // The last good copy is whole too (after the child's second write), and no newer than the file.
+            bool backedUp = File.Exists(store.BackupPath);
             Assert.Equal(
-                [DataDirLock.FileName, FilePreferenceStore.FileName],
+                backedUp ? [DataDirLock.FileName, FilePreferenceStore.FileName, FilePreferenceStore.FileName + FilePreferenceStore.BackupSuffix] : [DataDirLock.FileName, FilePreferenceStore.FileName],
                 Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.True(backedUp || lastRound == 0);
+            if (backedUp)
+            {
+                Assert.True(PreferenceFile.TryRead(File.ReadAllBytes(store.BackupPath), out var backup, out string problem), problem);
+                Assert.InRange(new MemoryPreferenceStore(backup).GetInt("round", -1), lastRound, round);
+            }
             lastRound = round;
 
             Assert.True(DataDirLock.TryAcquire(dir.Path, out var freed)); // the OS let go with the process

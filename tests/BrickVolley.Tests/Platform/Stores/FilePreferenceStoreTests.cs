@@ -1,4 +1,3 @@
-using System.Text;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Tests.Harness;
 
@@ -97,7 +96,7 @@ public class FilePreferenceStoreTests
         store.Flush();
 
         Assert.Equal(oldBytes, File.ReadAllBytes(store.FilePath));
-        Assert.Equal([FilePreferenceStore.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.FileName + FilePreferenceStore.BackupSuffix], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
         Assert.True(store.IsDirty);
         Assert.Single(log.Mentioning(dir.Path)); // one line for the failing streak, not one per frame
         Assert.Equal(1, new FilePreferenceStore(dir.Path).GetInt("b"));
@@ -112,57 +111,23 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void A_folder_in_the_files_place_is_a_failure_of_its_own_kind_until_it_is_gone()
-    {
-        using var dir = new TempDirectory();
-        Directory.CreateDirectory(dir.File(FilePreferenceStore.FileName));
-        var store = new FilePreferenceStore(dir.Path);
-        store.SetInt("b", 3);
-        store.Flush();
-        Assert.Equal(StoreWriteFailure.Other, store.WriteFailure);
-
-        Directory.Delete(dir.File(FilePreferenceStore.FileName));
-        store.Flush();
-        Assert.Equal(StoreWriteFailure.None, store.WriteFailure);
-        Assert.Equal(3, new FilePreferenceStore(dir.Path).GetInt("b"));
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("{\"b\":{\"i\":4},\"gem\":{\"s\":\"NpZ+1p5y")]   // cut off mid-write
-    [InlineData("[1,2]")]
-    [InlineData("{\"b\":4}")]
-    [InlineData("{\"b\":{\"i\":1.5}}")]
-    [InlineData("{\"b\":{\"i\":9999999999}}")]
-    [InlineData("{\"b\":{\"i\":1,\"s\":\"x\"}}")]
-    [InlineData("{\"b\":{}}")]
-    [InlineData("{\"b\":{\"x\":1}}")]
-    [InlineData("{\"b\":{\"s\":5}}")]
-    [InlineData("{\"b\":{\"f\":\"fast\"}}")]
-    [InlineData("{\"b\":{\"f\":1e40}}")]
-    [InlineData("{\"b\":{\"s\":\"\\ud800\"}}")]
-    [InlineData("\u00ff\u00fe\u0000garbage")]
-    public void A_damaged_file_is_set_aside_once_and_the_store_starts_empty(string content)
+    public void A_folder_in_the_temporary_files_place_fails_every_write_with_one_line_until_it_is_gone()
     {
         using var dir = new TempDirectory();
         using var log = new LogCapture();
-        string path = dir.File(FilePreferenceStore.FileName);
-        byte[] damaged = Encoding.Latin1.GetBytes(content);
-        File.WriteAllBytes(path, damaged);
-
+        Directory.CreateDirectory(dir.File(FilePreferenceStore.FileName + ".tmp"));
         var store = new FilePreferenceStore(dir.Path);
-
-        Assert.Empty(store.Snapshot());
-        Assert.False(store.IsDirty);
-        Assert.Single(log.Mentioning(dir.Path));
-        string kept = Assert.Single(Directory.GetFiles(dir.Path, FilePreferenceStore.FileName + ".broken-*"));
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
-        Assert.False(File.Exists(path));
-
         store.SetInt("b", 3);
+        for (int frame = 0; frame < 50; frame++) store.Flush();
+        Assert.NotEqual(StoreWriteFailure.None, store.WriteFailure);
+        // The cause once, and the leftover seen at opening; no line per retry.
+        Assert.Contains("cannot write", Assert.Single(log.Mentioning(dir.Path), l => l.Contains("[error]", StringComparison.Ordinal)));
+        Assert.True(log.Mentioning(dir.Path).Count <= 2, string.Join("\n", log.Mentioning(dir.Path)));
+
+        Directory.Delete(dir.File(FilePreferenceStore.FileName + ".tmp"));
         store.Flush();
+        Assert.Equal(StoreWriteFailure.None, store.WriteFailure);
         Assert.Equal(3, new FilePreferenceStore(dir.Path).GetInt("b"));
-        Assert.Single(log.Mentioning(dir.Path));
     }
 
     [Fact]
