@@ -59,12 +59,12 @@ public sealed class DataDirLock : IDisposable
     /// <summary>
     /// Makes sure the hold still stands. Deleting the data dir while the game runs takes the lock file with it,
     /// and a second game could then take the folder made again: a missing lock file is taken again as soon as the
-    /// folder is back. Costs one file-exists test while the file is there.
+    /// folder is back. Costs two file-time queries while the file is ours.
     /// </summary>
     public DataDirLockState Refresh()
     {
-        if (!lost && File.Exists(FilePath)) return DataDirLockState.Held;
-        if (!lost) Log.Warn($"the data folder's lock file {FilePath} is gone; it is taken again as soon as it can be");
+        if (!lost && IsStillOurs()) return DataDirLockState.Held;
+        if (!lost) Log.Warn($"the data folder's lock file {FilePath} is gone or replaced; it is taken again as soon as it can be");
         lost = true;
         FileStream? fresh;
         try
@@ -87,6 +87,22 @@ public sealed class DataDirLock : IDisposable
         takenByAnother = false;
         Log.Info($"the data folder's lock file {FilePath} is taken again");
         return DataDirLockState.Held;
+    }
+
+    // The file at the path is the one held when their times agree to the tick; a file made since differs, and a
+    // missing one reads as the earliest time there is.
+    private bool IsStillOurs()
+    {
+        try
+        {
+            var handle = stream.SafeFileHandle;
+            return File.GetLastWriteTimeUtc(handle) == File.GetLastWriteTimeUtc(FilePath)
+                && File.GetCreationTimeUtc(handle) == File.GetCreationTimeUtc(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // Null when another open holds the file; other failures, such as a missing or read-only folder, throw.

@@ -41,6 +41,36 @@ public class SaveNoticeTests
         Assert.False(banner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while()
+    {
+        using var dir = new TempDirectory();
+        string prefsFile = Path.Combine(dir.Path, FilePreferenceStore.FileName);
+        File.WriteAllText(prefsFile + FilePreferenceStore.BackupSuffix, """{"b":{"i":4}}""");
+        File.WriteAllText(prefsFile, "{\"b\":{\"i\":");
+        var restored = new FilePreferenceStore(dir.Path);
+        Assert.Equal("Your save file was damaged: progress is restored from its last good copy", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), restored));
+
+        File.WriteAllText(prefsFile, "null");
+        File.WriteAllText(prefsFile + FilePreferenceStore.BackupSuffix, "");
+        var afresh = new FilePreferenceStore(dir.Path);
+        Assert.Equal($"Your save file was damaged and progress starts afresh. The damaged file is kept as {afresh.DamagedFileKeptAs}", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), afresh));
+
+        Assert.Null(RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), new FilePreferenceStore(dir.Path)));
+    }
+
+    // The recovery banner's text while it shows, or null when it does not; it is gone once its seconds are up.
+    private static string? RecoveryText(string test, IPreferenceStore prefs)
+    {
+        using var game = new TestGame(test, prefs).WithLevel(1, "1,1.3,3").WithBallTable(4).Start(1);
+        var notice = game.World.Find(SaveNoticeSetup.CanvasName)!.GetComponent<StoreRecoveryNotice>()!;
+        game.Host.RunFrames(2);
+        string? text = notice.banner!.ActiveInHierarchy ? notice.label!.Text : null;
+        game.Host.RunFrames((int)(StoreRecoveryNotice.ShownSeconds * 60) + 5);
+        Assert.False(notice.banner.ActiveSelf);
+        return text;
+    }
+
     private sealed class FailingStore : MemoryPreferenceStore
     {
         public StoreWriteFailure Failure { get; set; }

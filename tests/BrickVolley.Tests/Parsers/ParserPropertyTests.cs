@@ -196,6 +196,44 @@ public class ParserPropertyTests
         }, iter: 500);
     }
 
+    /// <summary>A written file with one to four byte edits (a bit flipped, a byte set or put in, the file cut), sometimes behind a byte-order mark.</summary>
+    private static readonly Gen<byte[]> DamagedBytes =
+        Gen.Select(Store.Select(s => PreferenceFile.Write(s)), Gen.Select(Gen.Int[0, 3], Gen.Int[0, int.MaxValue], Gen.Byte).Array[1, 4], Gen.Bool, (file, edits, bom) =>
+        {
+            var bytes = new List<byte>(file);
+            foreach (var (kind, at, b) in edits)
+            {
+                int p = at % (bytes.Count + 1);
+                if (kind == 2) bytes.Insert(p, b);
+                else if (kind == 3) bytes.RemoveRange(p, bytes.Count - p);
+                else if (p < bytes.Count) bytes[p] = kind == 0 ? (byte)(bytes[p] ^ (1 << (b % 8))) : b;
+            }
+            return bom ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes.ToArray();
+        });
+
+    [Fact]
+    public void Preference_files_damaged_byte_by_byte_never_throw_and_what_is_read_reads_back_the_same()
+    {
+        DamagedBytes.Sample(bytes =>
+        {
+            if (!PreferenceFile.TryRead(bytes, out var entries, out string problem))
+            {
+                Assert.NotEmpty(problem);
+                return;
+            }
+            var store = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            foreach (var (key, value) in entries) store[key] = value;
+            Assert.True(PreferenceFile.TryRead(PreferenceFile.Write(store), out var again, out _));
+            Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), again);
+        }, iter: Iterations);
+        // Behind a byte-order mark, as some editors save it, a whole file reads as it was written.
+        Store.Sample(store =>
+        {
+            Assert.True(PreferenceFile.TryRead((byte[])[0xEF, 0xBB, 0xBF, .. PreferenceFile.Write(store)], out var entries, out string problem), problem);
+            Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), entries);
+        }, iter: 500);
+    }
+
     // ---- settings
 
     [Fact]

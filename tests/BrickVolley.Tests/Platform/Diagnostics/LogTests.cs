@@ -48,4 +48,34 @@ public class LogTests
         Assert.Equal("next\n", File.ReadAllText(file.Path));
         Assert.Equal("a long first line\n", File.ReadAllText(file.RotatedPath));
     }
+
+    [Fact]
+    public void A_repeated_line_is_written_once_then_counted_and_other_lines_still_pass()
+    {
+        var written = new List<string>();
+        var filter = new RepeatFilter(written.Add);
+        filter.Write("2027-01-01T00:00:00.000Z [error] prefs: cannot write prefs.json (disk full)");
+        for (int frame = 1; frame <= 8995; frame++)
+        {
+            filter.Write($"2027-01-01T00:{frame / 3600 % 60:00}:{frame / 60 % 60:00}.000Z [warn] prefs: cannot remove prefs.json.tmp");
+            if (frame == 500) filter.Write("2027-01-01T00:00:08.000Z [info] level 2 started");
+        }
+        filter.Close();
+
+        Assert.Equal(
+            [
+                "[error] prefs: cannot write prefs.json (disk full)",
+                "[warn] prefs: cannot remove prefs.json.tmp",
+                "[warn] prefs: cannot remove prefs.json.tmp (10 times so far)",
+                "[warn] prefs: cannot remove prefs.json.tmp (100 times so far)",
+                "[info] level 2 started",
+                "[warn] prefs: cannot remove prefs.json.tmp (1,000 times so far)",
+                "[warn] prefs: cannot remove prefs.json.tmp (8,995 times in all)",
+            ],
+            written.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.StartsWith("2027-01-01T00:02:29.000Z ", written[^1]); // the count comes with the last time it was seen
+
+        filter.Close();
+        Assert.Equal(7, written.Count); // counts written are not written again
+    }
 }

@@ -27,4 +27,47 @@ public class DataDirLockTests
         using var dir = new TempDirectory();
         Assert.Throws<DirectoryNotFoundException>(() => DataDirLock.TryAcquire(dir.File("absent"), out _));
     }
+
+    [Fact]
+    public void A_store_whose_folder_is_deleted_and_made_again_takes_the_lock_again_before_it_writes()
+    {
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        Assert.True(DataDirLock.TryAcquire(data, out var held));
+        using var heldLock = held;
+        var store = new FilePreferenceStore(data) { FolderLock = held };
+        store.SetInt("b", 2);
+        store.Flush();
+
+        Directory.Delete(data, recursive: true);
+        store.SetInt("b", 3);
+        store.Flush();
+        Assert.NotEqual(StoreWriteFailure.None, store.WriteFailure);
+
+        Directory.CreateDirectory(data);
+        store.Flush();
+        Assert.Equal(StoreWriteFailure.None, store.WriteFailure);
+        Assert.False(DataDirLock.TryAcquire(data, out _)); // a second game finds the folder taken
+        Assert.Equal(3, new FilePreferenceStore(data).GetInt("b"));
+    }
+
+    [Fact]
+    public void A_store_whose_folder_another_game_took_meanwhile_leaves_it_to_that_game()
+    {
+        using var dir = new TempDirectory();
+        Assert.True(DataDirLock.TryAcquire(dir.Path, out var held));
+        using var heldLock = held;
+        var store = new FilePreferenceStore(dir.Path) { FolderLock = held };
+
+        File.Delete(dir.File(DataDirLock.FileName));
+        Assert.True(DataDirLock.TryAcquire(dir.Path, out var other));
+        using var otherLock = other;
+        store.SetInt("b", 5);
+        store.Flush();
+
+        Assert.Equal(StoreWriteFailure.Other, store.WriteFailure);
+        Assert.False(File.Exists(store.FilePath));
+        Assert.Equal(DataDirLockState.TakenByAnother, held.Refresh());
+    }
 }
