@@ -30,9 +30,9 @@ public static class SaveNoticeSetup
         banner.SetActive(false);
         canvas.AddComponent(new SaveNotice(prefs) { banner = banner, label = label });
 
-        var recovery = Element(canvas, RecoveryBannerName, new Vector2(0.5f, 1f), new Vector2(1040, 150), new Vector2(0, -540));
+        var recovery = Element(canvas, RecoveryBannerName, new Vector2(0.5f, 1f), new Vector2(1040, 190), new Vector2(0, -560));
         Image(recovery, Looks.PanelEdge, SpriteShape.RoundedSquare);
-        var recoveryLabel = Text(recovery, "message", 34, new Vector2(0.5f, 0.5f), new Vector2(1000, 130));
+        var recoveryLabel = Text(recovery, "message", 32, new Vector2(0.5f, 0.5f), new Vector2(1000, 170));
         recovery.SetActive(false);
         canvas.AddComponent(new StoreRecoveryNotice(prefs) { banner = recovery, label = recoveryLabel });
         return canvas;

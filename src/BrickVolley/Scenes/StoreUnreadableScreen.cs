@@ -19,7 +19,7 @@ public static class StoreUnreadableScreen
         var canvas = new GameObject(CanvasName);
         canvas.AddComponent(new Platform.Ui.Canvas());
         var (overlay, card) = Modal(canvas, "panelStoreUnreadable", new Vector2(940, 760));
-        Text(card, "message", 46, new Vector2(0.5f, 0.5f), new Vector2(860, 480), new Vector2(0, 90)).ShowText(TextKeys.Play.StoreUnreadable, filePath);
+        Text(card, "message", 38, new Vector2(0.5f, 0.5f), new Vector2(880, 500), new Vector2(0, 90)).ShowText(TextKeys.Play.StoreUnreadable, filePath);
         var quit = Button(card, QuitButtonName, TextKeys.Menu.Quit, new Vector2(0.5f, 0.5f), new Vector2(360, 120), new Vector2(0, -260), Looks.Button);
         quit.Clicked += world.RequestQuit;
         overlay.SetActive(true);

@@ -49,12 +49,12 @@ public class SaveNoticeTests
         File.WriteAllText(prefsFile + FilePreferenceStore.BackupSuffix, """{"b":{"i":4}}""");
         File.WriteAllText(prefsFile, "{\"b\":{\"i\":");
         var restored = new FilePreferenceStore(dir.Path);
-        Assert.Equal("Your save file was damaged: progress is restored from its last good copy", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), restored));
+        Assert.Equal("Your save file was damaged:\nprogress is restored from its last good copy", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), restored));
 
         File.WriteAllText(prefsFile, "null");
         File.WriteAllText(prefsFile + FilePreferenceStore.BackupSuffix, "");
         var afresh = new FilePreferenceStore(dir.Path);
-        Assert.Equal($"Your save file was damaged and progress starts afresh. The damaged file is kept as {afresh.DamagedFileKeptAs}", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), afresh));
+        Assert.Equal($"Your save file was damaged and progress starts afresh.\nThe damaged file is kept as\n{afresh.DamagedFileKeptAs}", RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), afresh));
 
         Assert.Null(RecoveryText(nameof(A_store_restored_from_its_last_good_copy_or_started_afresh_says_so_for_a_while), new FilePreferenceStore(dir.Path)));
     }
