@@ -22,7 +22,7 @@ public class BoostActionTests
     [InlineData(Laser, 0, 71, true, 1, 0)]
     [InlineData(Aim, 0, 70, false, 70, 0)]
     [InlineData(Aim, 0, 71, true, 1, 0)]
-    [InlineData(Aim, -3, 71, true, 1, -3)]      // a negative stock counts as none
+    [InlineData(Aim, -3, 71, true, 71, 2)]      // a negative stock is damage: it reads as its default 3
     [InlineData(Bom, 1, 0, true, 0, 0)]         // stock first, whatever the balance
     [InlineData(Laser, 1, 500, true, 500, 0)]
     [InlineData(AddBall, 2, 5, true, 5, 1)]
