@@ -177,18 +177,7 @@ public class ParserPropertyTests
     {
         const string json = "{}[]\":,0123456789.-eE tfnulsiNaInfy\\";
         var written = Store.Select(s => Encoding.UTF8.GetString(PreferenceFile.Write(s)));
-        Gen.OneOf(Mutation.Text(json), Mutation.AnyText, Mutation.Of(written, json)).Sample(text =>
-        {
-            if (!PreferenceFile.TryRead(Encoding.UTF8.GetBytes(text), out var entries, out string problem))
-            {
-                Assert.NotEmpty(problem);
-                return;
-            }
-            var store = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var (key, value) in entries) store[key] = value;
-            Assert.True(PreferenceFile.TryRead(PreferenceFile.Write(store), out var again, out _));
-            Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), again);
-        }, iter: Iterations);
+        Gen.OneOf(Mutation.Text(json), Mutation.AnyText, Mutation.Of(written, json)).Sample(text => ReadsBackTheSameOrIsRefused(Encoding.UTF8.GetBytes(text)), iter: Iterations);
         Store.Sample(store =>
         {
             Assert.True(PreferenceFile.TryRead(PreferenceFile.Write(store), out var entries, out string problem), problem);
@@ -214,24 +203,27 @@ public class ParserPropertyTests
     [Fact]
     public void Preference_files_damaged_byte_by_byte_never_throw_and_what_is_read_reads_back_the_same()
     {
-        DamagedBytes.Sample(bytes =>
-        {
-            if (!PreferenceFile.TryRead(bytes, out var entries, out string problem))
-            {
-                Assert.NotEmpty(problem);
-                return;
-            }
-            var store = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var (key, value) in entries) store[key] = value;
-            Assert.True(PreferenceFile.TryRead(PreferenceFile.Write(store), out var again, out _));
-            Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), again);
-        }, iter: Iterations);
+        DamagedBytes.Sample(ReadsBackTheSameOrIsRefused, iter: Iterations);
         // Behind a byte-order mark, as some editors save it, a whole file reads as it was written.
         Store.Sample(store =>
         {
             Assert.True(PreferenceFile.TryRead((byte[])[0xEF, 0xBB, 0xBF, .. PreferenceFile.Write(store)], out var entries, out string problem), problem);
             Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), entries);
         }, iter: 500);
+    }
+
+    // A file is refused with a reason, or what it holds is written out and read back the same.
+    private static void ReadsBackTheSameOrIsRefused(byte[] bytes)
+    {
+        if (!PreferenceFile.TryRead(bytes, out var entries, out string problem))
+        {
+            Assert.NotEmpty(problem);
+            return;
+        }
+        var store = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var (key, value) in entries) store[key] = value;
+        Assert.True(PreferenceFile.TryRead(PreferenceFile.Write(store), out var again, out _));
+        Assert.Equal(store.OrderBy(e => e.Key, StringComparer.Ordinal), again);
     }
 
     // ---- settings
