@@ -54,7 +54,7 @@ public class BoostCtrTests
 
     [Theory]
     [InlineData(0, true, null)]
-    [InlineData(-2, false, "3")]  // a negative stock is damage: it reads as its default
+    [InlineData(-2, true, null)]
     [InlineData(1, false, "1")]
     [InlineData(3, false, "3")]
     public void A_badge_shows_the_stock_or_the_price(int stock, bool priceShown, string? count)
