@@ -14,7 +14,12 @@ public static class ChildProcess
     /// </summary>
     public static readonly string Game = ShippedGame();
 
-    public static bool GameIsNative => !Game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    /// <summary>The game's assembly, which the runtime of this test run can start whatever the build ships.</summary>
+    public static readonly string GameAssembly = typeof(GameLauncher).Assembly.Location;
+
+    public static bool GameIsNative => IsNative(Game);
+
+    private static bool IsNative(string program) => !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
 
     private static string ShippedGame()
     {
@@ -47,18 +52,23 @@ public static class ChildProcess
         Run(GameStart(environment, arguments), cap);
 
     /// <summary>How to start the game with <paramref name="arguments"/>, both output streams redirected.</summary>
-    public static ProcessStartInfo GameStart(IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
+    public static ProcessStartInfo GameStart(IReadOnlyDictionary<string, string?>? environment, params string[] arguments) =>
+        GameStart(Game, environment, arguments);
+
+    /// <summary>How to start <paramref name="program"/> (<see cref="Game"/> or <see cref="GameAssembly"/>) with <paramref name="arguments"/>.</summary>
+    public static ProcessStartInfo GameStart(string program, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(GameIsNative ? Game : DotnetHost())
+        bool native = IsNative(program);
+        var start = new ProcessStartInfo(native ? program : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!GameIsNative)
+        if (!native)
         {
             start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(Game);
+            start.ArgumentList.Add(program);
         }
         foreach (string a in arguments) start.ArgumentList.Add(a);
         if (environment != null)

@@ -7,21 +7,9 @@ namespace BrickVolley.Tests.Startup;
 
 public class GameWorkerTests
 {
-    private static readonly string ShippedData = Path.Combine(AppContext.BaseDirectory, "data");
+    private static readonly string ShippedData = ShippedLevels.Folder;
     private static readonly string Game = ChildProcess.Game;
     private static readonly TimeSpan GameCap = TimeSpan.FromMinutes(3);
-
-    /// <summary>A resource folder that holds the alternative set's levels as standard ones, as the calibration plays them.</summary>
-    private static string AlternativeResources(TempDirectory temp, params int[] levels)
-    {
-        string folder = temp.File("alternative");
-        Directory.CreateDirectory(folder);
-        foreach (string file in new[] { "settings.json", GameControll.BallTablePath })
-            File.Copy(Path.Combine(ShippedData, file), Path.Combine(folder, file));
-        foreach (int level in levels)
-            File.Copy(Path.Combine(ShippedData, "ctlv", "mapdata" + level), Path.Combine(folder, "mapdata" + level));
-        return folder;
-    }
 
     private static GameWorkerProcess StartWorker() => GameWorkerProcess.Start(Game, ["--headless", "--autoplay", "--worker"]);
 
@@ -29,7 +17,7 @@ public class GameWorkerTests
     public void Every_game_of_a_worker_ends_as_it_does_in_a_process_of_its_own()
     {
         using var temp = new TempDirectory();
-        string alternative = AlternativeResources(temp, 12, 46);
+        string alternative = ShippedLevels.AlternativeAsStandard(temp, 12, 46);
         // Both sets, wins and losses, and the same level again after others, in one worker one after another.
         var games = new List<(int Level, int Seed, string Resources)>();
         foreach (int seed in new[] { 1, 2, 3 })
