@@ -90,17 +90,17 @@ public sealed partial class GameControll
             Prefs.GetInt(DataString.aimBoost));
         int largest = 0;
         foreach (int count in startBalls) largest = Math.Max(largest, count);
-        return SavedLevelCheck.Problem(record, LastLevel, largest, launchHalfWidth, HighestScoreOf);
+        return SavedLevelCheck.Problem(record, LastLevel, largest, launchHalfWidth, LevelFileCountsOf);
     }
 
-    /// <summary>The highest score of a level as its file stands, or null when the file cannot be read.</summary>
-    private long? HighestScoreOf(int level)
+    /// <summary>What a level's file holds as it stands, or null when the file cannot be read.</summary>
+    private LevelFileCounts? LevelFileCountsOf(int level)
     {
         string path = ContrastTestCtr.instance?.GetLv(level) ?? "mapdata" + level;
         if (!services.Resources.TryLoadText(path, out string text) || !LevelText.TryRead(text, checkCodes, checkValues, out _)) return null;
         int bricks = 0;
         foreach (int code in checkCodes)
             if (Board.IsBrick(code)) bricks++;
-        return SavedLevelCheck.HighestScore(bricks);
+        return new LevelFileCounts(bricks, LevelText.CountNonEmpty(checkCodes));
     }
 }

@@ -6,6 +6,9 @@ namespace BrickVolley.Level;
 public readonly record struct SavedLevelRecord(
     int NextLevel, int Level, int Balls, int Score, int MaxScore, float LaunchX, float LaunchY, string? Codes, string? Values, int AimBoost = 0);
 
+/// <summary>What a record is checked against in its level's file: the bricks, and the cells that hold anything.</summary>
+public readonly record struct LevelFileCounts(int Bricks, int NonEmptyCells);
+
 /// <summary>
 /// Whether a stored record can be resumed. The store is outside data: a record someone edited, or one from a
 /// damaged store, must not resume as a board the game cannot play (no bricks, a launch point off the field, a
@@ -22,9 +25,9 @@ public static class SavedLevelCheck
     /// <param name="lastLevel">The ball table's last level.</param>
     /// <param name="largestBallCount">The ball table's largest count.</param>
     /// <param name="launchHalfWidth">The launch point lies strictly between −this and this (the walls' inner faces).</param>
-    /// <param name="highestScoreOf">The highest score a level can reach, or null when its level file cannot be read.</param>
+    /// <param name="countsOf">What a level's file holds, or null when it cannot be read.</param>
     /// <returns>Why the record cannot be resumed, or null when it can.</returns>
-    public static string? Problem(in SavedLevelRecord r, int lastLevel, int largestBallCount, float launchHalfWidth, Func<int, long?> highestScoreOf)
+    public static string? Problem(in SavedLevelRecord r, int lastLevel, int largestBallCount, float launchHalfWidth, Func<int, LevelFileCounts?> countsOf)
     {
         if (r.Codes == null || r.Values == null) return "no saved board";
         if (r.NextLevel < 1 || r.NextLevel > lastLevel + 1) return $"\"{DataString.levelUnlock}\" = {Text(r.NextLevel)} is not from 1 to {Text(lastLevel + 1)}";
@@ -48,9 +51,13 @@ public static class SavedLevelCheck
 
         if (r.AimBoost is not (0 or 1)) return $"\"{DataString.aimBoost}\" = {Text(r.AimBoost)} is neither 0 nor 1";
 
-        if (highestScoreOf(r.Level) is not { } highest) return $"the level file of \"{DataString.levelPlaying}\" = {Text(r.Level)} cannot be read";
+        if (countsOf(r.Level) is not { } counts) return $"the level file of \"{DataString.levelPlaying}\" = {Text(r.Level)} cannot be read";
+        long highest = HighestScore(counts.Bricks);
         if (r.Score < 0 || r.Score > highest) return $"\"{DataString.scorePlaying}\" = {Text(r.Score)} is not from 0 to {Text(highest)}, the level's highest score";
-        if (r.MaxScore < 0 || r.MaxScore > highest) return $"\"{DataString.maxScorePlaying}\" = {Text(r.MaxScore)} is not from 0 to {Text(highest)}";
+        // The maximum is the level's star target, fixed when it started from its whole file; the first levels'
+        // table and a file rich in pick-ups put it above the highest score a shot can reach.
+        int maximum = GameControll.MaxScoreFor(r.Level, counts.NonEmptyCells);
+        if (r.MaxScore < 0 || r.MaxScore > maximum) return $"\"{DataString.maxScorePlaying}\" = {Text(r.MaxScore)} is not from 0 to {Text(maximum)}, the level's maximum";
         return null;
     }
 

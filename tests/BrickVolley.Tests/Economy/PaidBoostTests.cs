@@ -143,8 +143,8 @@ public class PaidBoostTests
     public void A_saved_aim_flag_other_than_zero_or_one_keeps_the_record_from_resuming()
     {
         var record = new SavedLevelRecord(4, 3, 5, 0, 270, 0, -5.445f, "1", "4", AimBoost: 2);
-        Assert.Equal("\"p\" = 2 is neither 0 nor 1", SavedLevelCheck.Problem(record, 3, 5, 4.6f, _ => 1000));
-        Assert.Null(SavedLevelCheck.Problem(record with { AimBoost = 1 }, 3, 5, 4.6f, _ => 1000));
+        Assert.Equal("\"p\" = 2 is neither 0 nor 1", SavedLevelCheck.Problem(record, 3, 5, 4.6f, _ => new LevelFileCounts(Bricks: 9, NonEmptyCells: 9)));
+        Assert.Null(SavedLevelCheck.Problem(record with { AimBoost = 1 }, 3, 5, 4.6f, _ => new LevelFileCounts(Bricks: 9, NonEmptyCells: 9)));
     }
 
     [Theory]

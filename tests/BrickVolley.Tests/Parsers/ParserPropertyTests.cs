@@ -117,7 +117,7 @@ public class ParserPropertyTests
 
     private const int LastLevel = 30, LargestBalls = 120;
 
-    private static long? Highest(int level) => level % 7 == 0 ? null : SavedLevelCheck.HighestScore(level * 3);
+    private static LevelFileCounts? FileOf(int level) => level % 7 == 0 ? null : new LevelFileCounts(Bricks: level * 3, NonEmptyCells: level * 3);
 
     [Fact]
     public void Stored_records_never_throw_and_one_accepted_is_accepted_again_as_the_game_writes_it()
@@ -126,7 +126,7 @@ public class ParserPropertyTests
             .Select((next, level, balls, score, max, x, y, lists) => new SavedLevelRecord(next, level, balls, score, max, x, y, lists.Item1, lists.Item2))
             .Sample(record =>
             {
-                if (SavedLevelCheck.Problem(record, LastLevel, LargestBalls, 4.6f, Highest) is { } problem)
+                if (SavedLevelCheck.Problem(record, LastLevel, LargestBalls, 4.6f, FileOf) is { } problem)
                 {
                     Assert.NotEmpty(problem);
                     return;
@@ -140,20 +140,20 @@ public class ParserPropertyTests
                 // The game writes the lists back without the spaces and blanks the store may hold.
                 string saved = TestGame.LevelFile([.. codes], [.. values]);
                 var rewritten = record with { Codes = saved[..saved.IndexOf('.')], Values = saved[(saved.IndexOf('.') + 1)..] };
-                Assert.Null(SavedLevelCheck.Problem(rewritten, LastLevel, LargestBalls, 4.6f, Highest));
+                Assert.Null(SavedLevelCheck.Problem(rewritten, LastLevel, LargestBalls, 4.6f, FileOf));
             }, iter: Iterations);
     }
 
     [Fact]
     public void A_record_the_game_saved_is_resumable()
     {
-        Gen.Select(Gen.Int[1, LastLevel].Where(l => Highest(l) != null), Gen.Int[1, LargestBalls], Gen.Float[-4.5f, 4.5f], Cells.Where(c => c.Codes.Any(Board.IsBrick)))
+        Gen.Select(Gen.Int[1, LastLevel].Where(l => FileOf(l) != null), Gen.Int[1, LargestBalls], Gen.Float[-4.5f, 4.5f], Cells.Where(c => c.Codes.Any(Board.IsBrick)))
             .Sample((level, balls, x, cells) =>
             {
                 string text = TestGame.LevelFile(cells.Codes, cells.Values);
                 int dot = text.IndexOf('.');
-                var record = new SavedLevelRecord(level + 1, level, balls, 0, (int)Highest(level)!.Value, x, GameControll.LaunchPoint.Y, text[..dot], text[(dot + 1)..]);
-                Assert.Null(SavedLevelCheck.Problem(record, LastLevel, LargestBalls, 4.6f, Highest));
+                var record = new SavedLevelRecord(level + 1, level, balls, 0, GameControll.MaxScoreFor(level, FileOf(level)!.Value.NonEmptyCells), x, GameControll.LaunchPoint.Y, text[..dot], text[(dot + 1)..]);
+                Assert.Null(SavedLevelCheck.Problem(record, LastLevel, LargestBalls, 4.6f, FileOf));
             }, iter: 500);
     }
 
