@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Text;
 using BrickVolley.Field;
 using BrickVolley.Level;

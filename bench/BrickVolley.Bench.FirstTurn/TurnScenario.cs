@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Numerics;
 
 namespace BrickVolley.Bench;

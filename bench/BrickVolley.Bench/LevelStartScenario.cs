@@ -1,3 +1,5 @@
+using BrickVolley.Play;
+
 namespace BrickVolley.Bench;
 
 /// <summary>A level whose 81 cells hold every kind of brick and pick-up, started again and again from the pools.</summary>

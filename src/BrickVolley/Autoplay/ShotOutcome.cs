@@ -1,5 +1,6 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Play;
 
 namespace BrickVolley.Autoplay;
 

@@ -2,6 +2,7 @@ using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Field;
 

@@ -1,5 +1,6 @@
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Field;
 

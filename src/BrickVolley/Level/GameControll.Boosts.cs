@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 

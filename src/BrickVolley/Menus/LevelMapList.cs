@@ -2,6 +2,7 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 
 namespace BrickVolley.Menus;
 

@@ -1,6 +1,7 @@
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 
 namespace BrickVolley.Menus;
 

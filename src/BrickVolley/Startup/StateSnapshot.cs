@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Text;
 using System.Text.Json;
 using BrickVolley.Economy;

@@ -3,6 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 

@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;
@@ -70,7 +71,7 @@ internal static class BoostBoard
 
     private static IEnumerable<BrickVolley.Field.Item> TurnBoardCells()
     {
-        var standing = new List<BrickVolley.Field.IBoardCell>();
+        var standing = new List<IBoardCell>();
         GameControll.instane!.Board.Standing(standing);
         return standing.OfType<BrickVolley.Field.Item>();
     }

@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;

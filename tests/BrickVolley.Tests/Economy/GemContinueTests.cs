@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Text.Json;
 using BrickVolley.Economy;
 using BrickVolley.Level;

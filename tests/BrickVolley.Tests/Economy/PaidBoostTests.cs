@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 using static BrickVolley.Tests.Harness.MenuInput;

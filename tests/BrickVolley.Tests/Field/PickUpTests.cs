@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Numerics;
 using System.Reflection;
 using BrickVolley.Field;

@@ -1,5 +1,6 @@
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

@@ -1,6 +1,6 @@
 using LevelForge;
 using LevelForge.Calibration;
-using GameLevelText = BrickVolley.Level.LevelText;
+using GameLevelText = BrickVolley.Play.LevelText;
 
 namespace BrickVolley.Tests.LevelForge;
 

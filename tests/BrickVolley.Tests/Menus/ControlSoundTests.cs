@@ -2,6 +2,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Menus;

@@ -1,3 +1,4 @@
+using BrickVolley.Play;
 using System.Globalization;
 using System.Numerics;
 using System.Text;

@@ -1,6 +1,7 @@
 using BrickVolley.Level;
+using BrickVolley.Play;
 
-namespace BrickVolley.Tests.Level;
+namespace BrickVolley.Tests.Play;
 
 public class SavedLevelCheckTests
 {

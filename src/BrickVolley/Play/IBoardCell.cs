@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Field;
+namespace BrickVolley.Play;
 
 /// <summary>What stands on a board cell: a brick or one of the three pick-ups, placed by the board from its pool.</summary>
 public interface IBoardCell

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using BrickVolley.Field;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Play;
 
 /// <summary>
 /// The board: the live record of the level (a kind code and a value per level cell), the object placed on each

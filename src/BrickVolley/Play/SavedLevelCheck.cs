@@ -1,6 +1,7 @@
+using BrickVolley.Level;
 using System.Globalization;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Play;
 
 /// <summary>The stored record of the level in progress, as the plain store holds it; null lists are absent keys.</summary>
 public readonly record struct SavedLevelRecord(

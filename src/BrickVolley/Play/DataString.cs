@@ -1,4 +1,4 @@
-namespace BrickVolley.Level;
+namespace BrickVolley.Play;
 
 /// <summary>Plain-store keys of the level in progress and of the unlock; short because they are written every turn.</summary>
 public static class DataString

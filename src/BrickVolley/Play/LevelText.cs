@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Play;
 
 /// <summary>
 /// The level data format: kind codes and values as two comma-separated lists joined by ".". Entries are taken
