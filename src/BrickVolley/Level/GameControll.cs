@@ -28,11 +28,25 @@ public sealed partial class GameControll : Component
     public static event Action? eventBallComeBack;
     public static event Action? eventX2;
     public static GameControll? instane;
-    public static int totalBall;
-    public static int levelPlaying;
     public static List<int> startBalls = new();
-    public static List<int> keysDim = new();
-    public static List<int> valuesDim = new();
+
+    /// <summary>The world's level in play; a second world (the bot's trial copy, a test) stands on one of its own.</summary>
+    public static LevelPlay InPlay { get; private set; } = NewLevelPlay();
+
+    public static int totalBall
+    {
+        get => InPlay.Balls;
+        set => InPlay.Balls = value;
+    }
+
+    public static int levelPlaying
+    {
+        get => InPlay.Number;
+        set => InPlay.Number = value;
+    }
+
+    public static List<int> keysDim => InPlay.Board.keysDim;
+    public static List<int> valuesDim => InPlay.Board.valuesDim;
 
     /// <summary>The last level there is: the ball table's last line (0 until the table is read).</summary>
     public static int LastLevel => startBalls.Count;
@@ -69,8 +83,8 @@ public sealed partial class GameControll : Component
     public bool endTurn;
     public UiSlider? slider;
     public string[] valueData = new string[2];
-    public List<int> keys = null!;
-    public List<int> values = null!;
+    public List<int> keys => Board.keysDim;
+    public List<int> values => Board.valuesDim;
     public List<Vector2> posSpawnItem => Board.CellCentres;
     public Vector2 vectorUnit;
     public int loaded => Board.Loaded;
@@ -102,14 +116,17 @@ public sealed partial class GameControll : Component
     public GameObject? panelLoadError;
     public UiText? txtLoadError;
 
-    public GameControll(GameServices services, Board board)
+    public GameControll(GameServices services)
     {
         this.services = services;
-        Board = board;
+        Play = InPlay;
     }
 
+    /// <summary>The level this scene plays.</summary>
+    public LevelPlay Play { get; }
+
     /// <summary>The level's cells: the record, what stands on each cell, and the rows.</summary>
-    public Board Board { get; }
+    public Board Board => Play.Board;
 
     private IPreferenceStore Prefs => services.Prefs;
 
@@ -119,8 +136,6 @@ public sealed partial class GameControll : Component
     protected override void OnCreate()
     {
         if (instane == null) instane = this;
-        keys = keysDim;
-        values = valuesDim;
         if (SettingPause.sound) ControlSound.instance?.OnSound();
         else ControlSound.instance?.OffSound();
         if (!Prefs.HasKey("b")) Prefs.SetInt("b", 1);
@@ -189,14 +204,9 @@ public sealed partial class GameControll : Component
         valueData = new string[2];
         if (!services.Resources.TryLoadText(path, out string text))
             return FailLevel($"level file '{path}' is missing");
-        if (!LevelText.TryRead(text, keys, values, out string problem))
-        {
-            Board.LoadCodes(null);
-            return FailLevel($"level file '{path}': {problem}");
-        }
+        if (!Board.TryRead(text, out string problem)) return FailLevel($"level file '{path}': {problem}");
         LevelText.TrySplit(text, valueData);
-        GetDataKeys();
-        GetDataValues();
+        totalBricks = Board.NonEmptyCells();
         return true;
     }
 
@@ -377,22 +387,17 @@ public sealed partial class GameControll : Component
 
     /// <summary>The run-wide statics as they stand, for <see cref="RestoreStatics"/>.</summary>
     internal readonly record struct Statics(
-        Action? BallComeBack, Action? X2, GameControll? Instance, int TotalBall, int LevelPlaying,
-        List<int> StartBalls, List<int> KeysDim, List<int> ValuesDim);
+        Action? BallComeBack, Action? X2, GameControll? Instance, LevelPlay InPlay, List<int> StartBalls);
 
-    internal static Statics SaveStatics() =>
-        new(eventBallComeBack, eventX2, instane, totalBall, levelPlaying, startBalls, keysDim, valuesDim);
+    internal static Statics SaveStatics() => new(eventBallComeBack, eventX2, instane, InPlay, startBalls);
 
     internal static void RestoreStatics(in Statics s)
     {
         eventBallComeBack = s.BallComeBack;
         eventX2 = s.X2;
         instane = s.Instance;
-        totalBall = s.TotalBall;
-        levelPlaying = s.LevelPlaying;
+        InPlay = s.InPlay;
         startBalls = s.StartBalls;
-        keysDim = s.KeysDim;
-        valuesDim = s.ValuesDim;
     }
 
     /// <summary>Clears the run-wide statics; a new run (or test) starts from the class set-up values.</summary>
@@ -401,10 +406,9 @@ public sealed partial class GameControll : Component
         eventBallComeBack = null;
         eventX2 = null;
         instane = null;
-        totalBall = 0;
-        levelPlaying = 0;
+        InPlay = NewLevelPlay();
         startBalls = new List<int>();
-        keysDim = new List<int>();
-        valuesDim = new List<int>();
     }
+
+    private static LevelPlay NewLevelPlay() => new(new Board(BoardPools.Shared));
 }

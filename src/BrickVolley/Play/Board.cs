@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using BrickVolley.Field;
+using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Play;
 
@@ -20,25 +20,21 @@ public sealed class Board
     public const int LastBrickCode = 10;
     public const int DoubleSquareCode = 2;
 
+    private readonly ICellPool pool;
     private IBoardCell?[] placed = new IBoardCell?[GridCells];
 
     // Reused by every save: the texts are rebuilt once per turn.
     private readonly StringBuilder keyText = new();
     private readonly StringBuilder valueText = new();
 
-    /// <param name="keysDim">The run's kind-code list, shared with the controller's record.</param>
-    /// <param name="valuesDim">The run's value list, entry for entry.</param>
-    public Board(List<int> keysDim, List<int> valuesDim)
-    {
-        this.keysDim = keysDim;
-        this.valuesDim = valuesDim;
-    }
+    /// <param name="pool">Where the objects placed on cells come from.</param>
+    public Board(ICellPool pool) => this.pool = pool;
 
     /// <summary>Kind code per level cell.</summary>
-    public List<int> keysDim { get; }
+    public List<int> keysDim { get; } = new();
 
     /// <summary>Value per level cell.</summary>
-    public List<int> valuesDim { get; }
+    public List<int> valuesDim { get; } = new();
 
     /// <summary>The 81 grid centres in index order, computed by the controller at each level start.</summary>
     public List<Vector2> CellCentres { get; } = new(GridCells);
@@ -53,14 +49,22 @@ public sealed class Board
 
     public static bool IsBrick(int code) => code >= FirstBrickCode && code <= LastBrickCode;
 
+    /// <summary>
+    /// Starts a new record from a whole level text, checked as <see cref="LevelText.TryRead"/> does; nothing is
+    /// placed yet. A refused text leaves the record empty.
+    /// </summary>
+    public bool TryRead(string text, out string problem)
+    {
+        bool read = LevelText.TryRead(text, keysDim, valuesDim, out problem);
+        ForgetPlacing();
+        return read;
+    }
+
     /// <summary>Starts a new record from a level-format list of kind codes (last entry first); nothing is placed yet.</summary>
     public void LoadCodes(string? codes)
     {
         LevelText.ParseReversed(codes, keysDim);
-        if (placed.Length < keysDim.Count) placed = new IBoardCell?[keysDim.Count];
-        else Array.Clear(placed);
-        Loaded = 0;
-        Steps = 0;
+        ForgetPlacing();
     }
 
     /// <summary>The record's values, entry for entry with the codes.</summary>
@@ -106,10 +110,8 @@ public sealed class Board
     /// <summary>Takes an object of cell k's kind from its pool, puts it on grid position <paramref name="p"/> and enables it.</summary>
     public void Place(int k, int p)
     {
-        int code = keysDim[k];
-        var pool = PoolFor(code);
-        if (pool == null) return;
-        var obj = pool.GetPooledObject();
+        var obj = pool.Take(keysDim[k]);
+        if (obj == null) return;
         obj.Transform.Position = CellCentres[p];
         var cell = obj.GetComponent<IBoardCell>();
         if (cell != null)
@@ -212,28 +214,11 @@ public sealed class Board
         return (keyText.ToString(), valueText.ToString());
     }
 
-    /// <summary>The pool a kind code places from; null for codes that place nothing.</summary>
-    public static ObjectPooler? PoolFor(int code)
+    private void ForgetPlacing()
     {
-        var m = ObjectPoolerManager.Instance;
-        if (m == null) return null;
-        return code switch
-        {
-            1 or 2 => m.squarePooler,
-            3 => m.triangleBottomLeftPooler,
-            4 => m.triagleBottomRightPooler,
-            5 => m.triagleTopRightPooler,
-            6 => m.triagleTopLeftPooler,
-            7 => m.squareHorizontalBomPooler,
-            8 => m.squareVerticalBomPooler,
-            9 => m.squareCrossBomPooler,
-            10 => m.squareSquareBomPooler,
-            18 => m.laserHorizontalPooler,
-            19 => m.laserVerticalPooler,
-            20 => m.laserCrossPooler,
-            21 => m.plusBallPooler,
-            24 => m.xoayPooler,
-            _ => null,
-        };
+        if (placed.Length < keysDim.Count) placed = new IBoardCell?[keysDim.Count];
+        else Array.Clear(placed);
+        Loaded = 0;
+        Steps = 0;
     }
 }

@@ -70,7 +70,7 @@ public sealed class PlayScene : ISceneBuilder
 
         var controllerObject = scene.Add(new GameObject("GameControll", ControllerPosition));
         controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllSize, IsTrigger = true, Enabled = false });
-        var controller = new GameControll(services, new Board(GameControll.keysDim, GameControll.valuesDim))
+        var controller = new GameControll(services)
         {
             bc = hud.Boosts,
             launchHalfWidth = WallInnerX,

@@ -101,7 +101,7 @@ public class PickUpTests
         using var game = AimInput.StartField($"Laser{code}", balls, (OnPath, code, 0), (untouched, code, 0),
             (rowRight, 1, value), (rowLeft, 1, value), (columnLow, 1, value), (columnTop, 1, value), (elsewhere, 1, value));
         var gc = game.Controller;
-        var lasers = Active(Board.PoolFor(code));
+        var lasers = Active(BoardPools.PoolFor(code));
         var laser = lasers.Single(l => l.GetComponent<ItemLaser>()!.stt == OnPath);
         var idle = lasers.Single(l => l != laser);
         var probe = laser.AddComponent(new BallProbe());
@@ -184,7 +184,7 @@ public class PickUpTests
         var cells = new (int Cell, int Code, int Value)[] { (0, PlusBall, 0), (2, LaserRow, 0), (6, Spinner, 0), (8, LaserCross, 0) };
         using var game = AimInput.StartField(nameof(Pick_ups_the_board_brings_down_to_the_remover_leave_and_keep_their_codes), 1, cells);
         var gc = game.Controller;
-        var items = cells.Select(c => Active(Board.PoolFor(c.Code)).Single()).ToList();
+        var items = cells.Select(c => Active(BoardPools.PoolFor(c.Code)).Single()).ToList();
 
         game.ShootAt(new Vector2(0, 0));
         Assert.True(game.Host.RunUntil(() => gc.ballEnd, MaxTurnFrames));
@@ -204,7 +204,7 @@ public class PickUpTests
     public void A_laser_or_spinner_listens_for_the_end_of_turn_exactly_while_enabled(int code)
     {
         using var game = AimInput.StartField($"Listen{code}", 1);
-        var obj = Board.PoolFor(code)!.GetPooledObject();
+        var obj = BoardPools.PoolFor(code)!.GetPooledObject();
         SetStt(obj, 40);
         GameControll.keysDim[40] = code;
 
