@@ -4,6 +4,7 @@ using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 
@@ -16,7 +17,7 @@ public sealed partial class GameControll
     public const float SliderBounceSegment = 1f;   // world units along a bounce (slider move)
     public const float SecondRayOffset = 1f / 3f;  // world units past the first hit where the second ray starts
     public const float MissSegment = 1.1f;         // world units drawn when the second ray hits nothing
-    public const int BaseScoreStart = 10;
+    public const int BaseScoreStart = LevelPlay.BaseScoreStart;
 
     /// <summary>Last finger position, in world units.</summary>
     public Vector2 posHand;

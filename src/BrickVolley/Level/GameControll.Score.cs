@@ -1,27 +1,23 @@
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 
-/// <summary>The level score: awards that grow within a shot, the maximum, the three stars and the star bar.</summary>
+/// <summary>The level score on screen: the score text, the three star icons and the star bar; the rules are the level's.</summary>
 public sealed partial class GameControll
 {
-    public const int AwardStep = 10;               // points added to each next award of a shot
-    public const int FirstStarScore = 10;
-    public const float SecondStarShare = 0.7f;     // of the maximum, in single precision: 360 gives 252 (251 in double)
+    public const int AwardStep = LevelPlay.AwardStep;
+    public const int FirstStarScore = LevelPlay.FirstStarScore;
+    public const float SecondStarShare = LevelPlay.SecondStarShare;
     public const float FirstStarFill = 0.05f;      // star bar level the first star gives
-
-    /// <summary>Maximum score of the first five levels; later ones derive it from their brick count.</summary>
-    private static readonly int[] FixedMaxScores = { 30, 60, 270, 550, 780 };
 
     public EffectStar? effectStar1, effectStar2, effectStar3;
 
     /// <summary>Adds the next award of this shot to the score and returns it.</summary>
     public int CalculateScore()
     {
-        int award = baseScore;
-        score += award;
-        baseScore = award + AwardStep;
+        int award = Play.Award();
         SetStar();
         return award;
     }
@@ -36,25 +32,11 @@ public sealed partial class GameControll
         PlaceStarMarks();
     }
 
-    public static int MaxScoreFor(int level, int bricks)
-    {
-        if (level <= 0) return 0;
-        if (level <= FixedMaxScores.Length) return FixedMaxScores[level - 1];
-        int k = (int)MathF.Ceiling(bricks / 2f + 2f);
-        return 5 * k * (k + 1);
-    }
+    public static int MaxScoreFor(int level, int bricks) => LevelPlay.MaxScoreFor(level, bricks);
 
-    /// <summary>The score that lights star 1, 2 or 3 of a level whose maximum is <paramref name="levelMaxScore"/>.</summary>
-    public static int StarScore(int starNumber, int levelMaxScore) => starNumber switch
-    {
-        1 => FirstStarScore,
-        2 => (int)(levelMaxScore * SecondStarShare),
-        _ => levelMaxScore,
-    };
+    public static int StarScore(int starNumber, int levelMaxScore) => LevelPlay.StarScore(starNumber, levelMaxScore);
 
-    /// <summary>Where along the star bar (0 to 1) star 1, 2 or 3 lights: its score over the maximum.</summary>
-    public static float StarShare(int starNumber, int levelMaxScore) =>
-        levelMaxScore > 0 ? Math.Clamp((float)StarScore(starNumber, levelMaxScore) / levelMaxScore, 0f, 1f) : 1f;
+    public static float StarShare(int starNumber, int levelMaxScore) => LevelPlay.StarShare(starNumber, levelMaxScore);
 
     /// <summary>Each star icon rests on the bar where the fill stands when it lights.</summary>
     private void PlaceStarMarks()
@@ -77,31 +59,26 @@ public sealed partial class GameControll
             setFillAmountOneStar = 0;
             ShowScore();
         }
-        if (score >= StarScore(1, maxScore) && star <= 0)
+        var lit = Play.LightStars();
+        if (lit.HasFlag(StarsLit.First))
         {
             effectStar1?.Win();
             setFillAmountOneStar = FirstStarFill;
             if (imgRunStar != null) imgRunStar.FillAmount = FirstStarFill;
-            star = 1;
         }
-        if (score >= StarScore(2, maxScore) && star <= 1)
+        if (lit.HasFlag(StarsLit.Second))
         {
             effectStar2?.Win();
-            star = 2;
             StartRoutine(RunLineStar());
         }
-        if (score >= StarScore(3, maxScore) && star <= 2)
-        {
-            effectStar3?.Win();
-            star = 3;
-        }
+        if (lit.HasFlag(StarsLit.Third)) effectStar3?.Win();
         StartRoutine(RunLineStar());
     }
 
     /// <summary>A lost level earns no stars, whatever its score reached: the count goes back to 0 and the icons go out.</summary>
     public void ForfeitStars()
     {
-        star = 0;
+        Play.Stars = 0;
         effectStar1?.Reset();
         effectStar2?.Reset();
         effectStar3?.Reset();

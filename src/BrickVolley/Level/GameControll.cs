@@ -21,7 +21,7 @@ public sealed partial class GameControll : Component
 {
     public const string BallTablePath = "ball_starting";
     public const string FirstEnterKey = "first_enter";
-    public static readonly Vector2 LaunchPoint = new(0, -5.445f);
+    public static readonly Vector2 LaunchPoint = LevelPlay.LaunchPoint;
 
     // ---- shared across the run ----
 
@@ -90,7 +90,31 @@ public sealed partial class GameControll : Component
     public int loaded => Board.Loaded;
     public Vector2 posSpawnBall;
     public GameObject? ObjectPooling;
-    public int baseScore, score, maxScore, totalBricks, star;
+    public int baseScore
+    {
+        get => Play.BaseScore;
+        set => Play.BaseScore = value;
+    }
+    public int score
+    {
+        get => Play.Score;
+        set => Play.Score = value;
+    }
+    public int maxScore
+    {
+        get => Play.MaxScore;
+        set => Play.MaxScore = value;
+    }
+    public int totalBricks
+    {
+        get => Play.TotalBricks;
+        set => Play.TotalBricks = value;
+    }
+    public int star
+    {
+        get => Play.Stars;
+        set => Play.Stars = value;
+    }
     public float ratioScore, setFillAmountOneStar;
     public bool ballEnd, shotBall;
     public int ballShooted;
@@ -120,6 +144,7 @@ public sealed partial class GameControll : Component
     {
         this.services = services;
         Play = InPlay;
+        Play.NewScene();
     }
 
     /// <summary>The level this scene plays.</summary>

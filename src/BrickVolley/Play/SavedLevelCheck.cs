@@ -1,4 +1,3 @@
-using BrickVolley.Level;
 using System.Globalization;
 
 namespace BrickVolley.Play;
@@ -47,7 +46,7 @@ public static class SavedLevelCheck
         if (r.Balls < 1 || r.Balls > ballLimit) return $"\"{DataString.totalBallPlaying}\" = {Text(r.Balls)} balls is not from 1 to {Text(ballLimit)}";
         if (!float.IsFinite(r.LaunchX) || MathF.Abs(r.LaunchX) >= launchHalfWidth)
             return $"\"{DataString.posXFirstBall}\" = {Text(r.LaunchX)} is not between the walls";
-        if (!float.IsFinite(r.LaunchY) || MathF.Abs(r.LaunchY - GameControll.LaunchPoint.Y) > LaunchRowTolerance)
+        if (!float.IsFinite(r.LaunchY) || MathF.Abs(r.LaunchY - LevelPlay.LaunchPoint.Y) > LaunchRowTolerance)
             return $"\"{DataString.posYFirstBall}\" = {Text(r.LaunchY)} is not on the launch row";
 
         if (r.AimBoost is not (0 or 1)) return $"\"{DataString.aimBoost}\" = {Text(r.AimBoost)} is neither 0 nor 1";
@@ -62,12 +61,8 @@ public static class SavedLevelCheck
         return null;
     }
 
-    /// <summary>
-    /// The most a level of <paramref name="bricks"/> bricks can score: every brick broken in one shot, the awards
-    /// growing 10, 20, 30 … Only a brick's break scores, once.
-    /// </summary>
-    public static long HighestScore(int bricks) =>
-        bricks <= 0 ? 0 : (long)GameControll.BaseScoreStart * bricks + (long)GameControll.AwardStep * bricks * (bricks - 1) / 2;
+    /// <summary>The most a level of <paramref name="bricks"/> bricks can score (see <see cref="LevelPlay.HighestScore"/>).</summary>
+    public static long HighestScore(int bricks) => LevelPlay.HighestScore(bricks);
 
     private static int CountEntries(string list, out bool anyBrick)
     {
