@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Text;
 using BrickVolley.Field;
 using BrickVolley.Level;
@@ -8,6 +7,7 @@ using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;

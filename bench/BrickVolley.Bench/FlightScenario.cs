@@ -1,6 +1,6 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Play;
 
 namespace BrickVolley.Bench;
 

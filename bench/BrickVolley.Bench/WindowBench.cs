@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -10,6 +9,7 @@ using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Reporting;
 using BrickVolley.Startup;
 

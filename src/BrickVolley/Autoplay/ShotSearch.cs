@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Globalization;
 using System.Numerics;
 using BrickVolley.Economy;
@@ -6,6 +5,7 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 
 namespace BrickVolley.Autoplay;
 

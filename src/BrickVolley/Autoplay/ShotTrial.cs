@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Level;
 using BrickVolley.Menus;
@@ -6,6 +5,7 @@ using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Reporting;
 using BrickVolley.Startup;
 

@@ -1,7 +1,7 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Play;
 
 namespace BrickVolley.Autoplay;
 

@@ -1,10 +1,10 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Field;
 

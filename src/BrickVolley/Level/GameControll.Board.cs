@@ -1,5 +1,5 @@
-using BrickVolley.Play;
 using System.Numerics;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 

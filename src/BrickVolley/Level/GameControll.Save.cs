@@ -1,6 +1,6 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 
@@ -13,17 +13,7 @@ public sealed partial class GameControll
     /// <summary>Writes the record: counts, score, maximum and launch point, then the board's saved form.</summary>
     public void SaveGame()
     {
-        Prefs.SetInt(DataString.totalBallPlaying, totalBall);
-        Prefs.SetInt(DataString.levelPlaying, levelPlaying);
-        Prefs.SetInt(DataString.scorePlaying, score);
-        Prefs.SetInt(DataString.maxScorePlaying, maxScore);
-        Prefs.SetFloat(DataString.posXFirstBall, posBallFirst.X);
-        Prefs.SetFloat(DataString.posYFirstBall, posBallFirst.Y);
-        Prefs.SetInt(DataString.levelSave, levelPlaying);
-        (strKey, strValue) = Board.SaveText();
-        Prefs.SetString(DataString.key, strKey);
-        Prefs.SetString(DataString.value, strValue);
-        Prefs.SetInt(DataString.aimBoost, isUse3Boost ? 1 : 0);
+        (strKey, strValue) = SavedLevel.Write(Prefs, Play, posBallFirst, isUse3Boost);
         // The board stored now carries every boost effect that has landed: their payments are settled with it.
         payments.SettleLanded();
     }
@@ -78,17 +68,7 @@ public sealed partial class GameControll
     /// <summary>Why the stored record cannot be resumed, or null when it can (see <see cref="SavedLevelCheck"/>).</summary>
     public string? ResumeProblem()
     {
-        var record = new SavedLevelRecord(
-            Prefs.GetInt(DataString.levelUnlock),
-            Prefs.GetInt(DataString.levelPlaying),
-            Prefs.GetInt(DataString.totalBallPlaying),
-            Prefs.GetInt(DataString.scorePlaying),
-            Prefs.GetInt(DataString.maxScorePlaying),
-            Prefs.GetFloat(DataString.posXFirstBall),
-            Prefs.GetFloat(DataString.posYFirstBall),
-            Prefs.HasKey(DataString.key) ? Prefs.GetString(DataString.key) : null,
-            Prefs.HasKey(DataString.value) ? Prefs.GetString(DataString.value) : null,
-            Prefs.GetInt(DataString.aimBoost));
+        var record = SavedLevel.Read(Prefs);
         int largest = 0;
         foreach (int count in startBalls) largest = Math.Max(largest, count);
         return SavedLevelCheck.Problem(record, LastLevel, largest, launchHalfWidth, LevelFileCountsOf);

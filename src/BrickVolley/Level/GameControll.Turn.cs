@@ -1,10 +1,10 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 

@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
@@ -9,6 +8,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 
 namespace BrickVolley.Level;
 

@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
@@ -7,6 +6,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Scenes;
 

@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
@@ -7,6 +6,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;

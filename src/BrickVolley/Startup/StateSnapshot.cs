@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Text;
 using System.Text.Json;
 using BrickVolley.Economy;
@@ -6,6 +5,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 
 namespace BrickVolley.Startup;
 

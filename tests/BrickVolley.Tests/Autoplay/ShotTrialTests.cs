@@ -1,9 +1,9 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Autoplay;
 using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Autoplay;

@@ -1,8 +1,8 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 

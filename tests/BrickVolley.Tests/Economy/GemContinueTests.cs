@@ -1,9 +1,9 @@
-using BrickVolley.Play;
 using System.Text.Json;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;

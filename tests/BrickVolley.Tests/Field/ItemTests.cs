@@ -1,9 +1,9 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Field;

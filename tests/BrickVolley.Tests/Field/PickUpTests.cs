@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Numerics;
 using System.Reflection;
 using BrickVolley.Field;
@@ -6,6 +5,7 @@ using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.BrickBoard;
 

@@ -1,9 +1,9 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 using Xunit.Abstractions;
 

@@ -1,8 +1,8 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Scenes;
 using BrickVolley.Tests.Harness;
 

@@ -1,8 +1,8 @@
-using BrickVolley.Play;
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Input;
+using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;

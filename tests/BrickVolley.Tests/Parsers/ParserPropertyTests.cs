@@ -1,4 +1,3 @@
-using BrickVolley.Play;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -11,6 +10,7 @@ using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Settings;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 using CsCheck;
