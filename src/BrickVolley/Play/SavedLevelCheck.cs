@@ -56,7 +56,7 @@ public static class SavedLevelCheck
         if (r.Score < 0 || r.Score > highest) return $"\"{DataString.scorePlaying}\" = {Text(r.Score)} is not from 0 to {Text(highest)}, the level's highest score";
         // The maximum is the level's star target, fixed when it started from its whole file; the first levels'
         // table and a file rich in pick-ups put it above the highest score a shot can reach.
-        int maximum = GameControll.MaxScoreFor(r.Level, counts.NonEmptyCells);
+        int maximum = LevelPlay.MaxScoreFor(r.Level, counts.NonEmptyCells);
         if (r.MaxScore < 0 || r.MaxScore > maximum) return $"\"{DataString.maxScorePlaying}\" = {Text(r.MaxScore)} is not from 0 to {Text(maximum)}, the level's maximum";
         return null;
     }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using BrickVolley.Economy;
 using BrickVolley.Level;
+using BrickVolley.Play;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 

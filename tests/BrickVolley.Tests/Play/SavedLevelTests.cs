@@ -21,7 +21,7 @@ public class SavedLevelTests
 
         Assert.Equal(new SavedLevelRecord(13, 12, 34, 20, 30, 1.25f, LevelPlay.LaunchPoint.Y, texts.Codes, texts.Values, 1), record);
         Assert.Equal(12, prefs.GetInt(DataString.levelSave));
-        Assert.Null(SavedLevelCheck.Problem(record, lastLevel: 3000, largestBallCount: 100, launchHalfWidth: 4.6f, _ => LevelPlay.HighestScore(2)));
+        Assert.Null(SavedLevelCheck.Problem(record, lastLevel: 3000, largestBallCount: 100, launchHalfWidth: 4.6f, _ => new LevelFileCounts(Bricks: 2, NonEmptyCells: 2)));
     }
 
     private sealed class NoCells : ICellPool
