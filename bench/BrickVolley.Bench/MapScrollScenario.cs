@@ -9,6 +9,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;

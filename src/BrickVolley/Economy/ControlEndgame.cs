@@ -7,7 +7,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Economy;
 

@@ -1,6 +1,6 @@
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Menus;
 

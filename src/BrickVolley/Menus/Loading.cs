@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Menus;
 

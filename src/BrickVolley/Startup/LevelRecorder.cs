@@ -4,7 +4,7 @@ using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;
 

@@ -2,6 +2,7 @@ using BrickVolley.Economy;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;

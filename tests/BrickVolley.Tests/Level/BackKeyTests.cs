@@ -1,7 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Reporting;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

@@ -2,7 +2,7 @@ using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Menus;
-using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.MenuInput;
 using static BrickVolley.Tests.Level.TurnBoard;

@@ -2,6 +2,7 @@ using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.MenuInput;
 using static BrickVolley.Tests.Level.TurnBoard;

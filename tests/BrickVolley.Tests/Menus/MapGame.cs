@@ -6,6 +6,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.MenuInput;
 

@@ -1,4 +1,4 @@
-namespace BrickVolley.Scenes;
+namespace BrickVolley.Shared;
 
 public static class SceneIndex
 {
