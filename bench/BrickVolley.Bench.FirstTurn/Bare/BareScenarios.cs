@@ -1,6 +1,7 @@
 using System.Globalization;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Shared;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using NVector2 = System.Numerics.Vector2;
@@ -13,7 +14,7 @@ namespace BrickVolley.Bench.Bare;
 /// </summary>
 public sealed record TurnPlan(EngineSnapshot Bodies, Vector2 LaunchPoint, Vector2 Direction, float Speed, int Balls, int Frames)
 {
-    public static readonly Category FloorCategory = (Category)(1 << BrickVolley.PhysicsLayers.Floor);
+    public static readonly Category FloorCategory = (Category)(1 << PhysicsLayers.Floor);
 
     /// <summary>Plays one turn of <paramref name="scenario"/> (left reset again afterwards) and reads the plan off it.</summary>
     public static TurnPlan From(TurnScenario scenario)

@@ -5,6 +5,7 @@ using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Autoplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
 

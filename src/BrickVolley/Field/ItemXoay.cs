@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
 

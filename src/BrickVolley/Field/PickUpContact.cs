@@ -1,3 +1,5 @@
+using BrickVolley.Shared;
+
 namespace BrickVolley.Field;
 
 /// <summary>The layers a pick-up reacts to when something touches its trigger area.</summary>

@@ -3,6 +3,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Level;
 

@@ -5,6 +5,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Level;
 

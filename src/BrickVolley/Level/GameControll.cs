@@ -9,6 +9,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Level;
 

@@ -6,6 +6,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Shared;
 using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;

@@ -3,6 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;

@@ -5,6 +5,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 
@@ -140,7 +141,7 @@ public class PlayLooksTests
         game.DragTo(origin + d * 4);
 
         var bounce = game.Controller.lineRenderer2!;
-        Assert.Equal(BrickVolley.PhysicsLayers.Brick, game.Controller.pointDim.GameObject!.Layer);
+        Assert.Equal(PhysicsLayers.Brick, game.Controller.pointDim.GameObject!.Layer);
         Assert.True(bounce.End.Y < bounce.Start.Y, "the bounce goes down off the brick");
         Assert.Equal(PlayScene.WallInnerX - FieldTemplates.BallRadius, bounce.End.X, 2);
     }

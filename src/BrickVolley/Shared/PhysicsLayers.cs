@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Physics;
 
-namespace BrickVolley;
+namespace BrickVolley.Shared;
 
 /// <summary>The layers of the play field and which of them meet.</summary>
 public static class PhysicsLayers
