@@ -1,6 +1,7 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Sound;
 
 namespace BrickVolley;
 
@@ -13,7 +14,7 @@ public sealed record GameServices(
     int BallBonus)
 {
     /// <summary>The sound effects, when made before; the play scene synthesises them otherwise.</summary>
-    public Menus.SoundBank? Sounds { get; init; }
+    public SoundBank? Sounds { get; init; }
 
     /// <summary>
     /// Collects the young garbage (mostly the physics engine's) as a level opens and as each turn ends, where a

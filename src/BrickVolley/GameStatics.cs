@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Sound;
 
 namespace BrickVolley;
 
@@ -13,7 +14,7 @@ public static class GameStatics
         GameControll.ResetStatics();
         ObjectPoolerManager.Instance = null;
         BallControll.ResetStatics();
-        Menus.ControlSound.instance = null;
+        ControlSound.instance = null;
         Menus.SettingPause.sound = true;
         ContrastTestCtr.instance = null;
         RemoteSettingsHandler.remoteSettingsHandler = null;
@@ -44,7 +45,7 @@ public static class GameStatics
         private readonly BallControll.Statics balls = BallControll.SaveStatics();
         private readonly (Platform.Stores.IPreferenceStore Store, Platform.Crypto.PrefsCipher Cipher, int Salt)? prefs = CPlayerPrefs.Binding;
         private readonly ObjectPoolerManager? pools = ObjectPoolerManager.Instance;
-        private readonly Menus.ControlSound? sound = Menus.ControlSound.instance;
+        private readonly ControlSound? sound = ControlSound.instance;
         private readonly bool soundOn = Menus.SettingPause.sound;
         private readonly ContrastTestCtr? contrastTest = ContrastTestCtr.instance;
         private readonly RemoteSettingsHandler? remoteSettings = RemoteSettingsHandler.remoteSettingsHandler;
@@ -67,7 +68,7 @@ public static class GameStatics
             BallControll.RestoreStatics(balls);
             if (prefs is { } p) CPlayerPrefs.Bind(p.Store, p.Cipher, p.Salt);
             ObjectPoolerManager.Instance = pools;
-            Menus.ControlSound.instance = sound;
+            ControlSound.instance = sound;
             Menus.SettingPause.sound = soundOn;
             ContrastTestCtr.instance = contrastTest;
             RemoteSettingsHandler.remoteSettingsHandler = remoteSettings;

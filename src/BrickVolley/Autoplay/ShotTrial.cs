@@ -1,12 +1,12 @@
 using System.Numerics;
 using BrickVolley.Level;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Sound;
 using BrickVolley.Startup;
 
 namespace BrickVolley.Autoplay;

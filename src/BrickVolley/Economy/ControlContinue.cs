@@ -1,8 +1,8 @@
 using BrickVolley.Field;
 using BrickVolley.Level;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Economy;
 

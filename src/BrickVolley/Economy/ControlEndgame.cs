@@ -2,12 +2,12 @@ using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Localization;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Economy;
 

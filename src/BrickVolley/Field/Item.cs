@@ -1,11 +1,11 @@
 using System.Numerics;
 using BrickVolley.Level;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Field;
 

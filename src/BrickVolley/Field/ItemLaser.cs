@@ -1,8 +1,8 @@
 using System.Numerics;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Field;
 

@@ -1,9 +1,9 @@
 using BrickVolley.Level;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Field;
 

@@ -1,9 +1,9 @@
 using BrickVolley.Economy;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Level;
 

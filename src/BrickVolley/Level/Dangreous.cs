@@ -1,7 +1,7 @@
-using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Level;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Localization;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Level;
 

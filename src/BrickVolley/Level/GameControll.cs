@@ -10,6 +10,7 @@ using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Level;
 

@@ -1,6 +1,7 @@
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

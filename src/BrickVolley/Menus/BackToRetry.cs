@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

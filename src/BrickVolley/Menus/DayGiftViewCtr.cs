@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

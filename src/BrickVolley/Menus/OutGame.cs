@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

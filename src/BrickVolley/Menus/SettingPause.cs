@@ -1,6 +1,7 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

@@ -2,6 +2,7 @@ using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

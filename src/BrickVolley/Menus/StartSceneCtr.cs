@@ -3,6 +3,7 @@ using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
 

@@ -1,5 +1,5 @@
-using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Reporting;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Localization;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Scenes;
 

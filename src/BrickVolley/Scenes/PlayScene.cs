@@ -2,12 +2,12 @@ using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Localization;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Scenes;
 

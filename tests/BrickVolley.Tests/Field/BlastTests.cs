@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
-using BrickVolley.Menus;
+using BrickVolley.Sound;
 using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Field;

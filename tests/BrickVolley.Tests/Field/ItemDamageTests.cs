@@ -3,6 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.BrickBoard;
 
@@ -152,7 +153,7 @@ public class ItemDamageTests
         return area;
     }
 
-    private static int ControlSoundStarts() => BrickVolley.Menus.ControlSound.instance!.soundTouchItem.Starts;
+    private static int ControlSoundStarts() => ControlSound.instance!.soundTouchItem.Starts;
 
-    private static int BoomStarts() => BrickVolley.Menus.ControlSound.instance!.soundBoom.Starts;
+    private static int BoomStarts() => ControlSound.instance!.soundBoom.Starts;
 }

@@ -2,11 +2,11 @@ using System.Numerics;
 using System.Reflection;
 using BrickVolley.Field;
 using BrickVolley.Level;
-using BrickVolley.Menus;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.BrickBoard;
 

@@ -4,6 +4,7 @@ using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

@@ -5,6 +5,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

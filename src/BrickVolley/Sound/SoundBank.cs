@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Audio;
 
-namespace BrickVolley.Menus;
+namespace BrickVolley.Sound;
 
 /// <summary>
 /// The ten effects as synthesised samples, in <see cref="ControlSound"/>'s field order. Making them takes a few

@@ -1,11 +1,11 @@
-using BrickVolley.Menus;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 
-namespace BrickVolley.Tests.Menus;
+namespace BrickVolley.Tests.Sound;
 
 [Collection("game")]
 public sealed class ControlSoundTests : IDisposable

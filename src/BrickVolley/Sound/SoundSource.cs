@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Audio;
 
-namespace BrickVolley.Menus;
+namespace BrickVolley.Sound;
 
 /// <summary>
 /// One effect's player. A muted source still "plays": it keeps time from the caller's clock instead of the

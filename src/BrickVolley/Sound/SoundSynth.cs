@@ -1,4 +1,4 @@
-namespace BrickVolley.Menus;
+namespace BrickVolley.Sound;
 
 /// <summary>
 /// Makes the ten effects from code at start-up: mono samples in -1..1 at <see cref="SampleRate"/>. Every

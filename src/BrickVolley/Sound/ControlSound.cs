@@ -1,7 +1,7 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Menus;
+namespace BrickVolley.Sound;
 
 /// <summary>
 /// The sound service of the whole run: ten effects, one source each. The first one created becomes

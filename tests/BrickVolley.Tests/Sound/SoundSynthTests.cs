@@ -1,6 +1,6 @@
-using BrickVolley.Menus;
+using BrickVolley.Sound;
 
-namespace BrickVolley.Tests.Menus;
+namespace BrickVolley.Tests.Sound;
 
 public sealed class SoundSynthTests
 {
