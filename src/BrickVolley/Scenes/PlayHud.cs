@@ -5,6 +5,7 @@ using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Shared;
 using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;

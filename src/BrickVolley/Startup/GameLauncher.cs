@@ -14,8 +14,8 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Settings;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;
 

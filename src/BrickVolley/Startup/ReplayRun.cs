@@ -6,7 +6,7 @@ using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Settings;
-using BrickVolley.Reporting;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;
 

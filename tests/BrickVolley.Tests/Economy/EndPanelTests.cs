@@ -3,7 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Reporting;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Level;
-using BrickVolley.Reporting;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
 

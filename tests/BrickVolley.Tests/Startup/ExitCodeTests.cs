@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using BrickVolley.Shared;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 
@@ -290,7 +291,7 @@ public class RunLogTests
         var headers = File.ReadAllLines(dir.File("log.txt")).Where(l => l.Contains(" started: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, headers.Count);
         Assert.All(headers, h => Assert.Matches(
-            $@"^\d{{4}}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{{3}}Z \[info\] Brick Volley {Regex.Escape(BrickVolley.GameApp.VersionText)} started: arguments \[--headless --frames 2 --seed 9 --data-dir .+\], seed 9, data folder .+$", h));
+            $@"^\d{{4}}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{{3}}Z \[info\] Brick Volley {Regex.Escape(GameApp.VersionText)} started: arguments \[--headless --frames 2 --seed 9 --data-dir .+\], seed 9, data folder .+$", h));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Reflection;
 using BrickVolley.Platform.Device;
 
-namespace BrickVolley;
+namespace BrickVolley.Shared;
 
 /// <summary>The game's identity: its version text (one decimal number, "1.5") and identifier.</summary>
 public static class GameApp

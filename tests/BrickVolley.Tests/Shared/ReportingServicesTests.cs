@@ -1,6 +1,6 @@
-using BrickVolley.Reporting;
+using BrickVolley.Shared;
 
-namespace BrickVolley.Tests.Reporting;
+namespace BrickVolley.Tests.Shared;
 
 public sealed class ReportingServicesTests
 {

@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Reporting;
 
-namespace BrickVolley.Reporting;
+namespace BrickVolley.Shared;
 
 /// <summary>
 /// The four outside services the game reports to. On the desktop all four write to the same event sink,

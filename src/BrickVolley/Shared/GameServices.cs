@@ -3,14 +3,14 @@ using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Sound;
 
-namespace BrickVolley;
+namespace BrickVolley.Shared;
 
 /// <summary>What the scenes are given by the program: the stores, resources, sound and reporting.</summary>
 public sealed record GameServices(
     IPreferenceStore Prefs,
     ResourceLoader Resources,
     IAudioDevice Audio,
-    Reporting.ReportingServices Reporting,
+    ReportingServices Reporting,
     int BallBonus)
 {
     /// <summary>The sound effects, when made before; the play scene synthesises them otherwise.</summary>
