@@ -1,6 +1,7 @@
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Reporting;
 using BrickVolley.Sound;
 
 namespace BrickVolley;

@@ -1,7 +1,7 @@
-using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Economy;
 

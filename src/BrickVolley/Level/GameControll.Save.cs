@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Play;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Level;
 

@@ -9,6 +9,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
+using BrickVolley.Reporting;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 

@@ -1,3 +1,5 @@
+using BrickVolley.Reporting;
+
 namespace BrickVolley.Level;
 
 /// <summary>Which first-visit guide panel belongs to a level, by level set. At most one panel per level.</summary>

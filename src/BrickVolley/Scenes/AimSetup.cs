@@ -1,8 +1,9 @@
 using System.Numerics;
+using BrickVolley.Controls;
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Controls;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Localization;

@@ -6,6 +6,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Reporting;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 

@@ -1,3 +1,4 @@
+using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 

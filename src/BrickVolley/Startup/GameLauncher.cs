@@ -1,7 +1,6 @@
 using System.Globalization;
 using BrickVolley.Autoplay;
 using BrickVolley.Economy;
-using BrickVolley.Level;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
@@ -14,6 +13,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Settings;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
 using BrickVolley.Scenes;
 using BrickVolley.Shared;
 

@@ -1,11 +1,11 @@
 using BrickVolley.Platform.Crypto;
-using BrickVolley.Level;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Settings;
+using BrickVolley.Reporting;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;

@@ -11,6 +11,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Settings;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
+using BrickVolley.Reporting;
 using BrickVolley.Startup;
 using BrickVolley.Tests.Harness;
 using CsCheck;

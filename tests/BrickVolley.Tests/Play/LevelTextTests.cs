@@ -1,5 +1,6 @@
 using BrickVolley.Level;
 using BrickVolley.Play;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Tests.Play;
 

@@ -1,12 +1,14 @@
 using System.Numerics;
+using BrickVolley.Controls;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
 using BrickVolley.Scenes;
 using BrickVolley.Tests.Harness;
+using BrickVolley.Tests.Level;
 
-namespace BrickVolley.Tests.Level;
+namespace BrickVolley.Tests.Controls;
 
 [Collection("game")]
 public class FastForwardTests

@@ -5,7 +5,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Field;
 
 /// <summary>The floating "+N" over a broken brick: it holds still, fades out and removes itself. Each break makes a fresh copy.</summary>
 public sealed class AddScoreTxt : Component

@@ -1,7 +1,7 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Scenes;
 
 /// <summary>On screens narrower than 9:16, widens the camera so the field's full width stays visible.</summary>
 public sealed class AutoResize : Component

@@ -2,7 +2,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Controls;
 
 /// <summary>
 /// Fast-forward for long volleys: while the space bar or its own button is held, the game clock runs

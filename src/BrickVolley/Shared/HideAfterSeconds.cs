@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Shared;
 
 /// <summary>
 /// Switches its object off a fixed time after it is shown (the speed-up badge, the gem refusals). Showing it

@@ -1,4 +1,4 @@
-namespace BrickVolley.Level;
+namespace BrickVolley.Reporting;
 
 /// <summary>The installation's group in the level-set test. The values are stored, so they never change.</summary>
 public enum ContrastTestType

@@ -1,7 +1,7 @@
 using System.Globalization;
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Reporting;
 
 /// <summary>
 /// The level-set test of this installation: which variant it is in and, from that, which level data files

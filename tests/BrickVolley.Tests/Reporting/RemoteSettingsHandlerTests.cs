@@ -1,7 +1,7 @@
-using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Reporting;
 
-namespace BrickVolley.Tests.Level;
+namespace BrickVolley.Tests.Reporting;
 
 [Collection("game")]
 public sealed class RemoteSettingsHandlerTests : IDisposable

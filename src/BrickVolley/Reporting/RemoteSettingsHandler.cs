@@ -1,6 +1,6 @@
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Reporting;
 
 /// <summary>Carries the tunable start-ball bonus; the scene builder sets it from the "ball_bonus" setting.</summary>
 public sealed class RemoteSettingsHandler : Component

@@ -1,7 +1,7 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Field;
 
 /// <summary>
 /// The danger warning's look: a red band over the zone that breathes between a low and a high opacity, and a

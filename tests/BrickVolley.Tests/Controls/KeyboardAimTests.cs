@@ -1,11 +1,13 @@
 using System.Numerics;
+using BrickVolley.Controls;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Input;
 using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
+using BrickVolley.Tests.Level;
 
-namespace BrickVolley.Tests.Level;
+namespace BrickVolley.Tests.Controls;
 
 [Collection("game")]
 public class KeyboardAimTests

@@ -1,8 +1,9 @@
 using System.Numerics;
+using BrickVolley.Level;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Controls;
 
 /// <summary>
 /// Aiming from the keyboard: Left/Right (or A/D) turn the aim about the launch point with its preview shown,

@@ -3,7 +3,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Field;
 
 /// <summary>The danger zone above the bottom line: a brick entering it shows the warning.</summary>
 public sealed class Dangreous : Component
