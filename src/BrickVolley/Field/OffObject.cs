@@ -1,6 +1,6 @@
-using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Field;
 
@@ -27,7 +27,7 @@ public sealed class OffObject : Component
         if (isEfBoomAll) StartRoutine(PlayFrames());
         boostLaserUsed = false;
         if (offTime) StartRoutine(SwitchOffLater());
-        if (lazer && SettingPause.sound) audioLazer?.Invoke();
+        if (lazer && SoundSwitch.IsOn) audioLazer?.Invoke();
     }
 
     public void Off() => GameObject.SetActive(false);

@@ -6,13 +6,13 @@ using BrickVolley.Sound;
 namespace BrickVolley.Menus;
 
 /// <summary>
-/// The play screen's pause panel, and the home of the run's sound switch. While it is open the game clock
+/// The play screen's pause panel, with the run's sound switch. While it is open the game clock
 /// stands still: balls, the board and every game-time wait stop under it.
 /// </summary>
 public sealed class SettingPause : Component
 {
-    /// <summary>The sound switch: on at every start of the app and never stored.</summary>
-    public static bool sound = true;
+    /// <summary>The sound switch (<see cref="SoundSwitch.IsOn"/>): on at every start of the app and never stored.</summary>
+    public static bool sound { get => SoundSwitch.IsOn; set => SoundSwitch.IsOn = value; }
 
     public GameObject? soundTextOn, soundTextOff;
     public Sprite? soundOn, soundOff;
@@ -20,23 +20,8 @@ public sealed class SettingPause : Component
     public GameObject? panelHowtoPlay;
     public GameObject? panelBackToRetry, panelBackToMenu;
 
-    /// <summary>
-    /// The rule every sound switch follows: on goes to off (all sources muted), off goes to on. Returns the new state.
-    /// </summary>
-    public static bool ToggleSound()
-    {
-        if (sound)
-        {
-            ControlSound.instance?.OffSound();
-            sound = false;
-        }
-        else
-        {
-            ControlSound.instance?.OnSound();
-            sound = true;
-        }
-        return sound;
-    }
+    /// <summary>Turns the sound switch over (<see cref="SoundSwitch.Toggle"/>). Returns the new state.</summary>
+    public static bool ToggleSound() => SoundSwitch.Toggle();
 
     protected override void OnEnable()
     {
