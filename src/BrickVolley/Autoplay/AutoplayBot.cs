@@ -7,6 +7,7 @@ using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Autoplay;
 
@@ -242,7 +243,7 @@ public sealed class AutoplayBot
 
     private string Detail() => chooser is ShotSearch search ? " (" + search.Describe() + ")" : "";
 
-    private static bool InField(Vector2 p) => MathF.Abs(p.X) <= FingerMaxX && p.Y <= FingerMaxY && p.Y > GameControll.LaunchLineY;
+    private static bool InField(Vector2 p) => MathF.Abs(p.X) <= FingerMaxX && p.Y <= FingerMaxY && p.Y > FieldGeometry.LaunchLineY;
 
     private bool OnTouchArea(Vector2 worldPoint)
     {

@@ -26,8 +26,6 @@ public sealed class ShotPlanner : IShotChooser
     // The ball is followed as the circle it is, so it cannot slip through the gaps between bricks.
     private const float Radius = FieldTemplates.BallRadius;
     private const float MinTravel = 1e-4f;
-    private const float BottomRowY = -3.45f;     // row 0 of the grid at level start
-    private const float RowPitch = 1.02f;
     private const float TopRow = Board.Rows - 1;
     private const float LowRowBonus = 5f;        // weight added to a row-0 brick over a top-row one
     private const float BreakBonus = 0.5f;       // a brick the volley can break lets the balls go on behind it
@@ -134,7 +132,7 @@ public sealed class ShotPlanner : IShotChooser
     /// <summary>A hit brick's worth: up to six times as much on the bottom row as on the top one, and more if the volley can break it.</summary>
     private static float BrickWorth(GameObject brick, int balls)
     {
-        float row = (brick.Transform.Position.Y - BottomRowY) / RowPitch;
+        float row = (brick.Transform.Position.Y - FieldGeometry.GridStartY) / FieldGeometry.CellPitch;
         float low = Math.Clamp((TopRow - row) / TopRow, 0f, 1.2f);
         float worth = 1 + LowRowBonus * low * low;
         var item = brick.GetComponent<Item>();

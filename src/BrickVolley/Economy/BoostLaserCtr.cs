@@ -3,6 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Economy;
 
@@ -18,8 +19,6 @@ public sealed class BoostLaserCtr : Component
     public const float SweepSeconds = 0.6f;
     public const float SweepHoldSeconds = 0.63f;
     public const float LastSweepWaitSeconds = 1f;
-    public const float SweepStartX = -7f;     // world units
-    public const float SweepEndX = 11f;
 
     /// <summary>The row probes in the order they are tried: the row nearest the bottom line first.</summary>
     public OffObject[] arr = Array.Empty<OffObject>();
@@ -104,9 +103,9 @@ public sealed class BoostLaserCtr : Component
     {
         if (sprite != null)
         {
-            sprite.Transform.Position = new Vector2(SweepStartX, y);
+            sprite.Transform.Position = new Vector2(FieldGeometry.SweepStartX, y);
             sprite.GameObject.SetActive(true);
-            World.Tweens.Move(sprite.Transform, new Vector2(SweepEndX, y), SweepSeconds);
+            World.Tweens.Move(sprite.Transform, new Vector2(FieldGeometry.SweepEndX, y), SweepSeconds);
         }
         yield return Wait.ForSeconds(SweepHoldSeconds);
         ResetSweep(sprite);
@@ -118,6 +117,6 @@ public sealed class BoostLaserCtr : Component
         if (sprite == null) return;
         if (sprite.GameObject.World != null) World.Tweens.Kill(sprite.Transform);
         sprite.GameObject.SetActive(false);
-        sprite.Transform.Position = new Vector2(SweepStartX, 0);
+        sprite.Transform.Position = new Vector2(FieldGeometry.SweepStartX, 0);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
 
@@ -20,7 +21,7 @@ public sealed class BallCountLabel : Component
     public const float CharWidth = 0.62f;
 
     /// <summary>Inner face of the right wall.</summary>
-    public float RightWallX = 4.6f;
+    public float RightWallX = FieldGeometry.WallInnerX;
 
     public TextMesh? label;
 

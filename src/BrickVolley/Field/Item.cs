@@ -18,7 +18,7 @@ public sealed class Item : Component, IBoardCell
     public const float GrowInSeconds = 0.3f;
 
     /// <summary>World height at which a column blast is centred.</summary>
-    public const float ColumnBlastY = 0.59f;
+    public const float ColumnBlastY = FieldGeometry.ColumnBlastY;
 
     /// <summary>Points left; set by the spawner before the brick is enabled.</summary>
     public int value;

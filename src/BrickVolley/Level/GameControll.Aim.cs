@@ -12,7 +12,7 @@ namespace BrickVolley.Level;
 /// <summary>Aiming: the touch and slider aims, the trajectory preview and the release that fires the stream.</summary>
 public sealed partial class GameControll
 {
-    public const float LaunchLineY = -4.8f;        // world y a press must be above
+    public const float LaunchLineY = FieldGeometry.LaunchLineY;   // world y a press must be above
     public const float AimRayLength = 50f;         // world units, every preview ray
     public const float BounceSegment = 4f;         // world units along a bounce (press)
     public const float SliderBounceSegment = 1f;   // world units along a bounce (slider move)

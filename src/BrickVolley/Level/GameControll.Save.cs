@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Level;
 
@@ -61,7 +62,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The launch point of a stored record lies strictly between −this and this: the walls' inner faces.</summary>
-    public float launchHalfWidth = 4.6f;
+    public float launchHalfWidth = FieldGeometry.WallInnerX;
 
     // Scratch lists for reading a level file to check a record against it.
     private readonly List<int> checkCodes = new(), checkValues = new();

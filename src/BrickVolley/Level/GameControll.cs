@@ -24,7 +24,7 @@ public sealed partial class GameControll : Component
 {
     public const string BallTablePath = "ball_starting";
     public const string FirstEnterKey = "first_enter";
-    public static readonly Vector2 LaunchPoint = LevelPlay.LaunchPoint;
+    public static readonly Vector2 LaunchPoint = FieldGeometry.LaunchPoint;
 
     // ---- shared across the run ----
 
@@ -76,7 +76,7 @@ public sealed partial class GameControll : Component
     public UiText? txtStage;
     public GameObject? groupShootBall, groupBallComeBack;
     public GameObject? panelPause;
-    public float Xspace = 0.02f, Yspace = 0.02f, Xstart = 4.08f, Ystart = -3.45f;
+    public float Xspace = FieldGeometry.CellGap, Yspace = FieldGeometry.CellGap, Xstart = FieldGeometry.GridStartX, Ystart = FieldGeometry.GridStartY;
     public LineRenderer? lineRenderer1, lineRenderer2, lineRenderer3;
     public int layerWall = PhysicsLayers.AimMask;
     public GameObject? ballImageStart, ballImageEnd;

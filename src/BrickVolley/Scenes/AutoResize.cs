@@ -1,5 +1,6 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Scenes;
 
@@ -9,7 +10,7 @@ public sealed class AutoResize : Component
     public const float NarrowestAspect = 0.5625f;
 
     /// <summary>Half the field width that must stay visible, in world units.</summary>
-    public float expectedFieldWidth = 4.8f;
+    public float expectedFieldWidth = FieldGeometry.VisibleHalfWidth;
 
     protected override void OnStart()
     {

@@ -17,11 +17,6 @@ namespace BrickVolley.Scenes;
 /// </summary>
 public static class BoostSetup
 {
-    public const int Probes = 10;
-    public const float ProbeFirstY = -3.45f;        // row 0's slot, world units
-    public const float ProbePitch = 1.02f;
-    public const float ProbeLift = 0.025f;
-    public static readonly Vector2 ProbeSize = new(9.2f, 0.5f);
     public const float ProbeSeconds = 0.1f;         // a probe lights its row a moment, well before any advance
     public const float BlastSeconds = 0.2f;
     public static readonly Vector2 SweepSize = new(6f, 1.6f);
@@ -144,7 +139,7 @@ public static class BoostSetup
     /// <summary>The boost blast: a trigger over the whole board on the bomb boost's layer, gone before any advance.</summary>
     private static GameObject Blast(GameObject field)
     {
-        var size = 2 * PlayScene.BoxCheckAllSize;
+        var size = 2 * FieldGeometry.BoxCheckAllHalfSize;
         var frames = new[]
         {
             Looks.Shape(SpriteShape.Glow, Looks.Blast.WithAlpha(0.8f)),
@@ -154,7 +149,7 @@ public static class BoostSetup
         };
         var go = new GameObject("BoostBlast") { Layer = PhysicsLayers.BoostBomb };
         go.SetParent(field, keepWorldPosition: false);
-        go.Transform.Position = PlayScene.ControllerPosition;
+        go.Transform.Position = FieldGeometry.BoxCheckAllCentre;
         var look = go.AddComponent(new SpriteRenderer { Sprite = frames[0], Size = size * 1.1f, SortingOrder = 6 });
         go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
         go.AddComponent(new BoxCollider { Size = size * 0.98f, IsTrigger = true });
@@ -168,15 +163,15 @@ public static class BoostSetup
     {
         var go = new GameObject(name);
         go.SetParent(field, keepWorldPosition: false);
-        var probes = new OffObject[Probes];
-        for (int i = 0; i < Probes; i++)
+        var probes = new OffObject[FieldGeometry.Probes];
+        for (int i = 0; i < probes.Length; i++)
         {
             var probe = new GameObject("probe" + i) { Layer = PhysicsLayers.BoostLaser };
             probe.SetParent(go, keepWorldPosition: false);
-            probe.Transform.Position = new Vector2(0, ProbeFirstY + ProbePitch * (i - 1) + ProbeLift);
-            probe.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Beam.WithAlpha(0.12f)), Size = ProbeSize, SortingOrder = 6 });
+            probe.Transform.Position = new Vector2(0, FieldGeometry.ProbeY(i - 1));
+            probe.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Square, Looks.Beam.WithAlpha(0.12f)), Size = FieldGeometry.ProbeSize, SortingOrder = 6 });
             probe.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
-            probe.AddComponent(new BoxCollider { Size = ProbeSize, IsTrigger = true });
+            probe.AddComponent(new BoxCollider { Size = FieldGeometry.ProbeSize, IsTrigger = true });
             probes[i] = probe.AddComponent(new OffObject { offTime = true, timeOff = ProbeSeconds });
             probe.SetActive(false);
         }
@@ -197,7 +192,7 @@ public static class BoostSetup
     {
         var go = new GameObject(name);
         go.SetParent(laser, keepWorldPosition: false);
-        go.Transform.Position = new Vector2(BoostLaserCtr.SweepStartX, 0);
+        go.Transform.Position = new Vector2(FieldGeometry.SweepStartX, 0);
         var look = go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Glow, Looks.Beam), Size = SweepSize, SortingOrder = 7 });
         var core = new GameObject("core");
         core.SetParent(go, keepWorldPosition: false);

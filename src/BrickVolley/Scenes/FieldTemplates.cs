@@ -67,11 +67,11 @@ public static class FieldTemplates
         m.effectStartTemplate = LevelBanner();
         m.effectPlusBallTemplate = Burst("effectPlusBall", Looks.PickUpBall, 0.4f, 1.4f);
         m.brokenTemplate = Broken();
-        m.effectLazerVerticalTemplate = Beam("effectLazerVertical", new Vector2(0.6f, 8.4f));
-        m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", new Vector2(9.2f, 0.6f));
-        m.effectBoomSquareTemplate = Blast("effectBoomSquare", new Vector2(2f, 2f));
-        m.effectBoomVerticalTemplate = Blast("effectBoomVertical", new Vector2(0.6f, 8.4f));
-        m.effectBoomHorizontalTemplate = Blast("effectBoomHorizontal", new Vector2(9.2f, 0.6f));
+        m.effectLazerVerticalTemplate = Beam("effectLazerVertical", FieldGeometry.ColumnBlastSize);
+        m.effectLazerHorizontalTemplate = Beam("effectLazerHorizontal", FieldGeometry.RowBlastSize);
+        m.effectBoomSquareTemplate = Blast("effectBoomSquare", FieldGeometry.SquareBlastSize);
+        m.effectBoomVerticalTemplate = Blast("effectBoomVertical", FieldGeometry.ColumnBlastSize);
+        m.effectBoomHorizontalTemplate = Blast("effectBoomHorizontal", FieldGeometry.RowBlastSize);
         m.xoayTemplate = PickUp("xoay", PhysicsLayers.Spinner, SpriteShape.Ring, Looks.PickUpSpinner, SpriteShape.Star, go => go.AddComponent(new ItemXoay()));
         m.plusBallTemplate = PickUp("plusBall", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpBall, SpriteShape.Plus, go => go.AddComponent(new ItemPlusBall()));
         m.laserCrossTemplate = PickUp("laserCross", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Cross, go => go.AddComponent(new ItemLaser { cross = true }));
@@ -293,7 +293,7 @@ public static class FieldTemplates
             part.Transform.LocalPosition = position;
             return part.AddComponent(new SpriteRenderer { Sprite = look, Size = size, Color = Color.White.WithAlpha(alpha), SortingOrder = order });
         }
-        var band = Part("b", Looks.Shape(SpriteShape.Square, Looks.Dim), new Vector2(2 * 4.6f, 2.4f), Vector2.Zero, 0, 20);
+        var band = Part("b", Looks.Shape(SpriteShape.Square, Looks.Dim), new Vector2(2 * FieldGeometry.WallInnerX, 2.4f), Vector2.Zero, 0, 20);
         var left = Part("s1", Looks.Shape(SpriteShape.Glow, Looks.Accent), new Vector2(9f, 1.6f), new Vector2(-EffectStart1.SideX, 0), 1, 21);
         var right = Part("s2", Looks.Shape(SpriteShape.Glow, Looks.Beam), new Vector2(9f, 1.6f), new Vector2(EffectStart1.SideX, 0), 1, 21);
         var caption = new GameObject("label");

@@ -16,7 +16,7 @@ public sealed class LoadingScene : ISceneBuilder
     public void Build(SceneContents scene)
     {
         var camera = scene.Add(new GameObject("Main Camera"));
-        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
+        camera.AddComponent(new Camera2D { OrthographicSize = FieldGeometry.CameraSize, Background = Looks.Background });
 
         // Run-long objects: a home for services that outlive every scene, and an overlay canvas above all of them.
         scene.Add(new GameObject("Bootrap")).AddComponent(new Bootrap());

@@ -18,12 +18,12 @@ public static class PickUpSetup
     /// </summary>
     private static GameObject AddRemover(GameObject field)
     {
-        const float top = PlayScene.DangerBottomY, bottom = PlayScene.FloorTopY;
+        const float top = FieldGeometry.DangerBottomY, bottom = FieldGeometry.FloorTopY;
         var remover = new GameObject(RemoverName) { Layer = PhysicsLayers.PickUpRemover };
         remover.SetParent(field, keepWorldPosition: false);
         remover.Transform.Position = new Vector2(0, (bottom + top) / 2);
         remover.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, FollowsTransform = true, SleepingAllowed = false, IgnoreGravity = true });
-        remover.AddComponent(new BoxCollider { Size = new Vector2(2 * PlayScene.WallInnerX, top - bottom), IsTrigger = true });
+        remover.AddComponent(new BoxCollider { Size = new Vector2(2 * FieldGeometry.WallInnerX, top - bottom), IsTrigger = true });
         return remover;
     }
 }

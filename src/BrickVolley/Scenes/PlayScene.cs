@@ -9,6 +9,7 @@ using BrickVolley.Play;
 using BrickVolley.Reporting;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
+using static BrickVolley.Shared.FieldGeometry;
 
 namespace BrickVolley.Scenes;
 
@@ -18,15 +19,7 @@ namespace BrickVolley.Scenes;
 /// </summary>
 public sealed class PlayScene : ISceneBuilder
 {
-    public const float WallInnerX = 4.6f;
-    public const float CeilingY = 5.25f;
-    public const float FloorTopY = -5.62f;
-    public const float LaunchLineY = -4.8f;
     public const float BallCountSize = 0.46f;
-    public const float DangerTopY = -3.40f;
-    public const float DangerBottomY = -4.45f;
-    public static readonly Vector2 ControllerPosition = new(0, 0.35f);
-    public static readonly Vector2 BoxCheckAllSize = new(4.6f, 4.8f);
 
     private readonly GameServices services;
 
@@ -41,8 +34,8 @@ public sealed class PlayScene : ISceneBuilder
         scene.World.Physics.MaxEngineStepTravel = BallControll.MaxStepTravel;
 
         var camera = scene.Add(new GameObject("Main Camera"));
-        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
-        camera.AddComponent(new AutoResize { expectedFieldWidth = 4.8f });
+        camera.AddComponent(new Camera2D { OrthographicSize = CameraSize, Background = Looks.Background });
+        camera.AddComponent(new AutoResize());
 
         var ballMaterial = FieldTemplates.NewBallMaterial();
 
@@ -70,8 +63,8 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(hud.Canvas);
         scene.Add(SaveNoticeSetup.Build(services.Prefs));
 
-        var controllerObject = scene.Add(new GameObject("GameControll", ControllerPosition));
-        controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllSize, IsTrigger = true, Enabled = false });
+        var controllerObject = scene.Add(new GameObject("GameControll", BoxCheckAllCentre));
+        controllerObject.AddComponent(new BoxCollider { Size = BoxCheckAllHalfSize, IsTrigger = true, Enabled = false });
         var controller = new GameControll(services)
         {
             bc = hud.Boosts,
@@ -133,9 +126,9 @@ public sealed class PlayScene : ISceneBuilder
         {
             Solid(field, "WallLeft", new Vector2(-WallInnerX - 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop, ballMaterial),
             Solid(field, "WallRight", new Vector2(WallInnerX + 0.5f, wallCentreY), new Vector2(1, wallHeight), PhysicsLayers.AimStop, ballMaterial),
-            Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(11.2f, 1), PhysicsLayers.AimStop, ballMaterial),
+            Solid(field, "Ceiling", new Vector2(0, CeilingY + 0.5f), new Vector2(SpanWidth, 1), PhysicsLayers.AimStop, ballMaterial),
         };
-        var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(11.2f, 1), PhysicsLayers.Floor, ballMaterial);
+        var floor = Solid(field, "Floor", new Vector2(0, FloorTopY - 0.5f), new Vector2(SpanWidth, 1), PhysicsLayers.Floor, ballMaterial);
         floor.Tag = "bottom";
 
         var launchLine = Child(field, "LaunchLine", Vector2.Zero);
@@ -177,10 +170,10 @@ public sealed class PlayScene : ISceneBuilder
 
     private static GameObject BallMarker(GameObject parent, string name, out TextMesh label)
     {
-        var marker = Child(parent, name, GameControll.LaunchPoint);
+        var marker = Child(parent, name, LaunchPoint);
         marker.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(FieldTemplates.BallRadius * 2), SortingOrder = 4 });
         // One of the numbers a player reads most: large, bold and beside the ball, above the floor.
-        var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", GameControll.LaunchPoint);
+        var text = Child(marker, name == "ballImageStart" ? "txtSllBallStart" : "txtSllBallEnd", LaunchPoint);
         label = text.AddComponent(new TextMesh { Size = BallCountSize, Color = Looks.Text, Bold = true, SortingOrder = 5 });
         label.ShowText(TextKeys.Play.BallCount, 0);
         text.AddComponent(new BallCountLabel { label = label, RightWallX = WallInnerX }).Place();

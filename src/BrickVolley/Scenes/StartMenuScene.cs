@@ -41,7 +41,7 @@ public sealed class StartMenuScene : ISceneBuilder
     public void Build(SceneContents scene)
     {
         var camera = scene.Add(new GameObject("Main Camera"));
-        camera.AddComponent(new Camera2D { OrthographicSize = 8.53f, Background = Looks.Background });
+        camera.AddComponent(new Camera2D { OrthographicSize = FieldGeometry.CameraSize, Background = Looks.Background });
         // The run's sound service, if the play scene has not made it yet; a copy destroys itself.
         scene.Add(new GameObject("ControlSound")).AddComponent(new ControlSound(services.Audio, services.Sounds));
 

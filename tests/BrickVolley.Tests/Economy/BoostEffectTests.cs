@@ -3,6 +3,7 @@ using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 
@@ -61,7 +62,7 @@ public class BoostEffectTests
         Assert.Equal(2, GameState.boostLaser1.GetValue());
         Assert.True(game.Host.RunUntil(() => laser.act3!.GameObject.ActiveSelf, 30));
         var sweep = laser.act3!.Transform.Position;
-        Assert.Equal(BoostLaserCtr.SweepStartX, sweep.X, 0.5f);
+        Assert.Equal(FieldGeometry.SweepStartX, sweep.X, 0.5f);
         Assert.Equal(BrickBoard.CellPosition(18).Y, sweep.Y, 0.1f);
         Assert.Empty(BrickValues());
 

@@ -240,7 +240,7 @@ public class EndPanelTests
         Assert.Equal(System.Numerics.Vector2.Zero, Container.Position);
         var brick = Assert.Single(Placed());
         Assert.Equal(22, brick.Cell);
-        Assert.Equal(-3.45f + 2 * RowPitch, brick.Position.Y, 3);
+        Assert.Equal(FieldGeometry.GridStartY + 2 * RowPitch, brick.Position.Y, 3);
     }
 
     [Fact]

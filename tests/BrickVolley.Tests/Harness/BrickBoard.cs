@@ -4,6 +4,7 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Tests.Harness;
 
@@ -26,7 +27,8 @@ public static class BrickBoard
     }
 
     /// <summary>Where the board puts a cell at level start: column 0 on the right, row 0 at the bottom.</summary>
-    public static Vector2 CellPosition(int cell) => new(4.08f - 1.02f * (cell % 9), -3.45f + 1.02f * (cell / 9));
+    public static Vector2 CellPosition(int cell) =>
+        new(FieldGeometry.GridStartX - FieldGeometry.CellPitch * (cell % 9), FieldGeometry.GridStartY + FieldGeometry.CellPitch * (cell / 9));
 
     public static ObjectPoolerManager Pools => ObjectPoolerManager.Instance!;
 

@@ -4,6 +4,7 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Input;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
@@ -199,9 +200,9 @@ public class AimTests
         var gc = game.Controller;
         gc.isUse3Boost = true;
         // Where the ball's centre stands when it touches the ceiling, the left wall or a brick's bottom face.
-        float ceiling = PlayScene.CeilingY - LaunchReach;
-        float leftWall = -PlayScene.WallInnerX + Reach;
-        float launchLeftWall = -PlayScene.WallInnerX + LaunchReach;
+        float ceiling = FieldGeometry.CeilingY - LaunchReach;
+        float leftWall = -FieldGeometry.WallInnerX + Reach;
+        float launchLeftWall = -FieldGeometry.WallInnerX + LaunchReach;
         float underBrick = BrickBoard.CellPosition(BrickByLeftWall).Y - 0.5f - Reach;
 
         // Ceiling at x -3, then down-left to the left wall: a second hit.
@@ -327,7 +328,7 @@ public class AimTests
         var gc = game.Controller;
 
         game.PressSlider(0.5f);
-        Assert.Equal(new Vector2(0, PlayScene.CeilingY - LaunchReach), gc.lineRenderer1!.End, Near);
+        Assert.Equal(new Vector2(0, FieldGeometry.CeilingY - LaunchReach), gc.lineRenderer1!.End, Near);
         Assert.Equal(4f, Length(gc.lineRenderer2!), 3);
         Assert.True(gc.ballDim!.ActiveInHierarchy);
 

@@ -32,7 +32,7 @@ public class BoardPhysicsTests
 
         Assert.True(game.World.Physics.Raycast(GameControll.LaunchPoint, Vector2.UnitY, 30, PhysicsLayers.AimMask, out var hit));
 
-        float brickBottom = -3.45f + 3 * 1.02f - 0.5f;
+        float brickBottom = FieldGeometry.GridStartY + 3 * FieldGeometry.CellPitch - 0.5f;
         Assert.Equal(brickBottom, hit.Point.Y, 3);
         Assert.Equal(0f, hit.Point.X, 3);
         Assert.Equal(-1f, hit.Normal.Y, 3);
@@ -46,7 +46,7 @@ public class BoardPhysicsTests
         game.Host.RunFrames(2);
 
         Assert.True(game.World.Physics.Raycast(new Vector2(-2, GameControll.LaunchPoint.Y), Vector2.UnitY, 30, PhysicsLayers.AimMask, out var hit));
-        Assert.Equal(PlayScene.CeilingY, hit.Point.Y, 3);
+        Assert.Equal(FieldGeometry.CeilingY, hit.Point.Y, 3);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class BoardPhysicsTests
         game.Host.RunFrames(2);
         var found = new List<Collider>();
 
-        int n = game.World.Physics.OverlapBox(PlayScene.ControllerPosition, 2 * PlayScene.BoxCheckAllSize, 0, PhysicsLayers.BrickMask, found);
+        int n = game.World.Physics.OverlapBox(FieldGeometry.BoxCheckAllCentre, 2 * FieldGeometry.BoxCheckAllHalfSize, 0, PhysicsLayers.BrickMask, found);
 
         Assert.Equal(2, n);
         Assert.All(found, c => Assert.NotNull(c.GameObject.GetComponent<Item>()));

@@ -3,6 +3,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
@@ -11,7 +12,7 @@ namespace BrickVolley.Tests.Level;
 internal static class TurnBoard
 {
     public const float Step = 1.01f;       // one board step
-    public const float RowPitch = 1.02f;   // grid rows at placement
+    public const float RowPitch = FieldGeometry.CellPitch;   // grid rows at placement
 
     /// <summary>A level of <paramref name="cells"/> cells holding <paramref name="code"/> from <paramref name="first"/> on (value = cell index + 1).</summary>
     public static (int[] Codes, int[] Values) Cells(int cells, int first, int code = 1, int last = int.MaxValue)

@@ -128,7 +128,7 @@ public class TurnTests
         Assert.Equal(new Vector2(0, -Step), Container.Position, Near);
         var entered = Assert.Single(Placed());
         Assert.Equal(81, entered.Cell);
-        Assert.Equal(new Vector2(4.08f, -3.45f + 8 * RowPitch), entered.Position, Near); // column 0 of the top row
+        Assert.Equal(new Vector2(FieldGeometry.GridStartX, FieldGeometry.GridStartY + 8 * RowPitch), entered.Position, Near); // column 0 of the top row
         Assert.Equal(1, game.Prefs.GetInt("j"));
     }
 
@@ -351,7 +351,7 @@ public class TurnTests
         {
             int row = cell / 9 - gc.slMoveNext;
             Assert.True(row <= 8, $"cell {cell} is above the top row");
-            Assert.Equal(-3.45f + row * RowPitch, position.Y, 0.1f);
+            Assert.Equal(FieldGeometry.GridStartY + row * RowPitch, position.Y, 0.1f);
         }
         var due = Enumerable.Range(18, Math.Min(gc.loaded, cells) - 18).Where(k => k / 9 - gc.slMoveNext <= 8);
         Assert.Equal(due, ids);

@@ -56,8 +56,8 @@ public class PlayLooksTests
         float width = label.Text.Length * 0.6f * label.Size;
         var at = label.Transform.Position;
         float left = label.Alignment switch { TextAlign.Left => at.X, TextAlign.Right => at.X - width, _ => at.X - width / 2 };
-        Assert.InRange(left, -PlayScene.WallInnerX, PlayScene.WallInnerX - width);
-        Assert.True(at.Y - label.Size / 2 > PlayScene.FloorTopY - 0.02f, $"the count's bottom {at.Y - label.Size / 2} is above the floor");
+        Assert.InRange(left, -FieldGeometry.WallInnerX, FieldGeometry.WallInnerX - width);
+        Assert.True(at.Y - label.Size / 2 > FieldGeometry.FloorTopY - 0.02f, $"the count's bottom {at.Y - label.Size / 2} is above the floor");
         // Clear of the ball itself.
         Assert.True(left > x + FieldTemplates.BallRadius || left + width < x - FieldTemplates.BallRadius, $"the count at {left} … {left + width} covers the ball at {x}");
     }
@@ -68,7 +68,7 @@ public class PlayLooksTests
         using var game = Start(nameof(The_danger_warning_covers_its_zone_strongly_and_pulses), Cells(27, 18));
         var warning = game.Controller.dangreous!;
         var band = warning.GetComponent<SpriteRenderer>()!;
-        Assert.Equal(PlayScene.DangerTopY - PlayScene.DangerBottomY, band.Size.Y, 3);
+        Assert.Equal(FieldGeometry.DangerTopY - FieldGeometry.DangerBottomY, band.Size.Y, 3);
 
         // How opaque the band is on average over its rectangle, as drawn this frame.
         float MeanOpacity()
@@ -143,6 +143,6 @@ public class PlayLooksTests
         var bounce = game.Controller.lineRenderer2!;
         Assert.Equal(PhysicsLayers.Brick, game.Controller.pointDim.GameObject!.Layer);
         Assert.True(bounce.End.Y < bounce.Start.Y, "the bounce goes down off the brick");
-        Assert.Equal(PlayScene.WallInnerX - FieldTemplates.BallRadius, bounce.End.X, 2);
+        Assert.Equal(FieldGeometry.WallInnerX - FieldTemplates.BallRadius, bounce.End.X, 2);
     }
 }
