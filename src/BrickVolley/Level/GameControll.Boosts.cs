@@ -73,8 +73,7 @@ public sealed partial class GameControll
         totalBall += AddBallCount;
         BallControll.ballEndShow += AddBallCount;
         isUseAddBall = true;
-        Show.StartRoutine(FlyBalls());
-        Show.StartRoutine(CountBallsUp());
+        AddBallShow.Play();
         bc?.UpdateBoost(AddBallIndex);
         // The balls are stored with their payment. A volley under way keeps its board for the turn's end: only the
         // stored count grows, so a shot cut short still replays from the start of its turn.
@@ -111,7 +110,7 @@ public sealed partial class GameControll
         SetAimBoost(true);
         // Stored with its payment, whatever the turn is doing: it lasts for the level.
         if (LevelLoaded) Prefs.SetInt(DataString.aimBoost, 1);
-        StartAimShow();
+        AimShow.Play();
         BoostTaken?.Invoke(AimIndex);
     }
 

@@ -148,6 +148,8 @@ public sealed partial class GameControll : Component
         this.services = services;
         Play = InPlay;
         Play.NewScene();
+        AddBallShow = new AddBallEffect(this);
+        AimShow = new AimBoostEffect(this);
     }
 
     /// <summary>The level this scene plays.</summary>
@@ -164,6 +166,8 @@ public sealed partial class GameControll : Component
     protected override void OnCreate()
     {
         if (instane == null) instane = this;
+        GameObject.AddComponent(AddBallShow);
+        GameObject.AddComponent(AimShow);
         if (SettingPause.sound) ControlSound.instance?.OnSound();
         else ControlSound.instance?.OffSound();
         if (!Prefs.HasKey("b")) Prefs.SetInt("b", 1);

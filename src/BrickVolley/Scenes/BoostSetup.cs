@@ -35,14 +35,16 @@ public static class BoostSetup
         controller.boostLaser1 = Laser(parts.Field, "BoostLaser", triple: false).GameObject;
         offer.boom3 = Laser(parts.Field, "ContinueLaser", triple: true).GameObject;
 
-        controller.addBallBtn = bar.btns[GameControll.AddBallIndex].GameObject;
-        controller.boost3btn = bar.btns[GameControll.AimIndex].GameObject;
-        controller.flyingBall = WorldSprite("flyingBall", SpriteShape.Circle, Looks.Ball, 2 * FieldTemplates.BallRadius, 9);
-        controller.AddBallLight = WorldSprite("AddBallLight", SpriteShape.Glow, Looks.PickUpBall, 0.8f, 8);
-        controller.boost3img = WorldSprite("boost3img", Looks.Boosts[GameControll.AimIndex].Icon, Looks.Boosts[GameControll.AimIndex].Tint, 0.7f, 9);
-        (controller.aimBtnGreen, controller.aimBtnWhite) = AimGlow(controller.boost3btn);
-        (controller.aimBallGreen_s, controller.aimBallWhite1_s, controller.aimBallWhite2_s) = Rings(controller.ballImageStart!);
-        (controller.aimBallGreen_e, controller.aimBallWhite1_e, controller.aimBallWhite2_e) = Rings(controller.ballImageEnd!);
+        var addBall = controller.AddBallShow;
+        addBall.addBallBtn = bar.btns[GameControll.AddBallIndex].GameObject;
+        addBall.flyingBall = WorldSprite("flyingBall", SpriteShape.Circle, Looks.Ball, 2 * FieldTemplates.BallRadius, 9);
+        addBall.AddBallLight = WorldSprite("AddBallLight", SpriteShape.Glow, Looks.PickUpBall, 0.8f, 8);
+        var aim = controller.AimShow;
+        aim.boost3btn = bar.btns[GameControll.AimIndex].GameObject;
+        aim.boost3img = WorldSprite("boost3img", Looks.Boosts[GameControll.AimIndex].Icon, Looks.Boosts[GameControll.AimIndex].Tint, 0.7f, 9);
+        (aim.aimBtnGreen, aim.aimBtnWhite) = AimGlow(aim.boost3btn);
+        (aim.aimBallGreen_s, aim.aimBallWhite1_s, aim.aimBallWhite2_s) = Rings(controller.ballImageStart!);
+        (aim.aimBallGreen_e, aim.aimBallWhite1_e, aim.aimBallWhite2_e) = Rings(controller.ballImageEnd!);
 
         bar.btns[GameControll.BomIndex].Clicked += controller.BoostBom;
         bar.btns[GameControll.AddBallIndex].Clicked += controller.BoostAddBall;
