@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Play;
 
@@ -15,7 +16,7 @@ public sealed class LevelPlay
     public const float SecondStarShare = 0.7f;     // of the maximum, in single precision: 360 gives 252 (251 in double)
 
     /// <summary>Where the first shot of a level leaves from; balls always come home on its row.</summary>
-    public static readonly Vector2 LaunchPoint = new(0, -5.445f);
+    public static readonly Vector2 LaunchPoint = FieldGeometry.LaunchPoint;
 
     /// <summary>Maximum score of the first five levels; later ones derive it from their brick count.</summary>
     private static readonly int[] FixedMaxScores = { 30, 60, 270, 550, 780 };
