@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
@@ -48,6 +49,9 @@ public sealed class BallControll : Component
     public static int duplicate = 1;
 
     public Rigidbody? rgb;
+
+    /// <summary>The level in play, told of every ball home; none for a ball off the field.</summary>
+    public LevelPlay? Level { get; set; }
 
     /// <summary>Launch speed in world units per second.</summary>
     public float force;
@@ -112,9 +116,9 @@ public sealed class BallControll : Component
         if (circleBox != null) circleBox.Enabled = false;
         rgb?.Sleep();
         end = true;
-        ballEndShow = GameControll.totalBall - (GameControll.instane?.ballShooted ?? 0) + ballEnd;
+        if (Level != null) ballEndShow = Level.Balls - Level.BallsShot + ballEnd;
         // Nothing has landed yet: the balls gather where they were launched from.
-        if (ballEnd == 0) GameControll.instane?.SetPosBallFirst(posEnd.X, posEnd.Y);
+        if (ballEnd == 0) Level?.RecalledBeforeLanding(posEnd);
         if (GameObject.ActiveInHierarchy) StartGlide();
     }
 
@@ -130,27 +134,13 @@ public sealed class BallControll : Component
             {
                 ballEndShow += 1;
                 ballEnd += 1;
-                GameControll.instane?.SetTextBall();
-                CheckLastBallHome();
+                Level?.BallHome(ballEnd);
                 Unsubscribe();
                 GameObject.SetActive(false);
                 yield break;
             }
             yield return Wait.NextFrame;
         }
-    }
-
-    /// <summary>
-    /// Run on the controller after a recall: once every launched ball is home, and one frame later, ends the
-    /// turn unless the last ball's own check already did.
-    /// </summary>
-    public static IEnumerator<Wait> CheckEndTurn()
-    {
-        yield return Wait.Until(static () => ballEnd == (GameControll.instane?.ballShooted ?? 0));
-        yield return Wait.NextFrame;
-        var controller = GameControll.instane;
-        if (controller == null || controller.ballEnd) yield break;
-        EndTurn(controller);
     }
 
     /// <summary>The shared ball state as it stands, for <see cref="RestoreStatics"/>.</summary>
@@ -203,12 +193,9 @@ public sealed class BallControll : Component
         {
             ballEnd += 1;
             ballEndShow += 1;
-            var controller = GameControll.instane;
-            controller?.SetTextBall();
             // Gathered balls sit at the launch height, wherever along the floor the first one came down.
-            posEnd = new Vector2(Transform.Position.X, GameControll.LaunchPoint.Y);
-            controller?.SetPosBallFirst(posEnd.X, posEnd.Y);
-            CheckLastBallHome();
+            posEnd = new Vector2(Transform.Position.X, FieldGeometry.LaunchPoint.Y);
+            Level?.BallHome(ballEnd, posEnd);
             Unsubscribe();
             GameObject.SetActive(false);
             return;
@@ -253,19 +240,8 @@ public sealed class BallControll : Component
         rgb!.Velocity = velocity;
     }
 
-    private static void CheckLastBallHome()
-    {
-        var controller = GameControll.instane;
-        if (controller == null) return;
-        if (ballEnd == controller.ballShooted && !controller.shotBall) EndTurn(controller);
-    }
-
-    private static void EndTurn(GameControll controller)
-    {
-        duplicate = 1;
-        controller.EndTurn();
-        eventEndTurn?.Invoke();
-    }
+    /// <summary>Raised by the turn's end once the level has told the field.</summary>
+    internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
 
     private void Unsubscribe()
     {

@@ -43,6 +43,9 @@ public sealed class Item : Component, IBoardCell
     /// <summary>Last colour index computed: value mod 8, with the sign of value.</summary>
     public int colorValue;
 
+    /// <summary>The level in play, told of every hit, break and award; none for a brick off the board.</summary>
+    public LevelPlay? Level { get; set; }
+
     int IBoardCell.Cell => stt;
 
     void IBoardCell.TakeCell(int cell, int points)
@@ -170,11 +173,11 @@ public sealed class Item : Component, IBoardCell
         if (text != null) text.Text = NumberText.Of(value);
     }
 
-    private void WriteRecord() => GameControll.instane?.Board.SetBrickValue(stt, value);
+    private void WriteRecord() => Level?.BrickHit(stt, value);
 
     private void Break(bool blastSound)
     {
-        GameControll.instane?.Board.ClearCell(stt);
+        Level?.BrickBroken(stt);
         FireBlasts(blastSound);
         Award();
     }
@@ -212,25 +215,13 @@ public sealed class Item : Component, IBoardCell
         if (sound) ControlSound.instance?.PlaySoundBoom();
     }
 
-    /// <summary>Scores the break, floats the award over the brick, plays the break effect and goes back to the pool.</summary>
+    /// <summary>Reports the brick gone (the level scores it), plays the break effect and goes back to the pool.</summary>
     private void Award()
     {
-        var controller = GameControll.instane;
-        int award = controller?.CalculateScore() ?? 0;
         var at = Transform.Position;
-        if (controller?.addScore != null && controller.canvasTransform != null) FloatAward(controller.addScore, controller.canvasTransform, award, at, stt % Board.Columns);
+        Level?.BrickLeft(at, stt);
         Spawn(ObjectPoolerManager.Instance?.brokenPooler, at);
         GameObject.SetActive(false);
-    }
-
-    // A fresh copy per break: the text removes itself once it has faded.
-    private static void FloatAward(Prefab template, GameObject canvas, int award, Vector2 worldPosition, int column)
-    {
-        var copy = template.Instantiate();
-        copy.SetParent(canvas, keepWorldPosition: false);
-        copy.Transform.LocalScale = Vector2.One;
-        copy.GetComponent<AddScoreTxt>()?.Show(award, worldPosition, column);
-        copy.SetActive(true);
     }
 
     private static void Spawn(ObjectPooler? pool, Vector2 worldPosition)

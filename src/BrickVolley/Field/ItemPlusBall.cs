@@ -1,4 +1,3 @@
-using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
@@ -21,6 +20,9 @@ public sealed class ItemPlusBall : Component, IBoardCell
 
     int IBoardCell.Cell => stt;
 
+    /// <summary>The level in play, which counts the ball gained; none for a pick-up off the board.</summary>
+    public LevelPlay? Level { get; set; }
+
     void IBoardCell.TakeCell(int cell, int value) => stt = cell;
 
     protected override void OnEnable() => active = false;
@@ -38,8 +40,7 @@ public sealed class ItemPlusBall : Component, IBoardCell
     /// </summary>
     public void Take()
     {
-        GameControll.instane?.Board.ClearCell(stt);
-        GameControll.totalBall += 1;
+        Level?.BallGained(stt);
         BallControll.ballEndShow += 1;
         var effect = ObjectPoolerManager.Instance?.effectPlusBallPooler?.GetPooledObject();
         if (effect != null)

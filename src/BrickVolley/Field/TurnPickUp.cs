@@ -1,4 +1,3 @@
-using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 
@@ -18,6 +17,9 @@ public abstract class TurnPickUp : Component, IBoardCell
 
     int IBoardCell.Cell => stt;
 
+    /// <summary>The level in play, whose turn end it waits for; none for a pick-up off the board.</summary>
+    public LevelPlay? Level { get; set; }
+
     void IBoardCell.TakeCell(int cell, int value) => stt = cell;
 
     // Made once, so that the subscription on every enable makes no new delegate.
@@ -28,16 +30,19 @@ public abstract class TurnPickUp : Component, IBoardCell
     {
         active = false;
         endTurn ??= EndTurn;
-        BallControll.eventEndTurn += endTurn;
+        if (Level != null) Level.TurnEnded += endTurn;
     }
 
-    protected override void OnDisable() => BallControll.eventEndTurn -= endTurn;
+    protected override void OnDisable()
+    {
+        if (Level != null) Level.TurnEnded -= endTurn;
+    }
 
     /// <summary>Raised after the turn has ended: a used pick-up clears its cell and leaves; an unused one stays.</summary>
     public void EndTurn()
     {
         if (!active) return;
-        GameControll.instane?.Board.ClearCell(stt);
+        Level?.PickUpUsed(stt);
         GameObject.SetActive(false);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
@@ -20,6 +21,19 @@ public sealed partial class GameControll
         int award = Play.Award();
         SetStar();
         return award;
+    }
+
+    /// <summary>A brick's award: the stars it earns, and the award floating up from where the brick stood.</summary>
+    private void ShowAward(int award, Vector2 at, int column)
+    {
+        SetStar();
+        if (addScore == null || canvasTransform == null) return;
+        // A fresh copy per break: the text removes itself once it has faded.
+        var copy = addScore.Instantiate();
+        copy.SetParent(canvasTransform, keepWorldPosition: false);
+        copy.Transform.LocalScale = Vector2.One;
+        copy.GetComponent<AddScoreTxt>()?.Show(award, at, column);
+        copy.SetActive(true);
     }
 
     /// <summary>

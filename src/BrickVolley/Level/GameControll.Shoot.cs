@@ -62,6 +62,8 @@ public sealed partial class GameControll
         ballImageEnd.SetActive(true);
     }
 
+    private void MoveLaunchPoint(Vector2 to) => SetPosBallFirst(to.X, to.Y);
+
     /// <summary>Shows how many balls are home.</summary>
     public void SetTextBall()
     {
@@ -82,7 +84,7 @@ public sealed partial class GameControll
         ballImageStart?.SetActive(false);
         StopAllRoutines();
         RaiseBallComeBack();
-        StartRoutine(BallControll.CheckEndTurn());
+        StartRoutine(CheckEndTurn());
     }
 
     private void LaunchOne()

@@ -35,6 +35,34 @@ public sealed partial class GameControll
     /// <summary>This level's best stars and win reports have been recorded. Cleared at every level start.</summary>
     private bool winRecorded;
 
+    // Made once, so a recall makes no new delegate.
+    private Func<bool>? allBallsHome;
+
+    /// <summary>
+    /// The turn's end, top-down: the speed-ups stop, the scene goes back to the shooting controls and moves on
+    /// (<see cref="EndTurnWait"/>: advance the board, or pass the level), then the field hears of it.
+    /// </summary>
+    private void FinishTurn()
+    {
+        BallControll.duplicate = 1;
+        EndTurn();
+        Play.EndTurn();
+        BallControll.RaiseEndTurn();
+    }
+
+    /// <summary>
+    /// Run after a recall: once every launched ball is home, and one frame later, ends the turn unless the last
+    /// ball's own report already did.
+    /// </summary>
+    public IEnumerator<Wait> CheckEndTurn()
+    {
+        allBallsHome ??= () => BallControll.ballEnd == ballShooted;
+        yield return Wait.Until(allBallsHome);
+        yield return Wait.NextFrame;
+        if (ballEnd) yield break;
+        FinishTurn();
+    }
+
     /// <summary>The last ball of the shot is home: back to the shooting controls, then pass the level or advance the board.</summary>
     public void EndTurn()
     {

@@ -119,8 +119,17 @@ public sealed partial class GameControll : Component
         set => Play.Stars = value;
     }
     public float ratioScore, setFillAmountOneStar;
-    public bool ballEnd, shotBall;
-    public int ballShooted;
+    public bool ballEnd;
+    public bool shotBall
+    {
+        get => Play.IsFiring;
+        set => Play.IsFiring = value;
+    }
+    public int ballShooted
+    {
+        get => Play.BallsShot;
+        set => Play.BallsShot = value;
+    }
     public float previousTime;
     public bool checkKey;
     public int slMoveNext
@@ -168,6 +177,8 @@ public sealed partial class GameControll : Component
         if (instane == null) instane = this;
         GameObject.AddComponent(AddBallShow);
         GameObject.AddComponent(AimShow);
+        // The field reports to the level; only the world's first controller turns its facts into the scene.
+        if (instane == this) ListenToLevel(true);
         if (SettingPause.sound) ControlSound.instance?.OnSound();
         else ControlSound.instance?.OffSound();
         if (!Prefs.HasKey("b")) Prefs.SetInt("b", 1);
@@ -195,7 +206,11 @@ public sealed partial class GameControll : Component
     {
         // A level left with a boost still under way keeps neither the payment nor the effect.
         payments.RefundAll();
-        if (instane == this) instane = null;
+        if (instane == this)
+        {
+            ListenToLevel(false);
+            instane = null;
+        }
     }
 
     protected override void OnUpdate()

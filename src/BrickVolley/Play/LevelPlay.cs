@@ -8,7 +8,7 @@ namespace BrickVolley.Play;
 /// stands per world; the level, the balls and the board outlive the play scene, since the map chooses the level
 /// before the scene loads and a resume reads the record after. The score and stars start afresh with each scene.
 /// </summary>
-public sealed class LevelPlay
+public sealed partial class LevelPlay
 {
     public const int BaseScoreStart = 10;          // the first award of a shot
     public const int AwardStep = 10;               // points added to each next award of a shot
@@ -54,6 +54,8 @@ public sealed class LevelPlay
         MaxScore = 0;
         TotalBricks = 0;
         Stars = 0;
+        BallsShot = 0;
+        IsFiring = false;
     }
 
     /// <summary>Adds the next award of this shot to the score and returns it: 10, 20, 30 … in the order bricks break.</summary>

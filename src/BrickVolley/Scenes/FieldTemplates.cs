@@ -6,6 +6,7 @@ using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
+using BrickVolley.Play;
 
 namespace BrickVolley.Scenes;
 
@@ -57,7 +58,7 @@ public static class FieldTemplates
     };
 
     /// <summary>Fills every template field of the manager; balls get <paramref name="ballMaterial"/>.</summary>
-    public static void Assign(ObjectPoolerManager m, PhysicsMaterial ballMaterial)
+    public static void Assign(ObjectPoolerManager m, PhysicsMaterial ballMaterial, LevelPlay level)
     {
         m.effectTouchTgtrTemplate = Flash("effectTouchTgtr", SpriteShape.TriangleTopRight);
         m.effectTouchTgtlTemplate = Flash("effectTouchTgtl", SpriteShape.TriangleTopLeft);
@@ -72,27 +73,27 @@ public static class FieldTemplates
         m.effectBoomSquareTemplate = Blast("effectBoomSquare", FieldGeometry.SquareBlastSize);
         m.effectBoomVerticalTemplate = Blast("effectBoomVertical", FieldGeometry.ColumnBlastSize);
         m.effectBoomHorizontalTemplate = Blast("effectBoomHorizontal", FieldGeometry.RowBlastSize);
-        m.xoayTemplate = PickUp("xoay", PhysicsLayers.Spinner, SpriteShape.Ring, Looks.PickUpSpinner, SpriteShape.Star, go => go.AddComponent(new ItemXoay()));
-        m.plusBallTemplate = PickUp("plusBall", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpBall, SpriteShape.Plus, go => go.AddComponent(new ItemPlusBall()));
-        m.laserCrossTemplate = PickUp("laserCross", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Cross, go => go.AddComponent(new ItemLaser { cross = true }));
+        m.xoayTemplate = PickUp("xoay", PhysicsLayers.Spinner, SpriteShape.Ring, Looks.PickUpSpinner, SpriteShape.Star, go => go.AddComponent(new ItemXoay { Level = level }));
+        m.plusBallTemplate = PickUp("plusBall", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpBall, SpriteShape.Plus, go => go.AddComponent(new ItemPlusBall { Level = level }));
+        m.laserCrossTemplate = PickUp("laserCross", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.Cross, go => go.AddComponent(new ItemLaser { cross = true, Level = level }));
         // The row and column lasers differ in colour as well as in the way their arrows point.
-        m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaserColumn, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { vertical = true }), iconRotation: 90);
-        m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { horizontal = true }));
-        m.squareTemplate = Brick("square", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; });
-        m.ballTemplate = Ball(ballMaterial);
-        m.triangleBottomLeftTemplate = Brick("triangleBottomLeft", SpriteShape.TriangleBottomLeft, item => { item.none = true; item.effectTgbl = true; });
-        m.triagleBottomRightTemplate = Brick("triagleBottomRight", SpriteShape.TriangleBottomRight, item => { item.none = true; item.effectTgbr = true; });
-        m.triagleTopLeftTemplate = Brick("triagleTopLeft", SpriteShape.TriangleTopLeft, item => { item.none = true; item.effectTgtl = true; });
-        m.triagleTopRightTemplate = Brick("triagleTopRight", SpriteShape.TriangleTopRight, item => { item.none = true; item.effectTgtr = true; });
-        m.squareHorizontalBomTemplate = Brick("squareHorizontalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.horizontal = true; }, BombIcon.Row);
-        m.squareVerticalBomTemplate = Brick("squareVerticalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.vertical = true; }, BombIcon.Column);
-        m.squareCrossBomTemplate = Brick("squareCrossBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.cross = true; }, BombIcon.Cross);
-        m.squareSquareBomTemplate = Brick("squareSquareBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.square = true; }, BombIcon.Area);
+        m.laserVerticalTemplate = PickUp("laserVertical", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaserColumn, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { vertical = true, Level = level }), iconRotation: 90);
+        m.laserHorizontalTemplate = PickUp("laserHorizontal", PhysicsLayers.PickUp, SpriteShape.Ring, Looks.PickUpLaser, SpriteShape.DoubleArrow, go => go.AddComponent(new ItemLaser { horizontal = true, Level = level }));
+        m.squareTemplate = Brick(level, "square", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; });
+        m.ballTemplate = Ball(ballMaterial, level);
+        m.triangleBottomLeftTemplate = Brick(level, "triangleBottomLeft", SpriteShape.TriangleBottomLeft, item => { item.none = true; item.effectTgbl = true; });
+        m.triagleBottomRightTemplate = Brick(level, "triagleBottomRight", SpriteShape.TriangleBottomRight, item => { item.none = true; item.effectTgbr = true; });
+        m.triagleTopLeftTemplate = Brick(level, "triagleTopLeft", SpriteShape.TriangleTopLeft, item => { item.none = true; item.effectTgtl = true; });
+        m.triagleTopRightTemplate = Brick(level, "triagleTopRight", SpriteShape.TriangleTopRight, item => { item.none = true; item.effectTgtr = true; });
+        m.squareHorizontalBomTemplate = Brick(level, "squareHorizontalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.horizontal = true; }, BombIcon.Row);
+        m.squareVerticalBomTemplate = Brick(level, "squareVerticalBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.vertical = true; }, BombIcon.Column);
+        m.squareCrossBomTemplate = Brick(level, "squareCrossBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.cross = true; }, BombIcon.Cross);
+        m.squareSquareBomTemplate = Brick(level, "squareSquareBom", SpriteShape.RoundedSquare, item => { item.none = true; item.effectSquare = true; item.square = true; }, BombIcon.Area);
     }
 
     private enum BombIcon { None, Row, Column, Cross, Area }
 
-    private static Prefab Brick(string name, SpriteShape shape, Action<Item> flags, BombIcon icon = BombIcon.None) => new(name, () =>
+    private static Prefab Brick(LevelPlay level, string name, SpriteShape shape, Action<Item> flags, BombIcon icon = BombIcon.None) => new(name, () =>
     {
         var go = new GameObject(name) { Layer = PhysicsLayers.Brick };
         var sprite = go.AddComponent(new SpriteRenderer { Size = new Vector2(CellSize), SortingOrder = 0 });
@@ -103,6 +104,7 @@ public static class FieldTemplates
         var text = label.AddComponent(new TextMesh { Size = icon == BombIcon.None ? ValueSize : BombValueSize, Color = Color.FromHex("#10142A"), SortingOrder = 3 });
         var item = new Item
         {
+            Level = level,
             sprite = sprite,
             text = text,
             red = Looks.Shape(shape, Looks.Red),
@@ -251,14 +253,14 @@ public static class FieldTemplates
         }
     });
 
-    private static Prefab Ball(PhysicsMaterial material) => new("ball", () =>
+    private static Prefab Ball(PhysicsMaterial material, LevelPlay level) => new("ball", () =>
     {
         var go = new GameObject("ball") { Layer = PhysicsLayers.Ball };
         go.AddComponent(new SpriteRenderer { Sprite = Looks.Shape(SpriteShape.Circle, Looks.Ball), Size = new Vector2(BallRadius * 2), SortingOrder = 4 });
         var body = go.AddComponent(new Rigidbody { BodyType = BodyType.Dynamic, IsBullet = true, IgnoreGravity = true, FixedRotation = true });
         var circle = go.AddComponent(new CircleCollider { Radius = BallRadius, Material = material });
         // Added after the body and collider, so both are live when the ball sets its launch velocity.
-        go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = BallSpeed });
+        go.AddComponent(new BallControll { rgb = body, circleBox = circle, force = BallSpeed, Level = level });
         return go;
     });
 

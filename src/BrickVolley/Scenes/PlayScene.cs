@@ -42,7 +42,7 @@ public sealed class PlayScene : ISceneBuilder
         // Run-long objects: later copies of them destroy themselves.
         var pools = scene.Add(new GameObject(ObjectPoolerManager.ContainerName));
         var manager = new ObjectPoolerManager();
-        FieldTemplates.Assign(manager, ballMaterial);
+        FieldTemplates.Assign(manager, ballMaterial, GameControll.InPlay);
         pools.AddComponent(manager);
         var sound = scene.Add(new GameObject("ControlSound"));
         sound.AddComponent(new ControlSound(services.Audio, services.Sounds));

@@ -256,11 +256,11 @@ public class PickUpTests
     private static bool IsUsed(GameObject obj) =>
         obj.GetComponent<ItemLaser>()?.active ?? obj.GetComponent<ItemXoay>()!.active;
 
-    // The ball's own event, read and raised as the ball does once its last ball is home.
+    // The level's own event, read through its backing field and raised as the turn's end does.
     private static Action? EndTurnEvent() =>
-        (Action?)typeof(BallControll).GetField(nameof(BallControll.eventEndTurn), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
+        (Action?)typeof(LevelPlay).GetField(nameof(LevelPlay.TurnEnded), BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(GameControll.InPlay);
 
-    private static void RaiseEndTurn() => EndTurnEvent()?.Invoke();
+    private static void RaiseEndTurn() => GameControll.InPlay.EndTurn();
 
     /// <summary>Handlers on the event that belong to <paramref name="obj"/>, or to any pick-up when null.</summary>
     private static int EndTurnListeners(GameObject? obj = null)

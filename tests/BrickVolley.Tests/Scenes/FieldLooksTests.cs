@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Field;
+using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Scenes;
@@ -15,7 +16,7 @@ public class FieldLooksTests
     private static ObjectPoolerManager Templates()
     {
         var manager = new ObjectPoolerManager();
-        FieldTemplates.Assign(manager, FieldTemplates.NewBallMaterial());
+        FieldTemplates.Assign(manager, FieldTemplates.NewBallMaterial(), GameControll.InPlay);
         return manager;
     }
 
