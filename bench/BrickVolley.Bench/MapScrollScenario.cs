@@ -61,7 +61,7 @@ public sealed class MapScrollScenario : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
+        GameRun.Begin();
     }
 
     private sealed class Builder(IPreferenceStore prefs) : ISceneBuilder

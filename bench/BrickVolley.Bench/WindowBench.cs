@@ -76,7 +76,7 @@ public static class WindowBench
         }
         finally
         {
-            GameStatics.Reset();
+            GameRun.Begin();
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }

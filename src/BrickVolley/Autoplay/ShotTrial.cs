@@ -15,8 +15,8 @@ namespace BrickVolley.Autoplay;
 /// <summary>
 /// Plays one shot of the level in progress on a copy of it: a second world, resumed from a copy of the store that
 /// holds the turn's saved record, fires along the given direction through its own pointer exactly as the bot
-/// would, and runs until the next turn can be aimed or the level has ended. The real game's statics are put
-/// aside meanwhile and handed back afterwards, so the game being played goes on as if nothing had run.
+/// would, and runs until the next turn can be aimed or the level has ended. The copy plays in a run of its own,
+/// and the real game's run is current again afterwards, so the game being played goes on as if nothing had run.
 /// </summary>
 public sealed class ShotTrial
 {
@@ -50,8 +50,8 @@ public sealed class ShotTrial
         var store = record.Copy();
         // The chosen level resumes only as the next level to play.
         store.SetInt(DataString.levelUnlock, level);
-        var saved = GameStatics.Save();
-        try
+        // The copy's world begins a run of its own; leaving the scope makes the real game's run current again.
+        using (GameRun.Enter(GameRun.Current))
         {
             var world = GameSession.NewWorld(store, cipher, prefsSalt, seed);
             using var host = new HeadlessHost(world);
@@ -62,10 +62,6 @@ public sealed class ShotTrial
             };
             GameSession.LoadPlay(world, services, level);
             return Fire(host, direction, placed);
-        }
-        finally
-        {
-            saved.Restore();
         }
     }
 

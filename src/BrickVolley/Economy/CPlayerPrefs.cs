@@ -5,6 +5,7 @@ using System.Text;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Economy;
 
@@ -12,35 +13,33 @@ namespace BrickVolley.Economy;
 /// The scrambled store: every value is kept encrypted under its unchanged key, so a presence test on the
 /// preference store still finds it. Stored form: value text, as UTF-16LE bytes, encrypted with the cipher of
 /// the key's password (lower-case hex MD5 of the UTF-8 of key + decimal salt), as standard Base64 text.
-/// Doubles are the exception and stay plain. Main thread only; bound once at start-up.
+/// Doubles are the exception and stay plain. Main thread only; bound once per run, in the current run.
 /// </summary>
 public static class CPlayerPrefs
 {
     private const int StackBytes = 256;   // stored values up to this size decode without renting a buffer
     private const int MaxIntChars = 32;   // longer text is not an int
 
-    private static IPreferenceStore? store;
-    private static PrefsCipher? cipher;
-    private static int salt;
-    private static readonly Dictionary<string, string> passwords = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
-
-    /// <summary>Points the facade at a store and a crypto module. The game calls this once; each test binds its own store.</summary>
+    /// <summary>Points the facade at a store and a crypto module for the current run. Each run (a test's too) binds its own store.</summary>
     public static void Bind(IPreferenceStore store, PrefsCipher cipher, int salt)
     {
-        CPlayerPrefs.store = store ?? throw new ArgumentNullException(nameof(store));
-        CPlayerPrefs.cipher = cipher ?? throw new ArgumentNullException(nameof(cipher));
-        CPlayerPrefs.salt = salt;
-        passwords.Clear();
-        reportedKeys.Clear();
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(cipher);
+        var run = GameRun.Current;
+        run.PrefsStore = store;
+        run.PrefsCipher = cipher;
+        run.PrefsSalt = salt;
+        run.PrefsPasswords.Clear();
+        run.PrefsReportedKeys.Clear();
     }
 
     /// <summary>The store and crypto module bound now; null before the first <see cref="Bind"/>.</summary>
     internal static (IPreferenceStore Store, PrefsCipher Cipher, int Salt)? Binding =>
-        store != null && cipher != null ? (store, cipher, salt) : null;
+        GameRun.Current is { PrefsStore: { } store, PrefsCipher: { } cipher } run ? (store, cipher, run.PrefsSalt) : null;
 
-    private static IPreferenceStore Store => store ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
-    private static PrefsCipher Cipher => cipher ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
+    private static IPreferenceStore Store => GameRun.Current.PrefsStore ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
+    private static PrefsCipher Cipher => GameRun.Current.PrefsCipher ?? throw new InvalidOperationException("CPlayerPrefs is used before Bind.");
+    private static HashSet<string> ReportedKeys => GameRun.Current.PrefsReportedKeys;
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
@@ -70,7 +69,7 @@ public static class CPlayerPrefs
         ArgumentNullException.ThrowIfNull(val);
         byte[] encrypted = Cipher.Encrypt(PasswordOf(key), Encoding.Unicode.GetBytes(val));
         Store.SetString(key, Convert.ToBase64String(encrypted));
-        reportedKeys.Remove(key);
+        ReportedKeys.Remove(key);
     }
 
     public static string GetString(string key, string defaultValue)
@@ -94,7 +93,7 @@ public static class CPlayerPrefs
     public static void SetDouble(string key, double value)
     {
         Store.SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
-        reportedKeys.Remove(key);
+        ReportedKeys.Remove(key);
     }
 
     public static double GetDouble(string key, double defaultValue)
@@ -108,9 +107,10 @@ public static class CPlayerPrefs
     private static string PasswordOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (passwords.TryGetValue(key, out string? password)) return password;
-        password = PrefsCipher.Md5Hex(Encoding.UTF8.GetBytes(key + salt.ToString(CultureInfo.InvariantCulture)));
-        passwords.Add(key, password);
+        var run = GameRun.Current;
+        if (run.PrefsPasswords.TryGetValue(key, out string? password)) return password;
+        password = PrefsCipher.Md5Hex(Encoding.UTF8.GetBytes(key + run.PrefsSalt.ToString(CultureInfo.InvariantCulture)));
+        run.PrefsPasswords.Add(key, password);
         return password;
     }
 
@@ -171,14 +171,14 @@ public static class CPlayerPrefs
     /// </summary>
     internal static T OutOfRange<T>(string key, T defaultValue, T minimum)
     {
-        if (reportedKeys.Add(key)) Log.Warn($"prefs: the stored value of \"{key}\" is below {minimum}; reading its default");
+        if (ReportedKeys.Add(key)) Log.Warn($"prefs: the stored value of \"{key}\" is below {minimum}; reading its default");
         return defaultValue;
     }
 
     // The value itself is never logged; each key is reported once until it is written again.
     private static T Unreadable<T>(string key, T defaultValue)
     {
-        if (reportedKeys.Add(key)) Log.Warn($"prefs: the stored value of \"{key}\" cannot be decoded; reading its default");
+        if (ReportedKeys.Add(key)) Log.Warn($"prefs: the stored value of \"{key}\" cannot be decoded; reading its default");
         return defaultValue;
     }
 }

@@ -30,7 +30,7 @@ public sealed class ControlEndgame : Component
     public const float ScoreBesideBestX = 0.25f;
 
     /// <summary>The result the panel opens with; written by whoever opens it and never reset.</summary>
-    public static bool win;
+    public static bool win { get => GameRun.Current.Win; set => GameRun.Current.Win = value; }
 
     public GameObject?[] wins = new GameObject?[4];
     public GameObject? fall;

@@ -22,14 +22,4 @@ public static class GameState
         "boostAim" => boostAim,
         _ => null,
     };
-
-    /// <summary>Drops the change listeners of every value above.</summary>
-    internal static void ClearListeners()
-    {
-        gem.ClearListeners();
-        boostBom.ClearListeners();
-        boostBall.ClearListeners();
-        boostLaser1.ClearListeners();
-        boostAim.ClearListeners();
-    }
 }

@@ -1,3 +1,4 @@
+using BrickVolley.Shared;
 using System.Numerics;
 
 namespace BrickVolley.Economy;
@@ -25,8 +26,15 @@ public sealed class StoredValue<T> where T : struct, INumber<T>, IMinMaxValue<T>
         this.minimum = minimum;
     }
 
-    /// <summary>Raised after every <see cref="ChangeValue"/>, also when nothing was written.</summary>
-    public event Action? onValueChanged;
+    /// <summary>
+    /// Raised after every <see cref="ChangeValue"/>, also when nothing was written. The value is shared by every run,
+    /// so its listeners are kept in the current run's.
+    /// </summary>
+    public event Action? onValueChanged
+    {
+        add => GameRun.Current.SetListeners(this, GameRun.Current.ListenersOf(this) + value);
+        remove => GameRun.Current.SetListeners(this, GameRun.Current.ListenersOf(this) - value);
+    }
 
     public T GetValue()
     {
@@ -49,7 +57,7 @@ public sealed class StoredValue<T> where T : struct, INumber<T>, IMinMaxValue<T>
         if (typeof(T) == typeof(int)) CPlayerPrefs.SetInt(key, int.CreateTruncating(sum));
         else if (typeof(T) == typeof(float)) CPlayerPrefs.SetFloat(key, float.CreateTruncating(sum));
         else if (typeof(T) == typeof(double)) CPlayerPrefs.SetDouble(key, double.CreateTruncating(sum));
-        onValueChanged?.Invoke();
+        GameRun.Current.ListenersOf(this)?.Invoke();
     }
 
     // A gift on a balance near the int limit must not wrap it round to a large debt.
@@ -57,15 +65,5 @@ public sealed class StoredValue<T> where T : struct, INumber<T>, IMinMaxValue<T>
     {
         double sum = double.CreateTruncating(current) + double.CreateTruncating(delta);
         return T.CreateSaturating(Math.Clamp(sum, 0, double.CreateTruncating(T.MaxValue)));
-    }
-
-    /// <summary>Forgets every listener: the objects that subscribed are gone with their scene.</summary>
-    internal void ClearListeners() => onValueChanged = null;
-
-    /// <summary>The listeners as they stand; a world that runs for a while in place of this one's gives them back.</summary>
-    internal Action? Listeners
-    {
-        get => onValueChanged;
-        set => onValueChanged = value;
     }
 }

@@ -7,7 +7,7 @@ using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
 
-/// <summary>A ball in flight. The statics carry what one shot shares between its balls.</summary>
+/// <summary>A ball in flight. The statics carry what one shot shares between its balls, in the current run.</summary>
 public sealed class BallControll : Component
 {
     public const float GlideSpeed = 20f;        // world units per second, home along the floor
@@ -31,22 +31,22 @@ public sealed class BallControll : Component
     public const float MaxStepTravel = 0.7f;
 
     /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
-    public static event Action? eventEndTurn;
+    public static event Action? eventEndTurn { add => GameRun.Current.EndTurn += value; remove => GameRun.Current.EndTurn -= value; }
 
     /// <summary>Launch direction of the next ball to be enabled; the stream writes it before each ball.</summary>
-    public static Vector2 direction;
+    public static Vector2 direction { get => GameRun.Current.Direction; set => GameRun.Current.Direction = value; }
 
     /// <summary>Balls home this turn.</summary>
-    public static int ballEnd;
+    public static int ballEnd { get => GameRun.Current.BallEnd; set => GameRun.Current.BallEnd = value; }
 
     /// <summary>The count shown beside the gathered balls.</summary>
-    public static int ballEndShow;
+    public static int ballEndShow { get => GameRun.Current.BallEndShow; set => GameRun.Current.BallEndShow = value; }
 
     /// <summary>Where the first ball of the last shot landed: the next launch point.</summary>
-    public static Vector2 posEnd;
+    public static Vector2 posEnd { get => GameRun.Current.PosEnd; set => GameRun.Current.PosEnd = value; }
 
     /// <summary>Speed multiplier of newly launched balls: 1, 2 or 4.</summary>
-    public static int duplicate = 1;
+    public static int duplicate { get => GameRun.Current.Duplicate; set => GameRun.Current.Duplicate = value; }
 
     public Rigidbody? rgb;
 
@@ -143,32 +143,6 @@ public sealed class BallControll : Component
         }
     }
 
-    /// <summary>The shared ball state as it stands, for <see cref="RestoreStatics"/>.</summary>
-    internal readonly record struct Statics(Action? EndTurn, Vector2 Direction, int BallEnd, int BallEndShow, Vector2 PosEnd, int Duplicate);
-
-    internal static Statics SaveStatics() => new(eventEndTurn, direction, ballEnd, ballEndShow, posEnd, duplicate);
-
-    internal static void RestoreStatics(in Statics s)
-    {
-        eventEndTurn = s.EndTurn;
-        direction = s.Direction;
-        ballEnd = s.BallEnd;
-        ballEndShow = s.BallEndShow;
-        posEnd = s.PosEnd;
-        duplicate = s.Duplicate;
-    }
-
-    /// <summary>Clears the shared ball state; a new run (or test) starts from the set-up values.</summary>
-    internal static void ResetStatics()
-    {
-        eventEndTurn = null;
-        direction = default;
-        ballEnd = 0;
-        ballEndShow = 0;
-        posEnd = default;
-        duplicate = 1;
-    }
-
     /// <summary>
     /// Every fifth solid contact, a component slower than the limit is pushed to ±1. Each fix writes the whole
     /// velocity from the values read once, so a later fix replaces an earlier one: a vx of exactly 0 ends as −1,
@@ -241,7 +215,7 @@ public sealed class BallControll : Component
     }
 
     /// <summary>Raised by the turn's end once the level has told the field.</summary>
-    internal static void RaiseEndTurn() => eventEndTurn?.Invoke();
+    internal static void RaiseEndTurn() => GameRun.Current.EndTurn?.Invoke();
 
     private void Unsubscribe()
     {

@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Field;
 
@@ -43,7 +44,7 @@ public sealed class ObjectPoolerManager : Component
         "squareSquareBomPooler",
     };
 
-    public static ObjectPoolerManager? Instance;
+    public static ObjectPoolerManager? Instance { get => (ObjectPoolerManager?)GameRun.Current.Pools; set => GameRun.Current.Pools = value; }
 
     public ObjectPooler? effectTouchTgtrPooler;
     public ObjectPooler? effectTouchTgtlPlooer;

@@ -11,7 +11,7 @@ namespace BrickVolley.Level;
 public sealed class CheckGameEndFail : Component
 {
     /// <summary>The continue of this level has been used; cleared at every level start.</summary>
-    public static bool checkWatchedVideos;
+    public static bool checkWatchedVideos { get => GameRun.Current.WatchedVideos; set => GameRun.Current.WatchedVideos = value; }
 
     public GameObject? panelContinue;
     public GameObject? panelEndgame;

@@ -3,12 +3,12 @@ using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Localization;
 using BrickVolley.Menus;
+using BrickVolley.Play;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Play;
 using BrickVolley.Reporting;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
@@ -26,15 +26,15 @@ public sealed partial class GameControll : Component
     public const string FirstEnterKey = "first_enter";
     public static readonly Vector2 LaunchPoint = FieldGeometry.LaunchPoint;
 
-    // ---- shared across the run ----
+    // ---- shared across the run: kept in the current GameRun ----
 
-    public static event Action? eventBallComeBack;
-    public static event Action? eventX2;
-    public static GameControll? instane;
-    public static List<int> startBalls = new();
+    public static event Action? eventBallComeBack { add => GameRun.Current.BallComeBack += value; remove => GameRun.Current.BallComeBack -= value; }
+    public static event Action? eventX2 { add => GameRun.Current.X2 += value; remove => GameRun.Current.X2 -= value; }
+    public static GameControll? instane { get => (GameControll?)GameRun.Current.Controller; set => GameRun.Current.Controller = value; }
+    public static List<int> startBalls { get => GameRun.Current.StartBalls; set => GameRun.Current.StartBalls = value; }
 
     /// <summary>The world's level in play; a second world (the bot's trial copy, a test) stands on one of its own.</summary>
-    public static LevelPlay InPlay { get; private set; } = NewLevelPlay();
+    public static LevelPlay InPlay => (LevelPlay)(GameRun.Current.InPlay ??= new LevelPlay(new Board(BoardPools.Shared)));
 
     public static int totalBall
     {
@@ -429,33 +429,6 @@ public sealed partial class GameControll : Component
         return false;
     }
 
-    internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
-    internal static void RaiseX2() => eventX2?.Invoke();
-
-    /// <summary>The run-wide statics as they stand, for <see cref="RestoreStatics"/>.</summary>
-    internal readonly record struct Statics(
-        Action? BallComeBack, Action? X2, GameControll? Instance, LevelPlay InPlay, List<int> StartBalls);
-
-    internal static Statics SaveStatics() => new(eventBallComeBack, eventX2, instane, InPlay, startBalls);
-
-    internal static void RestoreStatics(in Statics s)
-    {
-        eventBallComeBack = s.BallComeBack;
-        eventX2 = s.X2;
-        instane = s.Instance;
-        InPlay = s.InPlay;
-        startBalls = s.StartBalls;
-    }
-
-    /// <summary>Clears the run-wide statics; a new run (or test) starts from the class set-up values.</summary>
-    internal static void ResetStatics()
-    {
-        eventBallComeBack = null;
-        eventX2 = null;
-        instane = null;
-        InPlay = NewLevelPlay();
-        startBalls = new List<int>();
-    }
-
-    private static LevelPlay NewLevelPlay() => new(new Board(BoardPools.Shared));
+    internal static void RaiseBallComeBack() => GameRun.Current.BallComeBack?.Invoke();
+    internal static void RaiseX2() => GameRun.Current.X2?.Invoke();
 }

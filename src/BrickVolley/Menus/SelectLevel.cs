@@ -5,6 +5,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Shared;
 using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
@@ -22,7 +23,7 @@ public sealed class SelectLevel : Component
     public const int StarSlots = 3;
 
     /// <summary>The next level to play; the start menu sets it from "b" when it is created.</summary>
-    public static int levelUnlock;
+    public static int levelUnlock { get => GameRun.Current.LevelUnlock; set => GameRun.Current.LevelUnlock = value; }
 
     public int level;
     public LevelRow? dsv;

@@ -3,6 +3,7 @@ using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Shared;
 using BrickVolley.Sound;
 
 namespace BrickVolley.Menus;
@@ -13,8 +14,8 @@ namespace BrickVolley.Menus;
 /// </summary>
 public sealed class StartSceneCtr : Component
 {
-    public static bool haveViewNow;
-    public static bool haveSonViewNow;
+    public static bool haveViewNow { get => GameRun.Current.HaveViewNow; set => GameRun.Current.HaveViewNow = value; }
+    public static bool haveSonViewNow { get => GameRun.Current.HaveSonViewNow; set => GameRun.Current.HaveSonViewNow = value; }
 
     public GameObject? settingView;
     public GameObject? ADSView;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Reporting;
 
@@ -19,7 +20,7 @@ public sealed class ContrastTestCtr : Component
     public const string AlternativeLevelPrefix = "ctlv/mapdata";
 
     /// <summary>The controller created last; null once it is destroyed.</summary>
-    public static ContrastTestCtr? instance;
+    public static ContrastTestCtr? instance { get => (ContrastTestCtr?)GameRun.Current.ContrastTest; set => GameRun.Current.ContrastTest = value; }
 
     public ContrastTestType _contrastTestType = ContrastTestType.none;
 

@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Reporting;
 
@@ -11,7 +12,7 @@ public sealed class RemoteSettingsHandler : Component
     public const int MinBallBonus = 0, MaxBallBonus = 100;
 
     /// <summary>The handler created last; null once it is destroyed.</summary>
-    public static RemoteSettingsHandler? remoteSettingsHandler;
+    public static RemoteSettingsHandler? remoteSettingsHandler { get => (RemoteSettingsHandler?)GameRun.Current.RemoteSettings; set => GameRun.Current.RemoteSettings = value; }
 
     /// <summary>Balls added to the count at every level start; 0 leaves the counts unchanged.</summary>
     public int ball_bonus;

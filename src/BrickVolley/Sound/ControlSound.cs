@@ -1,5 +1,6 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Sound;
 
@@ -9,7 +10,7 @@ namespace BrickVolley.Sound;
 /// </summary>
 public sealed class ControlSound : Component
 {
-    public static ControlSound? instance;
+    public static ControlSound? instance { get => (ControlSound?)GameRun.Current.Sound; set => GameRun.Current.Sound = value; }
 
     public readonly SoundSource soundStart;
     public readonly SoundSource soundTouchItem;

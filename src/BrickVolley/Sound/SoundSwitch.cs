@@ -1,3 +1,5 @@
+using BrickVolley.Shared;
+
 namespace BrickVolley.Sound;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace BrickVolley.Sound;
 /// </summary>
 public static class SoundSwitch
 {
-    /// <summary>On at every start of the app and never stored.</summary>
-    public static bool IsOn = true;
+    /// <summary>On at every start of the app and never stored; kept in the current run.</summary>
+    public static bool IsOn { get => GameRun.Current.SoundOn; set => GameRun.Current.SoundOn = value; }
 
     /// <summary>
     /// The rule every sound switch follows: on goes to off (all sources muted), off goes to on. Returns the new state.

@@ -12,15 +12,17 @@ namespace BrickVolley.Startup;
 public static class GameSession
 {
     /// <summary>
-    /// Binds the scrambled store to <paramref name="prefs"/>, clears the run-wide statics a previous run left, and
-    /// makes the world the scenes will live in, which clears the scene-bound statics at every scene load.
+    /// Begins a fresh run on this thread with the scrambled store bound to <paramref name="prefs"/>, and makes the
+    /// world the scenes will live in. Every scene load drops the listeners the old scene's objects left on the stored
+    /// values, which would otherwise keep destroyed objects alive and call them; the level, the ball count and the
+    /// board record outlive the scene.
     /// </summary>
     public static World NewWorld(IPreferenceStore prefs, PrefsCipher cipher, int prefsSalt, int seed)
     {
+        var run = GameRun.Begin();
         CPlayerPrefs.Bind(prefs, cipher, prefsSalt);
-        GameStatics.Reset();
         var world = new World(seed);
-        world.Scenes.SceneLoading += static _ => GameStatics.ResetForSceneLoad();
+        world.Scenes.SceneLoading += _ => run.ClearValueListeners();
         return world;
     }
 

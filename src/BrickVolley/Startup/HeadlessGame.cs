@@ -13,7 +13,7 @@ namespace BrickVolley.Startup;
 /// <summary>
 /// The game on the headless host over a store, a resource folder and an event sink the caller owns: what the
 /// tests and the benchmarks drive. Game code that throws inside a frame raises out of the frame here, so the
-/// run that caused it fails; disposing clears the run-wide statics for whoever runs next.
+/// run that caused it fails; disposing begins a fresh run on the thread, so nothing of this one outlives it.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -54,6 +54,6 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameRun.Begin();
     }
 }

@@ -1,5 +1,6 @@
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Field;
@@ -99,7 +100,7 @@ public class ObjectPoolerTests
     [Fact]
     public void The_manager_makes_28_pools_in_order_and_a_second_manager_destroys_itself()
     {
-        GameStatics.Reset();
+        GameRun.Begin();
         var world = new World();
         var first = world.AddRoot(new GameObject(ObjectPoolerManager.ContainerName));
         var manager = first.AddComponent(new ObjectPoolerManager());
@@ -115,7 +116,7 @@ public class ObjectPoolerTests
         world.RunFrame(1f / 60f);
         Assert.True(second.IsDestroyed);
         Assert.Same(manager, ObjectPoolerManager.Instance);
-        GameStatics.Reset();
+        GameRun.Begin();
     }
 
     [Fact]

@@ -80,7 +80,6 @@ public static class AimInput
             values[cell] = value;
         }
         var game = new TestGame(name).WithLevelCells(1, codes, values).WithBallTable(balls);
-        BallControll.ResetStatics();
         game.Start(1);
         game.Host.RunFrames(2);
         return game;

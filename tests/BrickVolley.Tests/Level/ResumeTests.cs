@@ -131,7 +131,6 @@ public class ResumeTests
         using (var game = new TestGame($"ResumeFirst{quit}", store).WithLevelCells(1, codes, values).WithBallTable(8))
         {
             game.Host.FrameEnded += store.Flush;
-            BallControll.ResetStatics();
             game.Start(1);
             game.Host.RunFrames(2);
             var gc = game.Controller;
@@ -155,7 +154,6 @@ public class ResumeTests
 
         var reopened = new FilePreferenceStore(dataDir.Path);
         using var again = new TestGame($"ResumeSecond{quit}", reopened).WithLevelCells(1, codes, values).WithBallTable(8);
-        BallControll.ResetStatics();
         again.Start(chosenLevel);
         var resumed = again.Controller;
 

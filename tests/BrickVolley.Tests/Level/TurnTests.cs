@@ -60,7 +60,6 @@ public class TurnTests
         values[22] = 1;
         using var game = new TestGame(nameof(A_real_shot_that_breaks_the_last_brick_passes_the_level_once_the_balls_are_home))
             .WithLevelCells(1, codes, values).WithBallTable(3);
-        BallControll.ResetStatics();
         game.Start(1);
         game.Host.RunFrames(2);
         var gc = game.Controller;
