@@ -8,7 +8,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Autoplay;
 
-[Collection("game")]
 public class ShotTrialTests
 {
     private const int Level = 1;

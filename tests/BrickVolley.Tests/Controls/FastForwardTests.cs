@@ -10,7 +10,6 @@ using BrickVolley.Tests.Level;
 
 namespace BrickVolley.Tests.Controls;
 
-[Collection("game")]
 public class FastForwardTests
 {
     private const float Frame = 1f / 60f;

@@ -9,7 +9,6 @@ using BrickVolley.Tests.Level;
 
 namespace BrickVolley.Tests.Controls;
 
-[Collection("game")]
 public class KeyboardAimTests
 {
     private static readonly Vector2 Origin = GameControll.LaunchPoint;

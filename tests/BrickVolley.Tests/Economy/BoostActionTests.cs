@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Economy.BoostBoard;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class BoostActionTests
 {
     private const int Bom = GameControll.BomIndex, AddBall = GameControll.AddBallIndex, Laser = GameControll.LaserIndex, Aim = GameControll.AimIndex;

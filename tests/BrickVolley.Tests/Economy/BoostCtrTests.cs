@@ -4,7 +4,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class BoostCtrTests
 {
     private static TestGame StartWith(string name, Action<IPreferenceStore> setUp)

@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Economy.BoostBoard;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class BoostEffectTests
 {
     private static BoostLaserCtr SingleLaser(TestGame game) => game.Controller.boostLaser1!.GetComponent<BoostLaserCtr>()!;

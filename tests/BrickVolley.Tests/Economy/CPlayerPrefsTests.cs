@@ -6,7 +6,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class CPlayerPrefsTests
 {
     private readonly MemoryPreferenceStore store = new();

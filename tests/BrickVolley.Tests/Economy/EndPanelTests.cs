@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class EndPanelTests
 {
     private static ControlEndgame EndPanel(TestGame game) => game.Controller.panelEndgame!.GetComponent<ControlEndgame>()!;

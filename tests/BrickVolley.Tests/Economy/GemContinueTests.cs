@@ -11,7 +11,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class GemContinueTests
 {
     /// <summary>A brick on row 0 and more above: one advance takes it to the bottom line and the continue offer opens.</summary>

@@ -10,7 +10,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Economy;
 
 /// <summary>A payment and what it buys reach the store together: a close, a crash or a level left in between keeps neither.</summary>
-[Collection("game")]
 public class PaidBoostTests
 {
     private const int Bom = GameControll.BomIndex, Laser = GameControll.LaserIndex, Aim = GameControll.AimIndex;

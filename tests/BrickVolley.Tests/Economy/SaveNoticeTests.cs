@@ -7,7 +7,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
 public class SaveNoticeTests
 {
     [Fact]

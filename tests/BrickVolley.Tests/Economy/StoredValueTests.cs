@@ -6,7 +6,7 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Economy;
 
-[Collection("game")]
+[Collection(ProcessWide.Name)]
 public class StoredValueTests
 {
     private readonly MemoryPreferenceStore store = new();

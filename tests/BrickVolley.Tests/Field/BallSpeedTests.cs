@@ -9,7 +9,6 @@ using BrickVolley.Tests.Harness;
 namespace BrickVolley.Tests.Field;
 
 /// <summary>The cap on ball speed, and what the physics still sees at it.</summary>
-[Collection("game")]
 public class BallSpeedTests
 {
     private const int SpinnerCell = 9 * 2 + 4; // column 4 (x = 0), row 2 (y = -1.41)

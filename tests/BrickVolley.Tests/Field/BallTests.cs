@@ -9,7 +9,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class BallTests
 {
     private const int SpinnerCell = 9 * 2 + 4;  // column 4 (x = 0), row 2 (y = -1.41)

@@ -6,7 +6,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class BlastTests
 {
     private const int Cell = 31; // row 3, column 4: (0, -0.39)

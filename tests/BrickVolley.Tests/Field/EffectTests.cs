@@ -5,7 +5,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class EffectTests
 {
     private const int Cell = 22;

@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace BrickVolley.Tests.Field;
 
 /// <summary>A shot in full flight costs the garbage collector only what the physics engine itself throws away.</summary>
-[Collection("game")]
 public class FlightAllocationTests(ITestOutputHelper output)
 {
     [Fact]

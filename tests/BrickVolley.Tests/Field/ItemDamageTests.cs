@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class ItemDamageTests
 {
     private const int Cell = 22; // row 2, column 4: x = 0

@@ -8,7 +8,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class ItemTests
 {
     private static Item NewBrick()

@@ -13,7 +13,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class LevelBannerTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class ObjectPoolerTests
 {
     private static (World World, ObjectPooler Pool) NewPool(Prefab? template, string name = "pool")

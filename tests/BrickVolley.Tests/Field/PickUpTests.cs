@@ -12,7 +12,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Field;
 
-[Collection("game")]
 public class PickUpTests
 {
     private const int PlusBall = 21, LaserRow = 18, LaserColumn = 19, LaserCross = 20, Spinner = 24;

@@ -15,7 +15,8 @@ namespace BrickVolley.Tests.Harness;
 
 /// <summary>
 /// The real game on the headless host, with a memory store and its own resource folder, so a test can
-/// write the level files it needs. Tests using it belong to the "game" collection.
+/// write the level files it needs. Each game plays in a run of its own on the test's thread, so tests using it
+/// may run side by side.
 /// </summary>
 public sealed class TestGame : IDisposable
 {

@@ -10,7 +10,6 @@ using Xunit.Abstractions;
 namespace BrickVolley.Tests.Level;
 
 /// <summary>The preview against the balls it foretells, on a board whose corners and triangle tips stand in the way.</summary>
-[Collection("game")]
 public class AimPreviewTests(ITestOutputHelper output)
 {
     private const int Aims = 720;

@@ -9,7 +9,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class AimTests
 {
     private const int BrickAbove = 9 * 3 + 4;      // column 4 (x = 0), row 3: bottom face at y -0.89

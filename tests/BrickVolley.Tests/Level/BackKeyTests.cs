@@ -8,7 +8,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Level;
 
 /// <summary>The back key on the play screen: the open panel answers it, and only a bare screen pauses.</summary>
-[Collection("game")]
 public class BackKeyTests
 {
     private static void PressBack(TestGame game)

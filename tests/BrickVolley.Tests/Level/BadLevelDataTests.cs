@@ -4,7 +4,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class BadLevelDataTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class BoardPhysicsTests
 {
     // Column 4 (x = 0): a pick-up in row 2, a brick in row 3; column 0 (x = 4.08): a brick in row 5.

@@ -7,7 +7,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class EffectStarTests
 {
     [Fact]

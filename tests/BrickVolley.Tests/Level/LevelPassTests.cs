@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Level;
 
 /// <summary>A passed level's unlock, best stars and win reports: on record at the pass, once, whatever follows.</summary>
-[Collection("game")]
 public class LevelPassTests
 {
     private static int Count(TestGame game, string name) =>

@@ -7,7 +7,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class LevelStartTests
 {
     private static (int[] Codes, int[] Values) Bricks(int cells, int firstBrickCell = 18)

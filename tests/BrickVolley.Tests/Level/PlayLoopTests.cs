@@ -5,7 +5,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class PlayLoopTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using BrickVolley.Tests.Harness;
 namespace BrickVolley.Tests.Level;
 
 /// <summary>Presses and releases that come between two frames, as a touchpad tap or a quick key tap does.</summary>
-[Collection("game")]
 public class QuickTapTests
 {
     [Fact]

@@ -8,7 +8,7 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
+[Collection(ProcessWide.Name)]
 public class ResumeTests
 {
     // Resumed rows sit on their grid slots; the board they came from steps 1.01 a row, not 1.02.

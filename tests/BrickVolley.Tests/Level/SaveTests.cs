@@ -6,7 +6,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class SaveTests
 {
     /// <summary>Cells with every code 0 to 10 in turn and values that name their cell (100 + index).</summary>

@@ -6,7 +6,6 @@ using static BrickVolley.Tests.Harness.BrickBoard;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class ScoreTests
 {
     [Theory]

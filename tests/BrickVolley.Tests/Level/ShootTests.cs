@@ -5,7 +5,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class ShootTests
 {
     private static readonly Vector2 Origin = GameControll.LaunchPoint;

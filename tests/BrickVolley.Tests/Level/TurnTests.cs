@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Level;
 
-[Collection("game")]
 public class TurnTests
 {
     private static readonly Vector2Comparer Near = new(0.001f);

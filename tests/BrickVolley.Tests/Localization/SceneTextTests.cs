@@ -14,7 +14,6 @@ namespace BrickVolley.Tests.Localization;
 /// Walks every label of the play scene, shown or hidden, world or interface, after the controllers have
 /// written into them: each words-bearing text is its table entry (with a number where the entry takes one).
 /// </summary>
-[Collection("game")]
 public class SceneTextTests
 {
     [Fact]

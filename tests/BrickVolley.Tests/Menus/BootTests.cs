@@ -11,7 +11,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>A plain start: the loading scene, its bar and bookkeeping, then the play scene on the next level.</summary>
-[Collection("game")]
 public class BootTests
 {
     private static TestGame Fresh(string name)

@@ -6,7 +6,6 @@ using static BrickVolley.Tests.Harness.MenuInput;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The day counter over visits on chosen dates, and claiming in the gift view.</summary>
-[Collection("game")]
 public class DailyGiftTests
 {
     private static readonly DateTime FirstDay = new(2026, 3, 2, 9, 30, 0);

@@ -10,7 +10,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The ways out of a level: the end panel's menu button and back key, and the pause card's menu and retry questions.</summary>
-[Collection("game")]
 public class LeaveLevelTests
 {
     private static bool InMenu(TestGame game) => game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10);

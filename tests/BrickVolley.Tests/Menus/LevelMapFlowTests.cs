@@ -10,7 +10,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The map inside the start menu: its button, the loading panel to the chosen level, the back key.</summary>
-[Collection("game")]
 public class LevelMapFlowTests
 {
     [Fact]

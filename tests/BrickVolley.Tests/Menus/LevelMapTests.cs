@@ -8,7 +8,6 @@ using static BrickVolley.Scenes.LevelMapView;
 
 namespace BrickVolley.Tests.Menus;
 
-[Collection("game")]
 public class LevelMapTests
 {
     private static readonly (int Level, int Stars)[] Bests = { (3, 2), (5, 0), (7, 3), (8, 9), (12, 1) };

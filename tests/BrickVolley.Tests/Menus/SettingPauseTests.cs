@@ -12,7 +12,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The play screen's pause panel: the stopped clock, the sound switch and the slideshow it opens.</summary>
-[Collection("game")]
 public class SettingPauseTests
 {
     private static TestGame Play(string name, CountingAudioDevice? audio = null)

@@ -12,7 +12,6 @@ using static BrickVolley.Tests.Harness.MenuInput;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The start menu's settings view, its sliding sound panel and its how-to-play views.</summary>
-[Collection("game")]
 public class SettingsViewTests
 {
     private static StartSceneCtr Menu(TestGame game)

@@ -8,7 +8,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>What a start-menu visit reads and where PLAY goes.</summary>
-[Collection("game")]
 public class StartMenuTests
 {
     [Theory]

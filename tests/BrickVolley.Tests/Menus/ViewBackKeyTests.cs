@@ -9,7 +9,6 @@ using static BrickVolley.Tests.Harness.MenuInput;
 namespace BrickVolley.Tests.Menus;
 
 /// <summary>The back key in the start menu: the innermost open view closes first, and a bare menu asks before quitting.</summary>
-[Collection("game")]
 public class ViewBackKeyTests
 {
     private static StartSceneCtr Menu(TestGame game)

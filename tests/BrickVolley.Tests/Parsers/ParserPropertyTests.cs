@@ -441,7 +441,6 @@ public class ParserPropertyTests
 }
 
 /// <summary>The scrambled store's values read back from whatever the store holds.</summary>
-[Collection("game")]
 public class ScrambledValuePropertyTests
 {
     [Fact]
@@ -478,7 +477,6 @@ public class ScrambledValuePropertyTests
 }
 
 /// <summary>The game itself on stored records of any content: it resumes them or starts the level afresh, and never fails.</summary>
-[Collection("game")]
 public class StoredRecordResumePropertyTests
 {
     private const string Codes = "0,1,0,3,1,0,0,0,1", Values = "0,4,0,2,9,0,0,0,5";

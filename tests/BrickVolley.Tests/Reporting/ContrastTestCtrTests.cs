@@ -3,7 +3,6 @@ using BrickVolley.Reporting;
 
 namespace BrickVolley.Tests.Reporting;
 
-[Collection("game")]
 public sealed class ContrastTestCtrTests : IDisposable
 {
     public ContrastTestCtrTests() => ContrastTestCtr.instance = null;

@@ -3,7 +3,6 @@ using BrickVolley.Reporting;
 
 namespace BrickVolley.Tests.Reporting;
 
-[Collection("game")]
 public sealed class RemoteSettingsHandlerTests : IDisposable
 {
     public RemoteSettingsHandlerTests() => RemoteSettingsHandler.remoteSettingsHandler = null;

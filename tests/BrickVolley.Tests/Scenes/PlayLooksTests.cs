@@ -11,7 +11,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Scenes;
 
-[Collection("game")]
 public class PlayLooksTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Sound;
 
-[Collection("game")]
 public sealed class ControlSoundTests : IDisposable
 {
     private static readonly (string Name, Action<ControlSound> Play, Func<ControlSound, SoundSource> Source)[] operations =

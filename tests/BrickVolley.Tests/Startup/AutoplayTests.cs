@@ -9,7 +9,7 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Startup;
 
-[Collection("game")]
+[Collection(ProcessWide.Name)]
 public class AutoplayTests
 {
     private const int FrameLimit = 60 * 60 * 20;

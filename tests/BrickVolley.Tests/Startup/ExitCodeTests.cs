@@ -275,7 +275,7 @@ public class WindowExitCodeTests
     }
 }
 
-[Collection("game")]
+[Collection(ProcessWide.Name)]
 public class RunLogTests
 {
     [Fact]

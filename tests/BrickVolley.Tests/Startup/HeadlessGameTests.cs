@@ -5,7 +5,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Startup;
 
-[Collection("game")]
 public class HeadlessGameTests
 {
     [Fact]

@@ -187,7 +187,7 @@ public class LevelReplayTests
     }
 }
 
-[Collection("game")]
+[Collection(ProcessWide.Name)]
 public class CrashReplayTests
 {
     private sealed class FailingWriter : StringWriter

@@ -6,7 +6,6 @@ using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Startup;
 
-[Collection("game")]
 public class ScriptRunnerTests
 {
     [Fact]
