@@ -5,7 +5,7 @@ namespace BrickVolley.Startup;
 /// <summary>
 /// Plays autoplayed games one after another in one process, so a caller playing thousands of them pays start-up
 /// and warm-up once. Each line read holds one game's arguments ("--level 12 --seed 2 --data-dir DIR", quoted as a shell does), which join
-/// the worker's own; each game starts on the statics a new process starts on, so it ends exactly as it would in
+/// the worker's own; each game begins a fresh run, as a new process does, so it ends exactly as it would in
 /// one. For every game one line is written and flushed: its result line, or "error: " and what it said instead.
 /// A blank line is skipped; the end of the input ends the worker.
 /// </summary>

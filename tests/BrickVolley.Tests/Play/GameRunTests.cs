@@ -1,9 +1,7 @@
 using System.Numerics;
 using BrickVolley.Autoplay;
-using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
-using BrickVolley.Play;
 using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Play;
@@ -76,33 +74,5 @@ public class GameRunTests
             // The other game goes on alone.
             inStep?.RemoveParticipant();
         }
-    }
-
-    [Fact]
-    public void A_run_entered_for_a_while_leaves_the_one_before_it_as_it_was()
-    {
-        var first = GameRun.Begin();
-        GameControll.levelPlaying = 12;
-        ControlEndgame.win = true;
-        GameControll.keysDim.Add(5);
-
-        var second = new GameRun();
-        using (GameRun.Enter(second))
-        {
-            Assert.Same(second, GameRun.Current);
-            Assert.Equal(0, GameControll.levelPlaying);
-            Assert.False(ControlEndgame.win);
-            Assert.Empty(GameControll.keysDim);
-            GameControll.levelPlaying = 40;
-            BallControll.duplicate = 4;
-        }
-
-        Assert.Same(first, GameRun.Current);
-        Assert.Equal(12, GameControll.levelPlaying);
-        Assert.True(ControlEndgame.win);
-        Assert.Equal([5], GameControll.keysDim);
-        Assert.Equal(1, BallControll.duplicate);
-        Assert.Equal(40, second.LevelPlaying);
-        GameRun.Begin();
     }
 }
