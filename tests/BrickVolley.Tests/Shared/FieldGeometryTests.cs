@@ -11,7 +11,6 @@ using static BrickVolley.Tests.Level.TurnBoard;
 namespace BrickVolley.Tests.Shared;
 
 /// <summary>The play scene stands where the field's geometry says: a builder that drifts from it shows here.</summary>
-[Collection("game")]
 public class FieldGeometryTests
 {
     private const float Near = 1e-5f;
