@@ -4,7 +4,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Tests.Harness;
 
-namespace BrickVolley.Tests.Play;
+namespace BrickVolley.Tests.Shared;
 
 public class GameRunTests
 {
