@@ -13,7 +13,7 @@ public class LayerTests
     [
         [FolderReferences.Root, "Startup", "Autoplay"],
         ["Scenes"],
-        ["Menus", "Economy", "Level", "Reporting"],
+        ["Menus", "Economy", "Level", "Controls", "Reporting"],
         ["Field"],
         ["Play"],
         ["Shared", "Sound", "Localization"],
