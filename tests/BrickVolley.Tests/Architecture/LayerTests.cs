@@ -23,6 +23,11 @@ public class LayerTests
     // one of them is gone too, so the list stays what is true.
     private static readonly HashSet<(string From, string To)> KnownBreaks =
     [
+        ("Field", "Level"),      // items and balls still read a few of the controller's flags and events
+        ("Economy", "Level"),    // the boosts and the continue call the controller; it drives them in turn
+        ("Menus", "Level"),      // the retry button, the gift's boost indices and the level select
+        ("Autoplay", "Startup"), // the bot's trial copy builds its world through the start-up's session
+        ("Shared", "Sound"),     // the services record bundles the sound bank, which reads the run
     ];
 
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);
