@@ -11,6 +11,7 @@ using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Startup;
 

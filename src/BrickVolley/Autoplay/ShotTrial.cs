@@ -6,6 +6,7 @@ using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 using BrickVolley.Startup;

@@ -2,6 +2,7 @@ using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 

@@ -6,6 +6,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 

@@ -4,6 +4,7 @@ using BrickVolley.Field;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Menus;

@@ -7,6 +7,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using static BrickVolley.Scenes.UiFactory;
 

@@ -2,6 +2,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Scenes;

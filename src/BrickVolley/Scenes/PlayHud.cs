@@ -6,6 +6,7 @@ using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using static BrickVolley.Scenes.UiFactory;
 

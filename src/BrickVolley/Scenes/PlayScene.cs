@@ -7,6 +7,7 @@ using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 using static BrickVolley.Shared.FieldGeometry;

@@ -1,6 +1,7 @@
 using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Scenes;

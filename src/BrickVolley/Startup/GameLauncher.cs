@@ -15,6 +15,7 @@ using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;

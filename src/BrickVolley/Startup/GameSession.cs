@@ -4,6 +4,7 @@ using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;

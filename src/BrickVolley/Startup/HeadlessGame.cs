@@ -6,6 +6,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Startup;

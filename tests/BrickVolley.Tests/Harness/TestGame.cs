@@ -8,6 +8,7 @@ using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Startup;
 

@@ -1,9 +1,10 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Shared;
 using BrickVolley.Sound;
 
-namespace BrickVolley.Shared;
+namespace BrickVolley.Services;
 
 /// <summary>What the scenes are given by the program: the stores, resources, sound and reporting.</summary>
 public sealed record GameServices(
