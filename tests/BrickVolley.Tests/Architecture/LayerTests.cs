@@ -16,7 +16,9 @@ public class LayerTests
         ["Menus", "Economy", "Level", "Controls", "Reporting"],
         ["Field"],
         ["Play"],
-        ["Shared", "Sound", "Localization"],
+        ["Services"],
+        ["Sound", "Localization"],
+        ["Shared"],
     ];
 
     // References that break the stack today, each to be taken out as its folder is mended; the test fails when
@@ -27,7 +29,6 @@ public class LayerTests
         ("Economy", "Level"),    // the boosts and the continue call the controller; it drives them in turn
         ("Menus", "Level"),      // the retry button, the gift's boost indices and the level select
         ("Autoplay", "Startup"), // the bot's trial copy builds its world through the start-up's session
-        ("Shared", "Sound"),     // the services record bundles the sound bank, which reads the run
     ];
 
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);
