@@ -10,7 +10,6 @@ using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
 using BrickVolley.Shared;
-using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;
 

@@ -11,9 +11,9 @@ using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Scenes;
 using BrickVolley.Services;
 using BrickVolley.Shared;
-using BrickVolley.Startup;
 
 namespace BrickVolley.Bench;
 

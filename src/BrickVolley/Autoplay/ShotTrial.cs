@@ -6,10 +6,10 @@ using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Play;
 using BrickVolley.Reporting;
+using BrickVolley.Scenes;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
-using BrickVolley.Startup;
 
 namespace BrickVolley.Autoplay;
 

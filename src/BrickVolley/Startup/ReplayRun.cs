@@ -6,6 +6,7 @@ using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Settings;
 using BrickVolley.Reporting;
+using BrickVolley.Scenes;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 

@@ -3,11 +3,10 @@ using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
-using BrickVolley.Scenes;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 
-namespace BrickVolley.Startup;
+namespace BrickVolley.Scenes;
 
 /// <summary>The start of every run of the game: the program's, a test's, a benchmark's.</summary>
 public static class GameSession
