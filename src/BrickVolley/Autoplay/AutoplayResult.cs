@@ -1,5 +1,4 @@
 using System.Globalization;
-using BrickVolley.Startup;
 
 namespace BrickVolley.Autoplay;
 
@@ -22,14 +21,6 @@ public readonly record struct AutoplayResult(int Level, AutoplayOutcome Outcome,
     public string Line => Outcome == AutoplayOutcome.NotLoaded
         ? string.Create(CultureInfo.InvariantCulture, $"level {Level} could not be loaded")
         : string.Create(CultureInfo.InvariantCulture, $"level {Level} {Word} turns={Turns} score={Score} stars={Stars}");
-
-    /// <summary>Done when the level was played to its end, won or lost; the README's table gives the others.</summary>
-    public int ExitCode => Outcome switch
-    {
-        AutoplayOutcome.Won or AutoplayOutcome.Lost => ExitCodes.Done,
-        AutoplayOutcome.Unfinished => ExitCodes.BotUnfinished,
-        _ => ExitCodes.FileUnreadable,
-    };
 
     private string Word => Outcome switch
     {

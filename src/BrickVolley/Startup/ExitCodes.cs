@@ -1,3 +1,5 @@
+using BrickVolley.Autoplay;
+
 namespace BrickVolley.Startup;
 
 /// <summary>How a run ends, as the process exit code; the README lists them.</summary>
@@ -21,4 +23,12 @@ public static class ExitCodes
 
     /// <summary>The autoplay bot's level had not ended when the frame limit ran out.</summary>
     public const int BotUnfinished = 8;
+
+    /// <summary>How an autoplayed level ends the run: done when it was played to its end, won or lost; the README's table gives the others.</summary>
+    public static int Of(AutoplayOutcome outcome) => outcome switch
+    {
+        AutoplayOutcome.Won or AutoplayOutcome.Lost => Done,
+        AutoplayOutcome.Unfinished => BotUnfinished,
+        _ => FileUnreadable,
+    };
 }

@@ -170,7 +170,7 @@ public static class GameLauncher
             var result = bot.Summarize();
             (result.Outcome == AutoplayOutcome.NotLoaded ? error : output).WriteLine(result.Line);
             // Stopped from outside, the level is cut short as asked: the line says so, and the run is done.
-            exitCode = signal != null && result.Outcome == AutoplayOutcome.Unfinished ? ExitCodes.Done : result.ExitCode;
+            exitCode = signal != null && result.Outcome == AutoplayOutcome.Unfinished ? ExitCodes.Done : ExitCodes.Of(result.Outcome);
         }
         if (signal != null) Log.Info($"{signal} received: the run ended as a quit does");
         return ReportUnsaved(prefs, error) ?? chosenLevel?.Report(error) ?? screenshotFailed ?? exitCode;

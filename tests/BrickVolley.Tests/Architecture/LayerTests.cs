@@ -28,7 +28,6 @@ public class LayerTests
         ("Field", "Level"),      // items and balls still read a few of the controller's flags and events
         ("Economy", "Level"),    // the boosts and the continue call the controller; it drives them in turn
         ("Menus", "Level"),      // the retry button, the gift's boost indices and the level select
-        ("Autoplay", "Startup"), // the bot's trial copy builds its world through the start-up's session
     ];
 
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);

@@ -225,7 +225,7 @@ public class AutoplayTests
 
         Assert.Equal(AutoplayOutcome.NotLoaded, result.Outcome);
         Assert.Equal("level 1 could not be loaded", result.Line);
-        Assert.Equal(ExitCodes.FileUnreadable, result.ExitCode);
+        Assert.Equal(ExitCodes.FileUnreadable, ExitCodes.Of(result.Outcome));
         Assert.Equal(0, result.Turns);
     }
 
