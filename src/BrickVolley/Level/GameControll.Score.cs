@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;

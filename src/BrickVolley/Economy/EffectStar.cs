@@ -3,7 +3,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 
-namespace BrickVolley.Level;
+namespace BrickVolley.Economy;
 
 /// <summary>A star icon: unlit at rest, or lit with a short spinning jump. Positions are canvas reference pixels.</summary>
 public sealed class EffectStar : Component

@@ -1,11 +1,12 @@
 using System.Numerics;
+using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using static BrickVolley.Tests.Harness.BrickBoard;
 
-namespace BrickVolley.Tests.Level;
+namespace BrickVolley.Tests.Economy;
 
 public class EffectStarTests
 {
