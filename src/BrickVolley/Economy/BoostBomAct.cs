@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -97,7 +96,7 @@ public sealed class BoostBomAct : Component
     private void FireBlast()
     {
         BlastsFired++;
-        GameControll.instane?.BoostBomEfct();
+        IPlayHost.Current?.BoostBomEfct();
     }
 
     /// <summary>The spark slides from <paramref name="from"/> to <paramref name="to"/> over the given time, one step a frame.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Shared;
@@ -63,7 +62,7 @@ public sealed class BoostLaserCtr : Component
         ResetSweep(act1);
         ResetSweep(act2);
         ResetSweep(act3);
-        if (GameControll.instane is { } controller) controller.isBoostLaser1Act = false;
+        IPlayHost.Current?.LaserStopped();
     }
 
     private IEnumerator<Wait> Scan()

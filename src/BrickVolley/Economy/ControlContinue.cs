@@ -1,7 +1,7 @@
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
@@ -30,17 +30,21 @@ public sealed class ControlContinue : Component
     public GemShortNotice? gemShort;
 
     private readonly GameServices services;
+    private readonly LevelPlay level;
     private bool closing;
     private DelayedCallHandle checkEnd;
 
-    public ControlContinue(GameServices services) => this.services = services;
+    public ControlContinue(GameServices services, LevelPlay level)
+    {
+        this.services = services;
+        this.level = level;
+    }
 
     protected override void OnEnable()
     {
         closing = false;
-        int level = GameControll.levelPlaying;
         services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move");
-        services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move_level", new Dictionary<string, object> { ["level_number"] = level });
+        services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move_level", new Dictionary<string, object> { ["level_number"] = level.Number });
         initTitle();
         // No rewarded video can be offered yet, so the gem offer is the one shown.
         AD?.SetActive(false);
@@ -59,7 +63,7 @@ public sealed class ControlContinue : Component
             gemShort?.Show(GemPrice, GameState.gem.GetValue());
             return;
         }
-        BoostLaser3(GameControll.instane?.HoldPayment(paid));
+        BoostLaser3(IPlayHost.Current?.HoldPayment(paid));
     }
 
     /// <summary>The continue: the triple laser clears the first three rows holding bricks and play goes on.</summary>
@@ -68,8 +72,8 @@ public sealed class ControlContinue : Component
     /// <summary>The continue bought with <paramref name="paid"/>, which lands once the laser has cleared its rows.</summary>
     private void BoostLaser3(UnsettledPayments.Entry? paid)
     {
-        GameControll.instane?.StartBoostAwards();
-        if (boom3?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(() => GameControll.instane?.ContinueLanded(paid));
+        IPlayHost.Current?.StartBoostAwards();
+        if (boom3?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(() => IPlayHost.Current?.ContinueLanded(paid));
         else if (boom3 != null)
         {
             boom3.SetActive(false);
@@ -88,9 +92,9 @@ public sealed class ControlContinue : Component
     }
 
     /// <summary>The board check after the continue's laser: a cleared level is passed.</summary>
-    public void CheckEndGame() => GameControll.instane?.CheckEndAfterBoost();
+    public void CheckEndGame() => IPlayHost.Current?.CheckEndAfterBoost();
 
-    public void initTitle() => ControlEndgame.DrawTitle(numImgs, title, GameControll.levelPlaying);
+    public void initTitle() => ControlEndgame.DrawTitle(numImgs, title, level.Number);
 
     /// <summary>Declines the continue: the end panel opens as a loss a moment later.</summary>
     public void ButtonClose()

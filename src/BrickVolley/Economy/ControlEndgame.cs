@@ -1,10 +1,10 @@
 using System.Numerics;
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
@@ -57,32 +57,37 @@ public sealed class ControlEndgame : Component
     public int unitStar;
 
     private readonly GameServices services;
+    private readonly LevelPlay level;
     private bool restartPending;
 
-    public ControlEndgame(GameServices services) => this.services = services;
+    public ControlEndgame(GameServices services, LevelPlay level)
+    {
+        this.services = services;
+        this.level = level;
+    }
 
     protected override void OnEnable()
     {
         restartPending = false;
-        var controller = GameControll.instane;
-        if (controller != null) controller.isBanBoost = false;
-        int level = GameControll.levelPlaying;
+        var host = IPlayHost.Current;
+        host?.AllowBoosts();
+        int number = level.Number;
         if (win)
         {
-            services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", new Dictionary<string, string> { [GroupParameter(level)] = NumberText.Of(level) });
+            services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", new Dictionary<string, string> { [GroupParameter(number)] = NumberText.Of(number) });
         }
         for (int i = 0; i < wins.Length; i++) wins[i]?.SetActive(false);
         fall?.SetActive(false);
         for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
-        if (win) ShowWin(controller);
-        else ShowLoss(controller, level);
-        ShowScore(controller?.score ?? 0, level);
-        txtStage?.ShowText(TextKeys.Endgame.Stage, level);
+        if (win) ShowWin();
+        else ShowLoss(host, number);
+        ShowScore(level.Score, number);
+        txtStage?.ShowText(TextKeys.Endgame.Stage, number);
         initTitle();
     }
 
     /// <summary>Writes the level number into the digit slots and shifts the title by its length.</summary>
-    public void initTitle() => DrawTitle(numImgs, title, GameControll.levelPlaying);
+    public void initTitle() => DrawTitle(numImgs, title, level.Number);
 
     public void ButtonNext()
     {
@@ -90,8 +95,8 @@ public sealed class ControlEndgame : Component
         ControlSound.instance?.PlaySoundButton();
         ClearBoard();
         // The last level has no successor in the ball table: Next plays it again rather than a level that is not there.
-        if (GameControll.levelPlaying < GameControll.LastLevel) GameControll.levelPlaying += 1;
-        SetLevelBalls();
+        if (level.Number < GameRun.Current.LastLevel) level.Number += 1;
+        SetLevelBalls(level);
         restartPending = true;
         StartRoutine(Restart(NextDelaySeconds));
     }
@@ -101,7 +106,7 @@ public sealed class ControlEndgame : Component
         if (restartPending) return;
         ControlSound.instance?.PlaySoundButton();
         ClearBoard();
-        SetLevelBalls();
+        SetLevelBalls(level);
         restartPending = true;
         StartRoutine(Restart(0));
     }
@@ -119,12 +124,12 @@ public sealed class ControlEndgame : Component
     /// <summary>Records a win without showing the panel: the best star count and the win events, once per level start.</summary>
     public static void SetEndGame()
     {
-        var controller = GameControll.instane;
-        if (controller == null || !controller.TakeWinRecord()) return;
-        int level = GameControll.levelPlaying;
-        RecordBestStars(controller.Services.Prefs, level, controller.star);
-        RecordBestScore(controller.Services.Prefs, level, controller.score);
-        SendResult(controller.Services.Reporting, level, won: true);
+        var host = IPlayHost.Current;
+        if (host == null || !host.TakeWinRecord()) return;
+        var level = host.Play;
+        RecordBestStars(host.Services.Prefs, level.Number, level.Stars);
+        RecordBestScore(host.Services.Prefs, level.Number, level.Score);
+        SendResult(host.Services.Reporting, level.Number, won: true);
     }
 
     /// <summary>Stores <paramref name="stars"/> as the level's best when it beats the stored one; the best only grows.</summary>
@@ -173,7 +178,7 @@ public sealed class ControlEndgame : Component
         if (title != null && TitleOffset(digits.Length) is float x) title.AnchoredPosition = new Vector2(x, 0);
     }
 
-    private void ShowWin(GameControll? controller)
+    private void ShowWin()
     {
         wins[World.Random.Range(0, wins.Length)]?.SetActive(true);
         ControlSound.instance?.PlaySoundWin();
@@ -185,16 +190,16 @@ public sealed class ControlEndgame : Component
             animStatus.Enabled = true;
             animStatus.Play(WinState);
         }
-        int stars = controller?.star ?? 0;
+        int stars = level.Stars;
         if (stars >= 1 && stars <= 3) unitStar = stars;
         StartRoutine(LightStars());
         // The pass has normally recorded this already; the panel only makes sure a win it shows is on record.
         SetEndGame();
     }
 
-    private void ShowLoss(GameControll? controller, int level)
+    private void ShowLoss(IPlayHost? host, int number)
     {
-        controller?.ForfeitStars();
+        host?.ForfeitStars();
         fall?.SetActive(true);
         ControlSound.instance?.PlaySoundEndGameFail();
         butNext?.SetActive(false);
@@ -205,7 +210,7 @@ public sealed class ControlEndgame : Component
             animStatus.Play(RestState);
             animStatus.Enabled = false;
         }
-        SendResult(services.Reporting, level, won: false);
+        SendResult(services.Reporting, number, won: false);
     }
 
     /// <summary>The score, and beside it the best once a win has set one (it already counts this win).</summary>
@@ -241,7 +246,7 @@ public sealed class ControlEndgame : Component
         restartPending = false;
         GameObject.SetActive(false);
         // Hiding the panel ends this routine once this step is done.
-        GameControll.instane?.StartPlay();
+        IPlayHost.Current?.StartPlay();
     }
 
     private IEnumerator<Wait> ToMenu()
@@ -260,10 +265,10 @@ public sealed class ControlEndgame : Component
     }
 
     /// <summary>The level's balls from the ball table, for a level about to start.</summary>
-    internal static void SetLevelBalls()
+    internal static void SetLevelBalls(LevelPlay level)
     {
-        int level = GameControll.levelPlaying;
-        if (level >= 1 && level <= GameControll.startBalls.Count) GameControll.totalBall = GameControll.startBalls[level - 1];
+        var startBalls = GameRun.Current.StartBalls;
+        if (level.Number >= 1 && level.Number <= startBalls.Count) level.Balls = startBalls[level.Number - 1];
     }
 
     private static void SendResult(ReportingServices reporting, int level, bool won)

@@ -53,7 +53,7 @@ public sealed partial class GameControll : Component
     public static List<int> valuesDim => InPlay.Board.valuesDim;
 
     /// <summary>The last level there is: the ball table's last line (0 until the table is read).</summary>
-    public static int LastLevel => startBalls.Count;
+    public static int LastLevel => GameRun.Current.LastLevel;
 
     // ---- scene wiring, in declaration order ----
 

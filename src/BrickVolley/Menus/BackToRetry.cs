@@ -15,7 +15,7 @@ public sealed class BackToRetry : Component
         World.Clock.TimeScale = 1;
         ControlSound.instance?.PlaySoundButton();
         ControlEndgame.ClearBoard();
-        ControlEndgame.SetLevelBalls();
+        ControlEndgame.SetLevelBalls(GameControll.InPlay);
         GameControll.instane?.StartPlay();
         panelPause?.SetActive(false);
         GameObject.SetActive(false);

@@ -37,7 +37,7 @@ public static class EndPanels
         var (panel, card) = Modal(canvas, "panelEndgame", new Vector2(920, 1320));
         // Added before the panel's own component, so it is awake when the panel asks it to play.
         var animator = panel.AddComponent(new Animator());
-        var end = new ControlEndgame(services);
+        var end = new ControlEndgame(services, GameControll.InPlay);
 
         // The banner stays inside the card, breathing included, with its text well inside the banner.
         var status = Element(card, "status", Top, new Vector2(820, 220), new Vector2(0, -140));
@@ -85,7 +85,7 @@ public static class EndPanels
     public static ControlContinue Continue(GameObject canvas, GameServices services)
     {
         var (panel, card) = Modal(canvas, "panelContinue", new Vector2(900, 1180));
-        var offer = new ControlContinue(services);
+        var offer = new ControlContinue(services, GameControll.InPlay);
         Label(card, "header", TextKeys.Continue.Header, 100, Top, new Vector2(860, 130), new Vector2(0, -110), color: Looks.Danger).Bold = true;
         (offer.title, offer.numImgs) = Title(card, new Vector2(0, -250), TextKeys.Continue.Title);
         var icon = Element(card, "icon", Middle, new Vector2(200, 200), new Vector2(0, 170));

@@ -54,6 +54,9 @@ public sealed class GameRun
 
     /// <summary>Starting balls by level: the ball table.</summary>
     public List<int> StartBalls = new();
+
+    /// <summary>The last level there is: the ball table's last line (0 until the table is read).</summary>
+    public int LastLevel => StartBalls.Count;
     public Action? BallComeBack;
     public Action? X2;
 

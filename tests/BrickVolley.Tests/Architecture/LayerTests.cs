@@ -26,7 +26,6 @@ public class LayerTests
     private static readonly HashSet<(string From, string To)> KnownBreaks =
     [
         ("Field", "Level"),      // items and balls still read a few of the controller's flags and events
-        ("Economy", "Level"),    // the boosts and the continue call the controller; it drives them in turn
         ("Menus", "Level"),      // the retry button, the gift's boost indices and the level select
     ];
 

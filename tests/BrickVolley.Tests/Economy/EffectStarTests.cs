@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickVolley.Economy;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
