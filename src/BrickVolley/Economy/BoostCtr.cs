@@ -13,6 +13,12 @@ public sealed class BoostCtr : Component
 {
     public const int Count = 4;
 
+    // Each boost's place on the bar, the index of its stock, price and button.
+    public const int BomIndex = 0;
+    public const int AddBallIndex = 1;
+    public const int LaserIndex = 2;
+    public const int AimIndex = 3;
+
     /// <summary>"b" at which boost 0, 1, 2, 3 unlocks.</summary>
     public static readonly int[] UnlockAt = { 15, 20, 25, 30 };
 

@@ -11,11 +11,6 @@ namespace BrickVolley.Level;
 /// </summary>
 public sealed partial class GameControll
 {
-    public const int BomIndex = 0;
-    public const int AddBallIndex = 1;
-    public const int LaserIndex = 2;
-    public const int AimIndex = 3;
-
     public const int AddBallCount = 70;
     public const float CheckAfterBoostSeconds = 0.5f;
     public const int TestGemAmount = 200;
@@ -46,12 +41,12 @@ public sealed partial class GameControll
     public void BoostBom()
     {
         if (isUsingBom || isBoostLaser1Act || isBanBoost || enableBoost) return;
-        if (!Pay(BomIndex, out var paid)) return;
+        if (!Pay(BoostCtr.BomIndex, out var paid)) return;
         bombPayment = payments.Hold(paid);
         Restart(boostAct);
         isUsingBom = true;
-        bc?.UpdateBoost(BomIndex);
-        BoostTaken?.Invoke(BomIndex);
+        bc?.UpdateBoost(BoostCtr.BomIndex);
+        BoostTaken?.Invoke(BoostCtr.BomIndex);
     }
 
     /// <summary>The fuse has reached its first explosion frame: the blast halves what it covers.</summary>
@@ -69,24 +64,24 @@ public sealed partial class GameControll
     public void BoostAddBall()
     {
         if (isBanBoost || isUseAddBall || isUsingBom || isBoostLaser1Act) return;
-        if (!Pay(AddBallIndex, out _)) return;
+        if (!Pay(BoostCtr.AddBallIndex, out _)) return;
         totalBall += AddBallCount;
         BallControll.ballEndShow += AddBallCount;
         isUseAddBall = true;
         AddBallShow.Play();
-        bc?.UpdateBoost(AddBallIndex);
+        bc?.UpdateBoost(BoostCtr.AddBallIndex);
         // The balls are stored with their payment. A volley under way keeps its board for the turn's end: only the
         // stored count grows, so a shot cut short still replays from the start of its turn.
         if (LevelLoaded && endTurn) SaveGame();
         else if (LevelLoaded) Prefs.SetInt(DataString.totalBallPlaying, int.CreateSaturating((long)Prefs.GetInt(DataString.totalBallPlaying) + AddBallCount));
-        BoostTaken?.Invoke(AddBallIndex);
+        BoostTaken?.Invoke(BoostCtr.AddBallIndex);
     }
 
     /// <summary>Laser button: the first row holding bricks is cleared. A refused laser still checks the board.</summary>
     public void BoostLaser1()
     {
         if (isBanBoost || isUsingBom || isBoostLaser1Act || enableBoost) return;
-        if (!Pay(LaserIndex, out var paid))
+        if (!Pay(BoostCtr.LaserIndex, out var paid))
         {
             laserCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
             return;
@@ -96,29 +91,29 @@ public sealed partial class GameControll
         if (boostLaser1?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(held.Land);
         else Restart(boostLaser1);
         dangreous?.SetActive(false);
-        bc?.UpdateBoost(LaserIndex);
+        bc?.UpdateBoost(BoostCtr.LaserIndex);
         isBoostLaser1Act = true;
         laserCheck = Invoke(CheckEndAfterBoost, CheckAfterBoostSeconds);
-        BoostTaken?.Invoke(LaserIndex);
+        BoostTaken?.Invoke(BoostCtr.LaserIndex);
     }
 
     /// <summary>Aim button: the aiming guide draws one more bounce for the rest of the level; a second one has nothing to add.</summary>
     public void Boost3()
     {
         if (isBanBoost || isUsingBom || isBoostLaser1Act || isUse3Boost) return;
-        if (!Pay(AimIndex, out _)) return;
+        if (!Pay(BoostCtr.AimIndex, out _)) return;
         SetAimBoost(true);
         // Stored with its payment, whatever the turn is doing: it lasts for the level.
         if (LevelLoaded) Prefs.SetInt(DataString.aimBoost, 1);
         AimShow.Play();
-        BoostTaken?.Invoke(AimIndex);
+        BoostTaken?.Invoke(BoostCtr.AimIndex);
     }
 
     /// <summary>Turns the aim boost on or off for the level, and the bar's look with it.</summary>
     private void SetAimBoost(bool on)
     {
         isUse3Boost = on;
-        bc?.SetInUse(AimIndex, on);
+        bc?.SetInUse(BoostCtr.AimIndex, on);
     }
 
     /// <summary>

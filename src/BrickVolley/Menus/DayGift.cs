@@ -1,5 +1,4 @@
 using BrickVolley.Economy;
-using BrickVolley.Level;
 
 namespace BrickVolley.Menus;
 
@@ -9,12 +8,12 @@ public readonly record struct DayGift(int Gems, int? Boost, int BoostCount)
     /// <summary>Days 1 to 7: a cycle pays 580 gems, a bomb, an add-ball, a laser and two aim boosts.</summary>
     public static readonly DayGift[] Table =
     {
-        new(20, GameControll.BomIndex, 1),
-        new(20, GameControll.AddBallIndex, 1),
+        new(20, BoostCtr.BomIndex, 1),
+        new(20, BoostCtr.AddBallIndex, 1),
         new(120, null, 0),
-        new(30, GameControll.LaserIndex, 1),
+        new(30, BoostCtr.LaserIndex, 1),
         new(180, null, 0),
-        new(30, GameControll.AimIndex, 2),
+        new(30, BoostCtr.AimIndex, 2),
         new(180, null, 0),
     };
 

@@ -1,4 +1,3 @@
-using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;

@@ -1,10 +1,10 @@
 using BrickVolley.Economy;
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 
@@ -50,12 +50,14 @@ public sealed class SelectLevel : Component
     private static readonly Color Dimmed = Color.White.WithAlpha(PulseAlpha);
 
     private readonly IPreferenceStore prefs;
+    private readonly LevelPlay inPlay;
     private readonly Action fadeBack;
     private RoutineHandle pulse;
 
-    public SelectLevel(IPreferenceStore prefs)
+    public SelectLevel(IPreferenceStore prefs, LevelPlay inPlay)
     {
         this.prefs = prefs;
+        this.inPlay = inPlay;
         fadeBack = FadeBack;
     }
 
@@ -85,7 +87,7 @@ public sealed class SelectLevel : Component
     public void Level()
     {
         ControlSound.instance?.PlaySoundButton();
-        GameControll.levelPlaying = level;
+        inPlay.Number = level;
         panelLoading?.SetActive(true);
     }
 

@@ -1,8 +1,8 @@
 using BrickVolley.Economy;
-using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 
@@ -29,7 +29,10 @@ public sealed class StartSceneCtr : Component
     public GameObject? howToPlayView;
     public GameObject? panelLoading;
 
+    private readonly LevelPlay inPlay;
     private int shownGem = int.MinValue;
+
+    public StartSceneCtr(LevelPlay inPlay) => this.inPlay = inPlay;
 
     protected override void OnUpdate()
     {
@@ -47,7 +50,7 @@ public sealed class StartSceneCtr : Component
     {
         ControlSound.instance?.PlaySoundButton();
         // No chosen level: the play scene resumes the saved level or starts "b".
-        GameControll.levelPlaying = 0;
+        inPlay.Number = 0;
         panelLoading?.SetActive(true);
     }
 

@@ -36,27 +36,27 @@ public static class BoostSetup
         offer.boom3 = Laser(parts.Field, "ContinueLaser", triple: true).GameObject;
 
         var addBall = controller.AddBallShow;
-        addBall.addBallBtn = bar.btns[GameControll.AddBallIndex].GameObject;
+        addBall.addBallBtn = bar.btns[BoostCtr.AddBallIndex].GameObject;
         addBall.flyingBall = WorldSprite("flyingBall", SpriteShape.Circle, Looks.Ball, 2 * FieldTemplates.BallRadius, 9);
         addBall.AddBallLight = WorldSprite("AddBallLight", SpriteShape.Glow, Looks.PickUpBall, 0.8f, 8);
         var aim = controller.AimShow;
-        aim.boost3btn = bar.btns[GameControll.AimIndex].GameObject;
-        aim.boost3img = WorldSprite("boost3img", Looks.Boosts[GameControll.AimIndex].Icon, Looks.Boosts[GameControll.AimIndex].Tint, 0.7f, 9);
+        aim.boost3btn = bar.btns[BoostCtr.AimIndex].GameObject;
+        aim.boost3img = WorldSprite("boost3img", Looks.Boosts[BoostCtr.AimIndex].Icon, Looks.Boosts[BoostCtr.AimIndex].Tint, 0.7f, 9);
         (aim.aimBtnGreen, aim.aimBtnWhite) = AimGlow(aim.boost3btn);
         (aim.aimBallGreen_s, aim.aimBallWhite1_s, aim.aimBallWhite2_s) = Rings(controller.ballImageStart!);
         (aim.aimBallGreen_e, aim.aimBallWhite1_e, aim.aimBallWhite2_e) = Rings(controller.ballImageEnd!);
 
-        bar.btns[GameControll.BomIndex].Clicked += controller.BoostBom;
-        bar.btns[GameControll.AddBallIndex].Clicked += controller.BoostAddBall;
-        bar.btns[GameControll.LaserIndex].Clicked += controller.BoostLaser1;
-        bar.btns[GameControll.AimIndex].Clicked += controller.Boost3;
+        bar.btns[BoostCtr.BomIndex].Clicked += controller.BoostBom;
+        bar.btns[BoostCtr.AddBallIndex].Clicked += controller.BoostAddBall;
+        bar.btns[BoostCtr.LaserIndex].Clicked += controller.BoostLaser1;
+        bar.btns[BoostCtr.AimIndex].Clicked += controller.Boost3;
 
         var notices = new GemShortNotice[BoostCtr.Count];
         for (int a = 0; a < notices.Length; a++) notices[a] = BoostNotice(bar.GameObject, a);
         controller.BoostRefused += (a, price, held) => notices[a].Show(price, held);
         controller.BoostTaken += a =>
         {
-            if (a == GameControll.AimIndex) controller.Boost3Act();
+            if (a == BoostCtr.AimIndex) controller.Boost3Act();
         };
     }
 

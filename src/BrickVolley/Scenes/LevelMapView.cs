@@ -1,12 +1,14 @@
 using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
+using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Play;
 using BrickVolley.Sound;
 using static BrickVolley.Scenes.UiFactory;
 
@@ -52,6 +54,7 @@ public static class LevelMapView
     /// </summary>
     public static LevelMapList Build(GameObject canvas, IPreferenceStore prefs)
     {
+        var inPlay = GameControll.InPlay;
         var view = Stretched(canvas, "levelSelectView");
         Image(view, Looks.Background, SpriteShape.Square, catchesPointer: true);
         var tool = view.AddComponent(new AllViewTool());
@@ -71,7 +74,7 @@ public static class LevelMapView
         listObject.AddComponent(new UiMask());
         LevelMapList? list = null;
         // The rows are made when the list first starts, by then the loading panel is known.
-        list = listObject.AddComponent(new LevelMapList(prefs, content => Row(content, prefs, list!.panelLoading))
+        list = listObject.AddComponent(new LevelMapList(prefs, content => Row(content, prefs, inPlay, list!.panelLoading))
         {
             ItemCount = RowCount,
             ItemSize = RowSize,
@@ -86,7 +89,7 @@ public static class LevelMapView
         (uint)level < (uint)buttonNames.Length ? buttonNames[level] ??= "level" + NumberText.Of(level) : "level" + NumberText.Of(level);
 
     /// <summary>The row template: the path segments first, so the buttons cover their ends, then the five buttons.</summary>
-    private static LevelRow Row(GameObject content, IPreferenceStore prefs, GameObject? panelLoading)
+    private static LevelRow Row(GameObject content, IPreferenceStore prefs, LevelPlay inPlay, GameObject? panelLoading)
     {
         var go = new GameObject("row");
         go.SetParent(content, keepWorldPosition: false);
@@ -98,7 +101,7 @@ public static class LevelMapView
             row.passedWays[k] = Way(go, "passedWay" + NumberText.Of(k), size, PassedWay);
             row.unpassedWays[k] = Way(go, "unpassedWay" + NumberText.Of(k), size, UnpassedWay);
         }
-        for (int j = 0; j < LevelRow.Buttons; j++) row.selectLevel[j] = LevelButton(go, row, prefs, panelLoading);
+        for (int j = 0; j < LevelRow.Buttons; j++) row.selectLevel[j] = LevelButton(go, row, prefs, inPlay, panelLoading);
         go.AddComponent(row);
         return row;
     }
@@ -110,7 +113,7 @@ public static class LevelMapView
         return way;
     }
 
-    private static SelectLevel LevelButton(GameObject row, LevelRow dsv, IPreferenceStore prefs, GameObject? panelLoading)
+    private static SelectLevel LevelButton(GameObject row, LevelRow dsv, IPreferenceStore prefs, LevelPlay inPlay, GameObject? panelLoading)
     {
         var slot = Element(row, "slot", Top, new Vector2(FaceWidth, FaceHeight));
         var glow = Element(slot, "nowLevelAct", Middle, new Vector2(GlowSize));
@@ -121,7 +124,7 @@ public static class LevelMapView
         var number = Text(face, "txtLevel", 56, Middle, new Vector2(FaceWidth, 70), new Vector2(0, 22));
         number.Bold = true;
         number.Outline = Looks.TextRim;
-        var select = new SelectLevel(prefs)
+        var select = new SelectLevel(prefs, inPlay)
         {
             dsv = dsv,
             txtLevel = number,

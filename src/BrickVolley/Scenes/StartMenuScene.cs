@@ -49,7 +49,7 @@ public sealed class StartMenuScene : ISceneBuilder
         var canvas = scene.Add(new GameObject("Canvas"));
         canvas.AddComponent(new Canvas { SortingOrder = 0 });
         // The controller comes first among the canvas's components, so it sees the back key before any view's tool.
-        var ctr = canvas.AddComponent(new StartSceneCtr());
+        var ctr = canvas.AddComponent(new StartSceneCtr(GameControll.InPlay));
         Controller = ctr;
 
         var backdrop = Stretched(canvas, "Backdrop");

@@ -11,7 +11,7 @@ namespace BrickVolley.Tests.Economy;
 
 public class BoostActionTests
 {
-    private const int Bom = GameControll.BomIndex, AddBall = GameControll.AddBallIndex, Laser = GameControll.LaserIndex, Aim = GameControll.AimIndex;
+    private const int Bom = BoostCtr.BomIndex, AddBall = BoostCtr.AddBallIndex, Laser = BoostCtr.LaserIndex, Aim = BoostCtr.AimIndex;
 
     [Theory]
     [InlineData(Bom, 0, 50, false, 50, 0)]

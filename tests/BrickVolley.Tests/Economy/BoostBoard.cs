@@ -49,9 +49,9 @@ internal static class BoostBoard
     {
         switch (index)
         {
-            case GameControll.BomIndex: gc.BoostBom(); break;
-            case GameControll.AddBallIndex: gc.BoostAddBall(); break;
-            case GameControll.LaserIndex: gc.BoostLaser1(); break;
+            case BoostCtr.BomIndex: gc.BoostBom(); break;
+            case BoostCtr.AddBallIndex: gc.BoostAddBall(); break;
+            case BoostCtr.LaserIndex: gc.BoostLaser1(); break;
             default: gc.Boost3(); break;
         }
     }
@@ -59,9 +59,9 @@ internal static class BoostBoard
     /// <summary>Whether the boost of <paramref name="index"/> has begun its effect.</summary>
     public static bool Running(GameControll gc, int index, int ballsBefore) => index switch
     {
-        GameControll.BomIndex => gc.isUsingBom,
-        GameControll.AddBallIndex => GameControll.totalBall == ballsBefore + GameControll.AddBallCount,
-        GameControll.LaserIndex => gc.isBoostLaser1Act,
+        BoostCtr.BomIndex => gc.isUsingBom,
+        BoostCtr.AddBallIndex => GameControll.totalBall == ballsBefore + GameControll.AddBallCount,
+        BoostCtr.LaserIndex => gc.isBoostLaser1Act,
         _ => gc.isUse3Boost,
     };
 

@@ -158,7 +158,7 @@ public class BoostEffectTests
     [InlineData(41, 45, 45, false)]
     public void A_boost_that_clears_the_last_brick_passes_the_level(int level, int progress, int progressAfter, bool rateFirst)
     {
-        foreach (int index in new[] { GameControll.BomIndex, GameControll.LaserIndex })
+        foreach (int index in new[] { BoostCtr.BomIndex, BoostCtr.LaserIndex })
         {
             using var game = Start($"LastBrick{level}_{progress}_{index}", level, progress, new[] { (30, 1, 1) });
             var gc = game.Controller;

@@ -12,7 +12,7 @@ namespace BrickVolley.Tests.Economy;
 /// <summary>A payment and what it buys reach the store together: a close, a crash or a level left in between keeps neither.</summary>
 public class PaidBoostTests
 {
-    private const int Bom = GameControll.BomIndex, Laser = GameControll.LaserIndex, Aim = GameControll.AimIndex;
+    private const int Bom = BoostCtr.BomIndex, Laser = BoostCtr.LaserIndex, Aim = BoostCtr.AimIndex;
 
     // A level below the progress of 40, within a ball table long enough for that progress to be resumed with.
     private const int Level = 39;
