@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;

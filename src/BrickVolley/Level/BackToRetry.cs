@@ -1,9 +1,8 @@
 using BrickVolley.Economy;
-using BrickVolley.Level;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Sound;
 
-namespace BrickVolley.Menus;
+namespace BrickVolley.Level;
 
 /// <summary>The confirmation that starts the level again from the pause panel.</summary>
 public sealed class BackToRetry : Component
