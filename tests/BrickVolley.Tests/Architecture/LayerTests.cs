@@ -26,7 +26,6 @@ public class LayerTests
     private static readonly HashSet<(string From, string To)> KnownBreaks =
     [
         ("Field", "Level"),      // items and balls still read a few of the controller's flags and events
-        ("Menus", "Level"),      // the retry button, the gift's boost indices and the level select
     ];
 
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);
