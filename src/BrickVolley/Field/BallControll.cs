@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Level;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Play;
@@ -86,8 +85,11 @@ public sealed class BallControll : Component
             rgb.WakeUp();
             SetVelocity(direction * force * duplicate);
         }
-        GameControll.eventX2 += increaVelocity;
-        GameControll.eventBallComeBack += ballComeBack;
+        if (Level != null)
+        {
+            Level.SpedUp += increaVelocity;
+            Level.Recalled += ballComeBack;
+        }
     }
 
     // Every way a ball goes back to its pool passes here, the pools' clean-up included.
@@ -219,8 +221,9 @@ public sealed class BallControll : Component
 
     private void Unsubscribe()
     {
-        GameControll.eventX2 -= increaVelocity;
-        GameControll.eventBallComeBack -= ballComeBack;
+        if (Level == null) return;
+        Level.SpedUp -= increaVelocity;
+        Level.Recalled -= ballComeBack;
     }
 
 }

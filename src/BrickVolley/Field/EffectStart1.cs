@@ -1,8 +1,8 @@
 using System.Numerics;
-using BrickVolley.Level;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 
 namespace BrickVolley.Field;
 
@@ -24,9 +24,12 @@ public sealed class EffectStart1 : Component
     /// <summary>Optional caption that shows the level being started and fades with the backdrop.</summary>
     public TextMesh? label;
 
+    /// <summary>The level in play, whose number the caption shows.</summary>
+    public LevelPlay? Level { get; set; }
+
     protected override void OnEnable()
     {
-        label?.ShowText(TextKeys.Play.LevelStart, GameControll.levelPlaying);
+        if (Level != null) label?.ShowText(TextKeys.Play.LevelStart, Level.Number);
         StartRoutine(Play());
     }
 

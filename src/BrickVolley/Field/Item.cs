@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
@@ -56,8 +55,7 @@ public sealed class Item : Component, IBoardCell
 
     protected override void OnEnable()
     {
-        var controller = GameControll.instane;
-        if (controller != null && controller.isNeedItemAct)
+        if (Level is { GrowNewBricks: true })
         {
             var full = Transform.LocalScale;
             Transform.LocalScale = Vector2.Zero;

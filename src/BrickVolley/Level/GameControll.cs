@@ -29,8 +29,8 @@ public sealed partial class GameControll : Component
 
     // ---- shared across the run: kept in the current GameRun ----
 
-    public static event Action? eventBallComeBack { add => GameRun.Current.BallComeBack += value; remove => GameRun.Current.BallComeBack -= value; }
-    public static event Action? eventX2 { add => GameRun.Current.X2 += value; remove => GameRun.Current.X2 -= value; }
+    public static event Action? eventBallComeBack { add => InPlay.Recalled += value; remove => InPlay.Recalled -= value; }
+    public static event Action? eventX2 { add => InPlay.SpedUp += value; remove => InPlay.SpedUp -= value; }
     public static GameControll? instane { get => (GameControll?)GameRun.Current.Controller; set => GameRun.Current.Controller = value; }
     public static List<int> startBalls { get => GameRun.Current.StartBalls; set => GameRun.Current.StartBalls = value; }
 
@@ -139,7 +139,11 @@ public sealed partial class GameControll : Component
         set => Board.Steps = value;
     }
     public string strKey = "", strValue = "";
-    public bool isNeedItemAct;
+    public bool isNeedItemAct
+    {
+        get => Play.GrowNewBricks;
+        set => Play.GrowNewBricks = value;
+    }
     public bool isUse3Boost;
     public bool enableBoost;
     public UiText? gemText;
@@ -210,6 +214,8 @@ public sealed partial class GameControll : Component
         if (instane == this)
         {
             ListenToLevel(false);
+            // Without a play scene nothing advances the board, so no brick grows in.
+            Play.GrowNewBricks = false;
             instane = null;
         }
     }
@@ -430,6 +436,6 @@ public sealed partial class GameControll : Component
         return false;
     }
 
-    internal static void RaiseBallComeBack() => GameRun.Current.BallComeBack?.Invoke();
-    internal static void RaiseX2() => GameRun.Current.X2?.Invoke();
+    internal static void RaiseBallComeBack() => InPlay.Recall();
+    internal static void RaiseX2() => InPlay.SpeedUp();
 }

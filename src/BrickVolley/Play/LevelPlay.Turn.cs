@@ -24,6 +24,15 @@ public sealed partial class LevelPlay
     /// <summary>The turn has ended and the field has been told; used pick-ups leave on it.</summary>
     public event Action? TurnEnded;
 
+    /// <summary>The turn speeds up: every ball in flight doubles its velocity.</summary>
+    public event Action? SpedUp;
+
+    /// <summary>The balls are called back: every ball in flight stops and glides home.</summary>
+    public event Action? Recalled;
+
+    /// <summary>Bricks placed from now on grow into their cells: the board has advanced since the level started.</summary>
+    public bool GrowNewBricks { get; set; }
+
     /// <summary>Balls launched so far this turn.</summary>
     public int BallsShot { get; set; }
 
@@ -67,6 +76,12 @@ public sealed partial class LevelPlay
 
     /// <summary>Balls recalled before any landed gather where they left from.</summary>
     public void RecalledBeforeLanding(Vector2 launchedFrom) => LaunchPointMoved?.Invoke(launchedFrom);
+
+    /// <summary>Tells the balls in flight to speed up.</summary>
+    public void SpeedUp() => SpedUp?.Invoke();
+
+    /// <summary>Tells the balls in flight to come home.</summary>
+    public void Recall() => Recalled?.Invoke();
 
     /// <summary>Tells the field that the turn has ended.</summary>
     public void EndTurn() => TurnEnded?.Invoke();

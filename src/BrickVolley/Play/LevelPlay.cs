@@ -56,6 +56,7 @@ public sealed partial class LevelPlay
         Stars = 0;
         BallsShot = 0;
         IsFiring = false;
+        GrowNewBricks = false;
     }
 
     /// <summary>Adds the next award of this shot to the score and returns it: 10, 20, 30 … in the order bricks break.</summary>

@@ -65,7 +65,7 @@ public static class FieldTemplates
         m.effectTouchTgbtTemplate = Flash("effectTouchTgbt", SpriteShape.TriangleBottomRight);
         m.effectTouchTgblTemplate = Flash("effectTouchTgbl", SpriteShape.TriangleBottomLeft);
         m.effectTouchSquareTemplate = Flash("effectTouchSquare", SpriteShape.RoundedSquare);
-        m.effectStartTemplate = LevelBanner();
+        m.effectStartTemplate = LevelBanner(level);
         m.effectPlusBallTemplate = Burst("effectPlusBall", Looks.PickUpBall, 0.4f, 1.4f);
         m.brokenTemplate = Broken();
         m.effectLazerVerticalTemplate = Beam("effectLazerVertical", FieldGeometry.ColumnBlastSize);
@@ -285,7 +285,7 @@ public static class FieldTemplates
     });
 
     /// <summary>The level-start banner: two glows slide in from the sides over a dim band that carries the level number.</summary>
-    private static Prefab LevelBanner() => new("effectStart", () =>
+    private static Prefab LevelBanner(LevelPlay level) => new("effectStart", () =>
     {
         var go = new GameObject("effectStart");
         SpriteRenderer Part(string name, Sprite look, Vector2 size, Vector2 position, float alpha, int order)
@@ -302,7 +302,7 @@ public static class FieldTemplates
         caption.SetParent(go, keepWorldPosition: false);
         var text = caption.AddComponent(new TextMesh { Size = 0.9f, Color = Looks.Text.WithAlpha(0), Bold = true, SortingOrder = 22 });
         LanguageText.On(text); // the banner shows its level through it when enabled
-        go.AddComponent(new EffectStart1 { s1 = left, s2 = right, b = band, label = text });
+        go.AddComponent(new EffectStart1 { s1 = left, s2 = right, b = band, label = text, Level = level });
         return go;
     });
 

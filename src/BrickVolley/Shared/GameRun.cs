@@ -57,8 +57,6 @@ public sealed class GameRun
 
     /// <summary>The last level there is: the ball table's last line (0 until the table is read).</summary>
     public int LastLevel => StartBalls.Count;
-    public Action? BallComeBack;
-    public Action? X2;
 
     // ---- what one shot shares between its balls ----
 

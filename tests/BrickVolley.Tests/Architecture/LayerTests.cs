@@ -25,7 +25,6 @@ public class LayerTests
     // one of them is gone too, so the list stays what is true.
     private static readonly HashSet<(string From, string To)> KnownBreaks =
     [
-        ("Field", "Level"),      // items and balls still read a few of the controller's flags and events
     ];
 
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);
