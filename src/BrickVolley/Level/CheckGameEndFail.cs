@@ -34,6 +34,7 @@ public sealed class CheckGameEndFail : Component
             return;
         }
         ControlEndgame.win = false;
+        GameControll.InPlay.Lose();
         StartRoutine(ShowLoss());
     }
 

@@ -354,6 +354,7 @@ public sealed partial class GameControll
         ballShooted = 0;
         BallControll.ballEnd = 0;
         BallControll.ballEndShow = 0;
+        Play.Shoot();
         shotBall = true;
         StartRoutine(ShootBall());
     }

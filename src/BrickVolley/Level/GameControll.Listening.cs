@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace BrickVolley.Level;
 
-/// <summary>What the scene makes of the level's events: the ball count, the launch markers, the award and the turn's end.</summary>
+/// <summary>
+/// What the scene makes of the level's events: the ball count, the launch markers, the award, the turn's end, and
+/// the save at the level's start, after each advance and on the pass.
+/// </summary>
 public sealed partial class GameControll
 {
     // Made once, so listening again makes no new delegates.
@@ -10,6 +13,9 @@ public sealed partial class GameControll
     private Action? setTextBall;
     private Action<Vector2>? moveLaunchPoint;
     private Action? lastBallHome;
+    private Action? saveStartedLevel;
+    private Action? saveAdvancedLevel;
+    private Action? savePassedLevel;
 
     private void ListenToLevel(bool on)
     {
@@ -17,8 +23,14 @@ public sealed partial class GameControll
         setTextBall ??= SetTextBall;
         moveLaunchPoint ??= MoveLaunchPoint;
         lastBallHome ??= FinishTurn;
+        saveStartedLevel ??= SaveStartedLevel;
+        saveAdvancedLevel ??= SaveAdvancedLevel;
+        savePassedLevel ??= SavePassedLevel;
         if (on)
         {
+            Play.Started += saveStartedLevel;
+            Play.Advanced += saveAdvancedLevel;
+            Play.Passed += savePassedLevel;
             Play.BrickScored += showAward;
             Play.BallsHomeChanged += setTextBall;
             Play.LaunchPointMoved += moveLaunchPoint;
@@ -26,6 +38,9 @@ public sealed partial class GameControll
         }
         else
         {
+            Play.Started -= saveStartedLevel;
+            Play.Advanced -= saveAdvancedLevel;
+            Play.Passed -= savePassedLevel;
             Play.BrickScored -= showAward;
             Play.BallsHomeChanged -= setTextBall;
             Play.LaunchPointMoved -= moveLaunchPoint;

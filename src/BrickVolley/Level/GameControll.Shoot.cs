@@ -29,6 +29,7 @@ public sealed partial class GameControll
                 if (ballShooted == totalBallNow)
                 {
                     shotBall = false;
+                    Play.StreamDone();
                     ballImageStart?.SetActive(false);
                 }
             }
@@ -75,6 +76,7 @@ public sealed partial class GameControll
     {
         ControlSound.instance?.PlaySoundButton();
         shotBall = false;
+        Play.StreamDone();
         if (ballImageEnd != null)
         {
             ballImageEnd.Transform.Position = BallControll.posEnd;

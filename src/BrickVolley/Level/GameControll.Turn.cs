@@ -30,9 +30,6 @@ public sealed partial class GameControll
 
     internal GameServices Services => services;
 
-    /// <summary>This level's pass has been recorded: the unlock, the best stars and the win reports. Cleared at every level start.</summary>
-    private bool passRecorded;
-
     /// <summary>This level's best stars and win reports have been recorded. Cleared at every level start.</summary>
     private bool winRecorded;
 
@@ -102,7 +99,7 @@ public sealed partial class GameControll
     public IEnumerator<Wait> MoveNext()
     {
         isBanBoost = true;
-        isNeedItemAct = true;
+        Play.AdvanceBoard();
         var board = BoardTransform();
         if (board == null) yield break;
         var target = board.Position - vectorUnit;
@@ -114,10 +111,7 @@ public sealed partial class GameControll
         }
         endTurn = true;
         Board.Advanced();
-        // A continue that landed during the advance has made the lost level resumable again.
-        if (rescued) Prefs.SetInt("j", 1);
-        rescued = false;
-        SaveGame();
+        Play.Advance();
         if (!BricksPresent())
         {
             RecordLevelPass();
@@ -126,6 +120,15 @@ public sealed partial class GameControll
             yield break;
         }
         isBanBoost = false;
+    }
+
+    /// <summary>The board has stepped: the level in progress is saved as it now stands.</summary>
+    private void SaveAdvancedLevel()
+    {
+        // A continue that landed during the advance has made the lost level resumable again.
+        if (rescued) Prefs.SetInt("j", 1);
+        rescued = false;
+        SaveGame();
     }
 
     /// <summary>The continue's push-back: the board rises four steps away from the launch point.</summary>
@@ -187,7 +190,7 @@ public sealed partial class GameControll
     {
         if (PanelOver() != null) return;
         ControlSound.instance?.PlaySoundButton();
-        if (LevelLoaded && !passRecorded && !BricksPresent()) RecordLevelPass();
+        if (LevelLoaded && !Play.IsPassed && !BricksPresent()) RecordLevelPass();
         panelPause?.SetActive(true);
     }
 
@@ -206,6 +209,7 @@ public sealed partial class GameControll
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
         StartRoutine(ObjectMoveUp());
+        Play.Continue();
     }
 
     /// <summary>The continue was given up: the level ends as a loss.</summary>
@@ -213,6 +217,7 @@ public sealed partial class GameControll
     {
         isBanBoost = true;
         ControlEndgame.win = false;
+        Play.Lose();
         panelEndgame?.SetActive(true);
         dangreous?.SetActive(false);
     }
@@ -222,21 +227,22 @@ public sealed partial class GameControll
     {
         // A level that never loaded has an empty board that must not count as cleared, and a level already
         // passed has been recorded and reported once.
-        if (!LevelLoaded || passRecorded || BricksPresent()) return;
+        if (!LevelLoaded || Play.IsPassed || BricksPresent()) return;
         ControlEndgame.win = true;
         RecordLevelPass();
     }
 
+    /// <summary>Every way of passing goes through the level, which raises its pass once per level start.</summary>
+    private void RecordLevelPass() => Play.Pass();
+
     /// <summary>
-    /// What every way of passing shares, once per level start: the next level unlocks, no level is left in
-    /// progress, and the best stars and the win reports go with them. A rate dialog or the wait before the end
-    /// panel may stand between the pass and the panel, so nothing waits for the panel: the unlock and the stars
-    /// land in the same store write, whatever the player does next.
+    /// What every way of passing shares: the next level unlocks, no level is left in progress, and the best stars
+    /// and the win reports go with them. A rate dialog or the wait before the end panel may stand between the pass
+    /// and the panel, so nothing waits for the panel: the unlock and the stars land in the same store write,
+    /// whatever the player does next.
     /// </summary>
-    private void RecordLevelPass()
+    private void SavePassedLevel()
     {
-        if (passRecorded) return;
-        passRecorded = true;
         if (levelPlaying >= Prefs.GetInt("b")) Prefs.SetInt("b", levelPlaying + 1);
         Prefs.SetInt("j", 0);
         ControlEndgame.SetEndGame();

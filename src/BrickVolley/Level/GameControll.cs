@@ -307,7 +307,7 @@ public sealed partial class GameControll : Component
     private void ResetForLevel(bool keepBoardStep)
     {
         slMoveNext = 0;
-        passRecorded = false;
+        Play.NewLevel();
         winRecorded = false;
         CheckGameEndFail.checkWatchedVideos = false;
         StopBoosts();
@@ -400,6 +400,12 @@ public sealed partial class GameControll : Component
         endTurn = true;
         // A resumed count was saved with the bonus already in it.
         if (fresh) totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
+        Play.Start();
+    }
+
+    /// <summary>The level has started: it is in progress, saved, and reported.</summary>
+    private void SaveStartedLevel()
+    {
         Prefs.SetInt("j", 1);
         SaveGame();
         services.Reporting.PlatformAnalytics.CustomEvent("game_play");

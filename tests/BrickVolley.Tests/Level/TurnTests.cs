@@ -3,6 +3,7 @@ using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Reporting;
+using BrickVolley.Play;
 using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Level.TurnBoard;
@@ -128,6 +129,27 @@ public class TurnTests
         Assert.Equal(81, entered.Cell);
         Assert.Equal(new Vector2(FieldGeometry.GridStartX, FieldGeometry.GridStartY + 8 * RowPitch), entered.Position, Near); // column 0 of the top row
         Assert.Equal(1, game.Prefs.GetInt("j"));
+    }
+
+    [Fact]
+    public void The_scene_tells_the_level_of_each_advance_and_of_one_pass_however_many_ways_it_comes()
+    {
+        using var game = Start(nameof(The_scene_tells_the_level_of_each_advance_and_of_one_pass_however_many_ways_it_comes), Cells(90, 81, last: 81));
+        var gc = game.Controller;
+        var heard = new List<string>();
+        gc.Play.Advanced += () => heard.Add($"advanced {gc.Play.Phase}");
+        gc.Play.Passed += () => heard.Add($"passed b={game.Prefs.GetInt("b")}");
+        Assert.Equal(TurnPhase.Aiming, gc.Play.Phase);
+
+        Advance(game);
+        BreakAll();
+        gc.ButtonPause(); // the cleared board is passed here
+        gc.EndTurn();     // and seen cleared again at the turn's end
+        game.Host.RunFrames(30);
+
+        // The level's own listener, the save, runs first: the unlock is stored when the pass is heard.
+        Assert.Equal(["advanced Aiming", "passed b=2"], heard);
+        Assert.Equal(TurnPhase.Ended, gc.Play.Phase);
     }
 
     [Fact]

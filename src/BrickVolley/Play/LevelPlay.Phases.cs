@@ -1,0 +1,96 @@
+namespace BrickVolley.Play;
+
+/// <summary>Where the level's turn stands.</summary>
+public enum TurnPhase
+{
+    /// <summary>No turn can be played: the level has not started, could not load, or is over.</summary>
+    Ended,
+    Aiming,
+    /// <summary>The stream is launching this turn's balls.</summary>
+    Shooting,
+    /// <summary>Every ball has left, or the balls were called back; the turn ends when the last is home.</summary>
+    Returning,
+    /// <summary>The board steps towards the launch line before the next aim.</summary>
+    Advancing,
+}
+
+/// <summary>
+/// The level's course: its start, the turn's phases, the board's advance, and the level passed, lost or continued.
+/// The adapter reports each step as it happens and the level raises its event at once, so listeners run at the
+/// same moment as the step itself.
+/// </summary>
+public sealed partial class LevelPlay
+{
+    /// <summary>The level is set up, fresh or resumed, and the first aim is open.</summary>
+    public event Action? Started;
+
+    /// <summary>The board has stepped down and the next aim is open.</summary>
+    public event Action? Advanced;
+
+    /// <summary>The level is passed; raised once per level start, whichever way the pass came.</summary>
+    public event Action? Passed;
+
+    /// <summary>The level is lost, with no continue taken.</summary>
+    public event Action? Lost;
+
+    /// <summary>The continue is earned: the board is pushed back and play goes on.</summary>
+    public event Action? Continued;
+
+    public TurnPhase Phase { get; private set; }
+
+    /// <summary>This level start's pass has been raised.</summary>
+    public bool IsPassed { get; private set; }
+
+    /// <summary>A level is about to be loaded: nothing is passed and no turn can be played yet.</summary>
+    public void NewLevel()
+    {
+        IsPassed = false;
+        Phase = TurnPhase.Ended;
+    }
+
+    public void Start()
+    {
+        Phase = TurnPhase.Aiming;
+        Started?.Invoke();
+    }
+
+    public void Shoot() => Phase = TurnPhase.Shooting;
+
+    /// <summary>The stream is done or cut short by a recall.</summary>
+    public void StreamDone()
+    {
+        if (Phase == TurnPhase.Shooting) Phase = TurnPhase.Returning;
+    }
+
+    /// <summary>The board starts its step; bricks that come in from now on grow into their cells.</summary>
+    public void AdvanceBoard()
+    {
+        Phase = TurnPhase.Advancing;
+        GrowNewBricks = true;
+    }
+
+    /// <summary>The board has stepped: the next aim is open.</summary>
+    public void Advance()
+    {
+        Phase = TurnPhase.Aiming;
+        Advanced?.Invoke();
+    }
+
+    /// <summary>Passes the level; false when this level start has passed already.</summary>
+    public bool Pass()
+    {
+        if (IsPassed) return false;
+        IsPassed = true;
+        Phase = TurnPhase.Ended;
+        Passed?.Invoke();
+        return true;
+    }
+
+    public void Lose()
+    {
+        Phase = TurnPhase.Ended;
+        Lost?.Invoke();
+    }
+
+    public void Continue() => Continued?.Invoke();
+}
