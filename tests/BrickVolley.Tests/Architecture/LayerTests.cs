@@ -21,12 +21,6 @@ public class LayerTests
         ["Shared"],
     ];
 
-    // References that break the stack today, each to be taken out as its folder is mended; the test fails when
-    // one of them is gone too, so the list stays what is true.
-    private static readonly HashSet<(string From, string To)> KnownBreaks =
-    [
-    ];
-
     private static readonly FolderReferences References = FolderReferences.Read(typeof(LevelPlay).Assembly.Location);
 
     [Fact]
@@ -41,7 +35,7 @@ public class LayerTests
     public void No_folder_refers_to_a_folder_above_it()
     {
         var upward = References.Uses
-            .Where(u => LayerOf(u.Key.From) < LayerOf(u.Key.To) && !KnownBreaks.Contains(u.Key))
+            .Where(u => LayerOf(u.Key.From) < LayerOf(u.Key.To))
             .Select(Describe).ToList();
         Assert.True(upward.Count == 0, "references to a folder above:\n" + string.Join("\n", upward));
     }
@@ -49,17 +43,10 @@ public class LayerTests
     [Fact]
     public void Folders_of_one_layer_refer_to_each_other_without_a_cycle()
     {
-        var edges = References.Uses.Keys.Where(k => LayerOf(k.From) == LayerOf(k.To) && !KnownBreaks.Contains(k)).ToList();
+        var edges = References.Uses.Keys.Where(k => LayerOf(k.From) == LayerOf(k.To)).ToList();
         var cycle = FindCycle(edges);
         Assert.True(cycle == null, cycle == null ? "" : "a cycle: " + string.Join(" → ", cycle) + "\n" +
             string.Join("\n", cycle.Zip(cycle.Skip(1)).Select(p => Describe(new(p, References.Uses[p])))));
-    }
-
-    [Fact]
-    public void Each_known_break_is_still_there()
-    {
-        var mended = KnownBreaks.Where(k => !References.Uses.ContainsKey(k)).Select(k => $"{k.From} → {k.To}").ToList();
-        Assert.True(mended.Count == 0, "mended, so off the list: " + string.Join(", ", mended));
     }
 
     [Fact]
