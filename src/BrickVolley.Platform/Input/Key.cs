@@ -14,6 +14,8 @@ public enum Key
     Right,
     /// <summary>Either Shift key.</summary>
     Shift,
+    /// <summary>F: steps the fast-forward.</summary>
+    F,
 }
 
 /// <summary>A set of <see cref="Key"/> values, held in one word so a frame's keys cost no allocation.</summary>

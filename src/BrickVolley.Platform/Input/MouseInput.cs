@@ -23,6 +23,7 @@ public sealed class MouseInput : IInputDevice
         (Key.Right, KeyboardKey.D),
         (Key.Shift, KeyboardKey.LeftShift),
         (Key.Shift, KeyboardKey.RightShift),
+        (Key.F, KeyboardKey.F),
     };
 
     // Held down, these repeat as a desktop list expects; aiming turns while its keys are held, and Enter fires once a press.

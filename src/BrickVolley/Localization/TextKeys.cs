@@ -11,6 +11,8 @@ public static class TextKeys
         public static readonly TextKey Gems = new(File, "gems");
         public static readonly TextKey Recall = new(File, "recall");
         public static readonly TextKey FastForward = new(File, "fast_forward");
+        /// <summary>The fast-forward button while it is on: "» x{0}".</summary>
+        public static readonly TextKey FastForwardSpeed = new(File, "fast_forward_speed");
         public static readonly TextKey SpeedUp = new(File, "speed_up");
         public static readonly TextKey Tutorial = new(File, "tutorial");
         public static readonly TextKey LoadError = new(File, "load_error");

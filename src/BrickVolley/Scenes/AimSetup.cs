@@ -43,6 +43,7 @@ public static class AimSetup
 
         hud.Recall.Clicked += controller.ButtonBallComeBack;
         parts.ControllerObject.AddComponent(new KeyboardAim { controller = controller, fastForward = hud.FastForward });
+        hud.FastForward.controller = controller;
 
         hud.X2.AddComponent(new HideAfterSeconds { Seconds = X2ShownSeconds });
 

@@ -8,6 +8,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Services;
 using BrickVolley.Shared;
+using BrickVolley.Sound;
 using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;
@@ -92,7 +93,7 @@ public sealed class PlayHud
 
         GroupBallComeBack = Stretched(bottom, "groupBallComeBack");
         Recall = Button(GroupBallComeBack, "ButtonBallComeBack", TextKeys.Play.Recall, new Vector2(0.5f, 0.5f), new Vector2(360, 120), new Vector2(0, 20), Looks.Button, 48);
-        FastForward = BuildFastForward(GroupBallComeBack);
+        FastForward = BuildFastForward(GroupBallComeBack, services);
         GroupBallComeBack.SetActive(false);
 
         X2 = Label(Canvas, "x2", TextKeys.Play.SpeedUp, 96, Middle, new Vector2(300, 140), new Vector2(0, 200), color: Looks.Accent).GameObject;
@@ -108,14 +109,25 @@ public sealed class PlayHud
         LoadErrorBack = Button(errorCard, "ButtonBack", TextKeys.Play.Back, Middle, new Vector2(360, 120), new Vector2(0, -140), Looks.Button);
     }
 
-    /// <summary>The "»" button beside the recall: held, the volley plays faster. It is not a click button, so no UiButton.</summary>
-    private static FastForward BuildFastForward(GameObject group)
+    /// <summary>The "»" button beside the recall: each click steps the fast-forward, which the next volleys keep.</summary>
+    private static FastForward BuildFastForward(GameObject group, GameServices services)
     {
-        var go = Element(group, "ButtonFastForward", new Vector2(1, 0.5f), new Vector2(180, 120), new Vector2(-150, 20));
-        var face = Image(go, Looks.Button, SpriteShape.RoundedSquare, catchesPointer: true);
-        var caption = Stretched(go, "caption");
-        caption.AddComponent(new UiText { FontSize = 80, Color = Looks.Text, Bold = true }).ShowText(TextKeys.Play.FastForward);
-        return go.AddComponent(new FastForward { face = face, idleColor = Looks.Button, heldColor = Looks.ButtonGreen });
+        var button = Button(group, "ButtonFastForward", new Vector2(1, 0.5f), new Vector2(180, 120), new Vector2(-150, 20), Looks.Button);
+        var caption = Stretched(button.GameObject, "caption").AddComponent(new UiText { FontSize = 64, Color = Looks.Text, Bold = true });
+        var ff = button.GameObject.AddComponent(new FastForward
+        {
+            prefs = services.Prefs,
+            face = button.GetComponent<UiImage>(),
+            caption = caption,
+            idleColor = Looks.Button,
+            heldColor = Looks.ButtonGreen,
+        });
+        button.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            ff.StepOn();
+        };
+        return ff;
     }
 
     private GameObject BuildGuide(string key, GameServices services)

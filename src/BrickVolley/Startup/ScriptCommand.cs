@@ -45,6 +45,7 @@ public readonly record struct ScriptCommand(ScriptVerb Verb, float Seconds = 0, 
         ["left"] = Key.Left,
         ["right"] = Key.Right,
         ["shift"] = Key.Shift,
+        ["f"] = Key.F,
     };
 
     /// <summary>Parses a script; a line that is not understood is an error naming its number.</summary>

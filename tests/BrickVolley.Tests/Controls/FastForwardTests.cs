@@ -2,9 +2,12 @@ using System.Numerics;
 using BrickVolley.Controls;
 using BrickVolley.Field;
 using BrickVolley.Level;
+using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Play;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Tests.Harness;
 using BrickVolley.Tests.Level;
 
@@ -103,76 +106,116 @@ public class FastForwardTests
     [InlineData(1.5f, -1f)]
     [InlineData(-4.5f, -4.5f)]
     [InlineData(3.9f, 4.5f)]
-    public void The_same_shot_ends_its_turn_with_the_same_board_and_score_with_or_without_fast_forward(float x, float y)
+    public void The_same_shot_ends_its_turn_with_the_same_board_and_score_at_every_speed(float x, float y)
     {
-        var normal = PlayOneTurn($"ffOff{x}{y}", new Vector2(x, y), fastForward: false);
-        var fast = PlayOneTurn($"ffOn{x}{y}", new Vector2(x, y), fastForward: true);
-
-        Assert.Equal(normal.State, fast.State);
-        Assert.Equal(normal.GameFrames, fast.GameFrames);
-        // Press and release run at the normal speed; from then on each host frame plays three.
-        Assert.InRange(fast.HostFrames, (normal.HostFrames - 2) / 3 + 2, (normal.HostFrames - 2) / 3 + 3);
+        var aim = new Vector2(x, y);
+        var normal = PlayOneTurn($"ffOff{x}{y}", aim, Speed.Normal);
+        // Press and release run at the normal speed; from then on each host frame plays as many as the speed.
+        foreach (var (speed, factor) in new[] { (Speed.SpaceHeld, 3), (Speed.Stepped3, 3), (Speed.Stepped6, 6) })
+        {
+            var fast = PlayOneTurn($"ff{speed}{x}{y}", aim, speed);
+            Assert.Equal(normal.State, fast.State);
+            Assert.Equal(normal.GameFrames, fast.GameFrames);
+            Assert.InRange(fast.HostFrames, (normal.HostFrames - 2) / factor + 2, (normal.HostFrames - 2) / factor + 3);
+        }
     }
 
     [Fact]
-    public void The_button_shows_only_while_balls_fly_and_speeds_the_game_while_the_pointer_holds_it()
+    public void Each_click_of_the_button_or_press_of_F_steps_three_six_off_and_the_step_holds_for_the_next_volleys()
     {
-        using var game = AimInput.StartField(nameof(The_button_shows_only_while_balls_fly_and_speeds_the_game_while_the_pointer_holds_it), 60);
+        using var game = AimInput.StartField(nameof(Each_click_of_the_button_or_press_of_F_steps_three_six_off_and_the_step_holds_for_the_next_volleys), 60);
         var gc = game.Controller;
         var clock = game.World.Clock;
         var ff = game.Hud.FastForward;
         var face = ff.GetComponent<UiImage>()!;
+        var caption = ff.GameObject.Children[0].GetComponent<UiText>()!;
         Assert.False(ff.GameObject.ActiveInHierarchy);
 
         game.ShootAt(FlatAim);
         Assert.True(ff.GameObject.ActiveInHierarchy);
-        Assert.Equal("»", ff.GameObject.Children[0].GetComponent<UiText>()!.Text);
+        Assert.Equal("»", caption.Text);
+        Assert.Equal(1f, clock.TimeScale);
         Assert.True(game.World.Ui.TryGetScreenCenter(ff.GameObject, out var centre));
 
+        // A press alone does nothing: the click is the press and its release on the button.
         game.Host.Pointer.Press(centre);
         game.Host.RunFrame();
+        Assert.Equal(1f, clock.TimeScale);
+        game.Host.Pointer.Release();
+        game.Host.RunFrame();
         Assert.Equal(3f, clock.TimeScale);
+        Assert.Equal("» x3", caption.Text);
         Assert.Equal(Looks.ButtonGreen, face.Color);
-        Assert.False(gc.ballEnd);
+        Assert.Equal(FastForwardSetting.Fast, game.Prefs.GetInt(FastForwardSetting.Key));
         double before = clock.Time;
         game.Host.RunFrames(10);
         Assert.Equal(30 * Frame, clock.Time - before, 4);
 
-        game.Host.Pointer.Release();
+        game.Click("ButtonFastForward");
+        Assert.Equal(6f, clock.TimeScale);
+        Assert.Equal("» x6", caption.Text);
+        // Holding the space bar on top of ×6 leaves it at ×6, and letting go too.
+        game.Host.Pointer.PressSpace();
         game.Host.RunFrame();
-        Assert.Equal(1f, clock.TimeScale);
-        Assert.Equal(Looks.Button, face.Color);
+        Assert.Equal(6f, clock.TimeScale);
+        game.Host.Pointer.ReleaseSpace();
+        game.Host.RunFrame();
+        Assert.Equal(6f, clock.TimeScale);
 
-        // Sliding off the button lets go too, and a press on the field beside it does nothing.
-        game.Host.Pointer.Press(centre);
+        game.Click("ButtonFastForward");
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal("»", caption.Text);
+        Assert.Equal(Looks.Button, face.Color);
+        Assert.Equal(FastForwardSetting.Off, game.Prefs.GetInt(FastForwardSetting.Key));
+
+        // F steps the same way; the pause panel keeps it from stepping.
+        game.Host.Pointer.TapKey(Key.F);
         game.Host.RunFrame();
         Assert.Equal(3f, clock.TimeScale);
-        game.Host.Pointer.MoveTo(game.World.Ui.WorldToScreen(Vector2.Zero));
+        game.Click("ButtonPause");
+        Assert.True(GameControll.IsShown(gc.panelPause));
+        game.Host.Pointer.TapKey(Key.F);
         game.Host.RunFrame();
-        Assert.Equal(1f, clock.TimeScale);
-        game.Host.Pointer.Release();
+        Assert.Equal(FastForwardSetting.Fast, ff.Step);
+        game.Back();
+        Assert.False(GameControll.IsShown(gc.panelPause));
         game.Host.RunFrame();
-        game.Host.Pointer.Press(game.World.Ui.WorldToScreen(Vector2.Zero));
-        game.Host.RunFrame();
-        Assert.Equal(1f, clock.TimeScale);
-        game.Host.Pointer.Release();
-        game.Host.RunFrame();
+        Assert.Equal(3f, clock.TimeScale);
 
-        // Held to the end of the volley: the button goes and the clock with it.
-        game.Host.Pointer.Press(centre);
-        Assert.True(game.Host.RunUntil(() => gc.ballEnd, 3000));
+        // The end of the volley hands the clock back; the next volley starts at the step left on.
+        Assert.True(game.Host.RunUntil(() => gc.endTurn, 3000));
         game.Host.RunFrame();
         Assert.False(ff.GameObject.ActiveInHierarchy);
         Assert.Equal(1f, clock.TimeScale);
-        Assert.Equal(Looks.Button, face.Color);
+        game.ShootAt(FlatAim);
+        game.Host.RunFrame();
+        Assert.Equal(3f, clock.TimeScale);
+        Assert.Equal("» x3", caption.Text);
+
     }
 
-    /// <summary>One shot from a fresh game, to the end of its board advance; the space bar held throughout when asked.</summary>
-    private static (string State, long GameFrames, long HostFrames) PlayOneTurn(string name, Vector2 aim, bool fastForward)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-7)]
+    public void A_stored_step_that_is_no_speed_reads_as_off(int stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(FastForwardSetting.Key, stored);
+        Assert.Equal(FastForwardSetting.Off, FastForwardSetting.Read(prefs));
+        Assert.Equal(FastForwardSetting.Fast, FastForwardSetting.Step(prefs));
+    }
+
+    public enum Speed { Normal, SpaceHeld, Stepped3, Stepped6 }
+
+    /// <summary>One shot from a fresh game, to the end of its board advance, at <paramref name="speed"/> throughout.</summary>
+    private static (string State, long GameFrames, long HostFrames) PlayOneTurn(string name, Vector2 aim, Speed speed)
     {
         using var game = AimInput.StartField(name, 25, Board);
         var gc = game.Controller;
-        if (fastForward) game.Host.Pointer.PressSpace();
+        if (speed == Speed.SpaceHeld) game.Host.Pointer.PressSpace();
+        if (speed == Speed.Stepped3) game.Prefs.SetInt(FastForwardSetting.Key, 3);
+        if (speed == Speed.Stepped6) game.Prefs.SetInt(FastForwardSetting.Key, 6);
         long firstFrame = game.World.Clock.FrameCount, firstHostFrame = game.Host.FramesRun;
         string atEnd = "";
         long endFrame = 0;
