@@ -12,10 +12,10 @@ namespace BrickVolley.Platform.Hosting;
 /// A real, resizable raylib window at 60 frames per second, letterboxed to 9:16, with the mouse as the pointer
 /// and raylib sound. F11 toggles full screen. One per process: raylib has a single window.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IGameWindow
 {
-    public const int DefaultWidth = 540;    // window pixels
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = WindowFit.MaxWidth;    // window pixels
+    public const int DefaultHeight = WindowFit.MaxHeight;
     public const int FramesPerSecond = 60;
     public const float MaxFrameSeconds = 0.1f; // a stall (dragging the window, a breakpoint) is not played as one long frame
     public const string Title = "Brick Volley";
@@ -33,13 +33,48 @@ public sealed class WindowHost : GameHost
     private double nextFrameAt;
     private bool isPaced = true;
     private bool isClosed;
+    private (int Width, int Height) windowedSize;
 
+    /// <summary>A window of exactly <paramref name="width"/> × <paramref name="height"/> pixels, wherever the screen puts it.</summary>
     public WindowHost(World world, int width = DefaultWidth, int height = DefaultHeight, IAudioDevice? audio = null)
-        : base(world, OpenWindow(width, height), audio ?? RaylibAudioDevice.OpenOrSilent())
+        : this(world, OpenWindow(width, height, hidden: false), audio)
+    {
+    }
+
+    /// <summary>
+    /// The first window of a run: the size the last run left while it fits the screen's work area, else the
+    /// largest 9:16 size up to 540 × 960 that does, centred in it; full screen if the last run left it so.
+    /// </summary>
+    public WindowHost(World world, WindowStart start, IAudioDevice? audio = null)
+        : this(world, OpenWindow(DefaultWidth, DefaultHeight, hidden: true), audio)
+    {
+        windowedSize = Place(start);
+    }
+
+    private WindowHost(World world, MouseInput mouse, IAudioDevice? audio)
+        : base(world, mouse, audio ?? RaylibAudioDevice.OpenOrSilent())
     {
         backend = new RaylibDrawBackend();
         renderer = new Renderer(backend);
-        mouse = (MouseInput)Input;
+        this.mouse = mouse;
+        windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Window = this;
+    }
+
+    public bool IsFullScreen => !isClosed && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size the last time it was not full screen: what the next run opens at.</summary>
+    public (int Width, int Height) WindowedSize => windowedSize;
+
+    public void SetFullScreen(bool on)
+    {
+        if (isClosed || on == IsFullScreen) return;
+        if (!on) Raylib.ToggleBorderlessWindowed();
+        else
+        {
+            windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     public override Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -137,7 +172,8 @@ public sealed class WindowHost : GameHost
 
     protected override void PollWindow()
     {
-        if (mouse.TakeFullScreenPress()) Raylib.ToggleBorderlessWindowed();
+        if (!IsFullScreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (mouse.TakeFullScreenPress()) SetFullScreen(!IsFullScreen);
     }
 
     protected override bool HasFocus => Raylib.IsWindowFocused();
@@ -184,11 +220,38 @@ public sealed class WindowHost : GameHost
         }
     }
 
-    private static MouseInput OpenWindow(int width, int height)
+    /// <summary>Sizes the hidden first window to the screen it opened on, places it and shows it; returns its size out of full screen.</summary>
+    private static (int Width, int Height) Place(WindowStart start)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        // A window manager announces its work area and draws a title bar; without one the screen is all there is.
+        bool managed = X11WorkArea.TryRead(out var workArea) && !screen.IsEmpty && !workArea.Intersect(screen).IsEmpty;
+        var area = managed ? workArea.Intersect(screen) : screen;
+        bool decorated = managed || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+        if (area.IsEmpty)
+        {
+            Log.Warn("the screen's size is not known; the window opens at 540 × 960");
+            area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
+        }
+        var size = WindowFit.Choose(start, area, decorated);
+        var (x, y) = WindowFit.Centre(size, area, decorated);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Raylib.SetWindowPosition(x, y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        bool remembered = size == (start.Width, start.Height);
+        Log.Info($"window {size.Width}×{size.Height} at ({x}, {y}) in the work area {area}{(managed ? "" : " (the whole screen)")}"
+            + (remembered ? ", as the last run left it" : start.Width != 0 || start.Height != 0 ? $", not the stored {start.Width}×{start.Height}, which does not fit" : ""));
+        if (start.FullScreen) Raylib.ToggleBorderlessWindowed();
+        return size;
+    }
+
+    private static MouseInput OpenWindow(int width, int height, bool hidden)
     {
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open; raylib has one window per process");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);

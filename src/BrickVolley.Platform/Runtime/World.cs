@@ -1,4 +1,5 @@
 using BrickVolley.Platform.Drawing;
+using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Ui;
@@ -54,6 +55,9 @@ public sealed class World
 
     /// <summary>This frame's input, written by the host before <see cref="RunFrame"/>.</summary>
     public InputState Input { get; }
+
+    /// <summary>The window the host shows the world in; a host without one leaves a <see cref="VirtualWindow"/>.</summary>
+    public IGameWindow Window { get; set; } = new VirtualWindow();
 
     /// <summary>Raised once per frame after input is read and before physics: the interface routes the pointer here.</summary>
     public event Action? InputPhase;

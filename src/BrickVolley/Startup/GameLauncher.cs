@@ -120,7 +120,7 @@ public static class GameLauncher
         var world = GameSession.NewWorld(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, options.Seed);
         var pointer = new ScriptedInput();
         StartupTrace.Mark("prefs, world");
-        using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay);
+        using GameHost host = CreateHost(options, world, pointer, script != null || options.Autoplay, WindowSettings.Read(prefs));
         host.Signals = signals;
         heldProbe?.Dispose();
         StartupTrace.Mark("host");
@@ -162,6 +162,7 @@ public static class GameLauncher
             throw;
         }
         int? screenshotFailed = SaveScreenshot(options, host, error);
+        if (host is WindowHost window) WindowSettings.Store(prefs, window);
         prefs.Flush();
         string? signal = signals?.Name;
         int exitCode = ExitCodes.Done;
@@ -216,11 +217,12 @@ public static class GameLauncher
         return ExitCodes.ProgressNotSaved;
     }
 
-    internal static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted)
+    /// <param name="remembered">The window the last run left; without it the window fits the screen.</param>
+    internal static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted, WindowStart remembered = default)
     {
         if (options.Headless) return new HeadlessHost(world, pointer);
         // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.
-        var window = new WindowHost(world) { FixedFrameTime = scripted };
+        var window = new WindowHost(world, remembered) { FixedFrameTime = scripted };
         window.SetIcon(GameIcon.Layers);
         if (scripted) window.Input = pointer;
         return window;
