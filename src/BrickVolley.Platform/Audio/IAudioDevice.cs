@@ -15,6 +15,9 @@ public interface IAudioDevice : IDisposable
     /// <summary>Makes a sound from mono samples in -1..1.</summary>
     SoundHandle CreateSound(string name, float[] monoSamples, int sampleRate);
 
+    /// <summary>The loudness of every sound, from 0 (silent) to 1 (as made); a value outside is taken as the nearer end.</summary>
+    float Volume { get; set; }
+
     void Play(SoundHandle sound);
     void Stop(SoundHandle sound);
     bool IsPlaying(SoundHandle sound);

@@ -11,12 +11,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<Sound> sounds = new();
     private bool isDisposed;
+    private float volume = 1f;
 
     private RaylibAudioDevice()
     {
     }
 
     public bool IsAvailable => true;
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (!isDisposed) Raylib.SetMasterVolume(volume);
+        }
+    }
 
     /// <summary>Opens the default output, or says once in the log that sound is off and returns a silent device.</summary>
     public static IAudioDevice OpenOrSilent()

@@ -6,7 +6,16 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly List<float> lengths = new();
     private readonly List<float> remaining = new();
 
+    private float volume = 1f;
+
     public bool IsAvailable => false;
+
+    /// <summary>Kept, so a setting reads back what it set; nothing is heard at any volume.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     public SoundHandle CreateSound(string name, float[] monoSamples, int sampleRate)
     {

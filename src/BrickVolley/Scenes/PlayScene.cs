@@ -46,7 +46,7 @@ public sealed class PlayScene : ISceneBuilder
         FieldTemplates.Assign(manager, ballMaterial, GameControll.InPlay);
         pools.AddComponent(manager);
         var sound = scene.Add(new GameObject("ControlSound"));
-        sound.AddComponent(new ControlSound(services.Audio, services.Sounds));
+        sound.AddComponent(new ControlSound(services.Audio, services.Sounds, services.Prefs));
 
         // The variant and the remote settings exist before the controller reads them.
         scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());

@@ -44,7 +44,7 @@ public sealed class StartMenuScene : ISceneBuilder
         var camera = scene.Add(new GameObject("Main Camera"));
         camera.AddComponent(new Camera2D { OrthographicSize = FieldGeometry.CameraSize, Background = Looks.Background });
         // The run's sound service, if the play scene has not made it yet; a copy destroys itself.
-        scene.Add(new GameObject("ControlSound")).AddComponent(new ControlSound(services.Audio, services.Sounds));
+        scene.Add(new GameObject("ControlSound")).AddComponent(new ControlSound(services.Audio, services.Sounds, services.Prefs));
 
         var canvas = scene.Add(new GameObject("Canvas"));
         canvas.AddComponent(new Canvas { SortingOrder = 0 });

@@ -1,5 +1,6 @@
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Sound;
@@ -26,12 +27,15 @@ public sealed class ControlSound : Component
     private readonly SoundSource[] sources;
     private readonly IAudioDevice device;
     private readonly SoundBank? bank;
+    private readonly IPreferenceStore? prefs;
 
     /// <param name="bank">Effects made before; without them the survivor makes its own for <paramref name="device"/>.</param>
-    public ControlSound(IAudioDevice device, SoundBank? bank = null)
+    /// <param name="prefs">Where the player's volume is kept; the survivor plays at it.</param>
+    public ControlSound(IAudioDevice device, SoundBank? bank = null, IPreferenceStore? prefs = null)
     {
         this.device = device;
         this.bank = bank;
+        this.prefs = prefs;
         soundStart = new SoundSource(device, "start");
         soundTouchItem = new SoundSource(device, "touch_item");
         soundEndGameFail = new SoundSource(device, "end_game_fail");
@@ -61,6 +65,7 @@ public sealed class ControlSound : Component
         }
         instance = this;
         GameObject.SurvivesSceneLoad = true;
+        if (prefs != null) SoundVolume.Apply(prefs, device);
         // Only the survivor makes the effects; a copy would synthesise them for nothing.
         var effects = bank ?? SoundBank.For(device);
         soundStart.Load(effects.Start, SoundSynth.SampleRate);

@@ -36,6 +36,7 @@ public sealed class CountingAudioDevice : IAudioDevice
         inner.Play(sound);
     }
 
+    public float Volume { get => inner.Volume; set => inner.Volume = value; }
     public void Stop(SoundHandle sound) => inner.Stop(sound);
     public bool IsPlaying(SoundHandle sound) => inner.IsPlaying(sound);
     public void Update(float realSeconds) => inner.Update(realSeconds);
