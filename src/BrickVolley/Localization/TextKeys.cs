@@ -98,8 +98,22 @@ public static class TextKeys
         public static readonly TextKey ViewSoundOn = new(File, "view_sound_on");
         public static readonly TextKey ViewSoundOff = new(File, "view_sound_off");
         public static readonly TextKey Guide = new(File, "guide");
-        public static readonly TextKey Keys = new(File, "keys");
-        public static readonly TextKey KeysText = new(File, "keys_text");
+        /// <summary>The volume slider's caption: "VOLUME {0}%".</summary>
+        public static readonly TextKey Volume = new(File, "volume");
+        public static readonly TextKey FastForwardOff = new(File, "fast_forward_off");
+        /// <summary>The fast-forward the volleys start at: "FAST-FORWARD x{0}".</summary>
+        public static readonly TextKey FastForwardOn = new(File, "fast_forward_on");
+        public static readonly TextKey FullScreen = new(File, "full_screen");
+        public static readonly TextKey Controls = new(File, "controls");
+        public static readonly TextKey ControlsTitle = new(File, "controls_title");
+
+        /// <summary>The list of controls, a row each: what to press and what it does, in the README's order.</summary>
+        public static readonly (TextKey Input, TextKey Does)[] ControlRows =
+        [
+            Row("mouse"), Row("arrows"), Row("fire"), Row("back"), Row("space_held"), Row("fast_forward"), Row("map"), Row("full_screen"),
+        ];
+
+        private static (TextKey, TextKey) Row(string name) => (new(File, "control_" + name), new(File, "control_" + name + "_does"));
         public static readonly TextKey Gems = new(File, "gems");
         /// <summary>The gem label after its blanks: "X{0}".</summary>
         public static readonly TextKey GemCount = new(File, "gem_count");

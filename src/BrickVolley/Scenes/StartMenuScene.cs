@@ -79,7 +79,7 @@ public sealed class StartMenuScene : ISceneBuilder
 
         var map = LevelMapView.Build(canvas, services.Prefs);
         ctr.levelSelectView = map.GameObject.Parent;
-        ctr.settingView = SettingsViews.SettingView(canvas).GameObject;
+        ctr.settingView = SettingsViews.SettingView(canvas, services).GameObject;
         ctr.howToPlayView = SettingsViews.HowtoPlay(canvas).GameObject;
         var soundPanel = SettingsViews.SoundPanel(canvas);
         soundButton.Clicked += () =>

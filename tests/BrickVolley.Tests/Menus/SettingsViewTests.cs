@@ -1,10 +1,13 @@
 using System.Numerics;
 using BrickVolley.Economy;
+using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Services;
 using BrickVolley.Sound;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.MenuInput;
@@ -156,23 +159,126 @@ public class SettingsViewTests
     }
 
     [Fact]
-    public void The_keyboard_switch_shows_and_hides_its_help_and_the_gem_label_reads_the_balance_when_shown()
+    public void The_volume_slider_is_heard_at_once_stored_when_let_go_and_the_next_run_plays_at_it()
     {
-        using var game = new TestGame(nameof(The_keyboard_switch_shows_and_hides_its_help_and_the_gem_label_reads_the_balance_when_shown));
+        var audio = new CountingAudioDevice();
+        using var game = new TestGame(nameof(The_volume_slider_is_heard_at_once_stored_when_let_go_and_the_next_run_plays_at_it)).WithAudio(audio);
         var menu = Menu(game);
         game.Click(StartMenuScene.SettingsButtonName);
-        var help = Find(menu.settingView!, "keysHelp");
-        var tool = Find(menu.settingView!, "ToggleKeys").GetComponent<ToggleTool>()!;
-        Assert.False(help.ActiveSelf);
-        Assert.False(tool.privousValue);
+        var view = menu.settingView!.GetComponent<SettingViewCtr>()!;
+        Assert.Equal(1f, audio.Volume);
+        Assert.Equal("VOLUME 100%", view.volumeText!.Text);
+        int buttonPlays = audio.PlaysOf(ControlSound.instance!.soundButton.Name);
 
-        game.Click("ToggleKeys");
-        Assert.True(help.ActiveSelf);
-        tool.ToggleAction(true); // the same value again changes nothing
-        Assert.True(help.ActiveSelf);
-        game.Click("ToggleKeys");
-        Assert.False(help.ActiveSelf);
+        game.Host.Pointer.Press(VolumePoint(game, 0.25f));
+        game.Host.RunFrame();
+        Assert.Equal(0.25f, audio.Volume, 2);
+        Assert.Equal("VOLUME 25%", view.volumeText.Text);
+        Assert.False(game.Prefs.HasKey(SoundVolume.Key)); // not written on every step of a drag
+        game.Host.Pointer.MoveTo(VolumePoint(game, 0.6f));
+        game.Host.RunFrame();
+        Assert.Equal(0.6f, audio.Volume, 2);
+        game.Host.Pointer.Release();
+        game.Host.RunFrame();
+        Assert.Equal(0.6f, game.Prefs.GetFloat(SoundVolume.Key), 2);
+        Assert.Equal(buttonPlays + 1, audio.PlaysOf(ControlSound.instance.soundButton.Name)); // heard at the new volume
 
+        // Cut short by the back key mid-drag, the volume reached is kept.
+        game.Host.Pointer.Press(VolumePoint(game, 0.1f));
+        game.Host.RunFrame();
+        game.Back();
+        Assert.False(IsShown(menu.settingView));
+        Assert.Equal(0.1f, game.Prefs.GetFloat(SoundVolume.Key), 2);
+        game.Host.Pointer.Release();
+        game.Host.RunFrame();
+
+        var nextAudio = new CountingAudioDevice();
+        using var next = new TestGame(nameof(The_volume_slider_is_heard_at_once_stored_when_let_go_and_the_next_run_plays_at_it) + "2", game.Prefs).WithAudio(nextAudio);
+        next.OpenStartMenu();
+        Assert.Equal(0.1f, nextAudio.Volume, 2);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(-0.2f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_volume_outside_0_to_1_reads_as_full(float stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(SoundVolume.Key, stored);
+        Assert.Equal(SoundVolume.Default, SoundVolume.Read(prefs));
+        prefs.SetString(SoundVolume.Key, "loud");
+        Assert.Equal(SoundVolume.Default, SoundVolume.Read(prefs));
+    }
+
+    [Fact]
+    public void The_settings_view_steps_the_fast_forward_the_volleys_start_at_and_switches_full_screen_as_F11_does()
+    {
+        using var game = new TestGame(nameof(The_settings_view_steps_the_fast_forward_the_volleys_start_at_and_switches_full_screen_as_F11_does));
+        game.Prefs.SetInt(FastForwardSetting.Key, FastForwardSetting.Fast); // left on in play
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        var view = menu.settingView!.GetComponent<SettingViewCtr>()!;
+        Assert.Equal("FAST-FORWARD x3", view.fastForwardText!.Text);
+        game.Click(SettingsViews.FastForwardButtonName);
+        Assert.Equal("FAST-FORWARD x6", view.fastForwardText.Text);
+        Assert.Equal(FastForwardSetting.Faster, game.Prefs.GetInt(FastForwardSetting.Key));
+        game.Click(SettingsViews.FastForwardButtonName);
+        Assert.Equal("FAST-FORWARD OFF", view.fastForwardText.Text);
+        Assert.Equal(FastForwardSetting.Off, game.Prefs.GetInt(FastForwardSetting.Key));
+
+        var knob = Find(Find(menu.settingView!, SettingsViews.FullScreenToggleName), "on");
+        Assert.False(game.World.Window.IsFullScreen);
+        Assert.False(knob.ActiveSelf);
+        game.Click(SettingsViews.FullScreenToggleName);
+        Assert.True(game.World.Window.IsFullScreen);
+        Assert.True(knob.ActiveSelf);
+        // F11 while the view is open: the switch follows the window.
+        game.World.Window.SetFullScreen(false);
+        game.Host.RunFrame();
+        Assert.False(view.fullScreen!.IsOn);
+        Assert.False(knob.ActiveSelf);
+        Assert.False(game.World.Window.IsFullScreen);
+        game.World.Window.SetFullScreen(true);
+        game.Back();
+        game.Click(StartMenuScene.SettingsButtonName);
+        Assert.True(knob.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_controls_view_lists_every_key_over_the_settings_and_back_closes_it_first()
+    {
+        using var game = new TestGame(nameof(The_controls_view_lists_every_key_over_the_settings_and_back_closes_it_first));
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
+        game.Click(SettingsViews.ControlsButtonName);
+        var controls = game.World.Find(SettingsViews.ControlsViewName)!;
+        Assert.True(StartSceneCtr.haveSonViewNow);
+        var texts = new List<UiText>();
+        controls.GetComponentsInChildren(texts);
+        var inputs = texts.Where(t => t.GameObject.Name == "input").Select(t => t.Text).ToList();
+        Assert.Equal(TextKeys.Settings.ControlRows.Length, inputs.Count);
+        // The keys the old help card left out: full screen, the map's, and the fast-forward's own.
+        Assert.Contains("F11", inputs);
+        Assert.Contains(inputs, i => i.Contains("Page Up") && i.Contains("Home") && i.Contains("wheel"));
+        Assert.Contains(inputs, i => i.StartsWith("F or"));
+        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Text) || t.Text.StartsWith("control_"), $"{t.GameObject.Name}: '{t.Text}'"));
+
+        game.Back();
+        Assert.False(controls.ActiveSelf);
+        Assert.True(IsShown(menu.settingView));
+        game.Back();
+        Assert.False(IsShown(menu.settingView));
+        Assert.False(IsShown(menu.quitView));
+    }
+
+    [Fact]
+    public void The_gem_label_reads_the_balance_each_time_the_view_is_shown()
+    {
+        using var game = new TestGame(nameof(The_gem_label_reads_the_balance_each_time_the_view_is_shown));
+        var menu = Menu(game);
+        game.Click(StartMenuScene.SettingsButtonName);
         var label = Find(menu.settingView!, "gemText").GetComponent<UiText>()!;
         int gems = GameState.gem.GetValue();
         Assert.Equal($" X{gems}", label.Text);
@@ -216,4 +322,11 @@ public class SettingsViewTests
     }
 
     private static void TurnBoardClick(TestGame game, GameObject button) => Level.TurnBoard.Click(game, button);
+
+    /// <summary>The window pixel on the volume slider's middle line at <paramref name="value"/>.</summary>
+    private static Vector2 VolumePoint(TestGame game, float value)
+    {
+        var (min, size) = game.World.Find(SettingsViews.VolumeSliderName)!.GetComponent<UiRect>()!.CanvasRect;
+        return game.World.Ui.CanvasToScreen(min + new Vector2(value * size.X, size.Y / 2));
+    }
 }
