@@ -33,6 +33,41 @@ public class KeyboardReplayTests
         dump
         """;
 
+    // F steps a volley to x3 and x6; the next volley starts at x6 and the » button steps it off.
+    private const string FastForwardShots = """
+        wait 0.3
+        press 0 -3
+        drag -1.2 0
+        release
+        wait 0.5
+        key f
+        wait 1
+        key f
+        wait 8
+        press 0 -3
+        drag 1.5 0
+        release
+        wait 1.5
+        click ButtonFastForward
+        wait 6
+        dump
+        """;
+
+    [Fact]
+    public void A_level_fast_forwarded_with_F_and_the_button_replays_to_the_scripts_last_dump()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File("fast.txt"), FastForwardShots);
+        string data = folder.File("data");
+        string dump = Run("--headless", "--level", "3", "--seed", "2", "--data-dir", data, "--script", folder.File("fast.txt"));
+        Assert.Contains("\"fastForward\":\"1\"", dump); // stepped through x3 and x6 back to off
+        Assert.DoesNotContain("\"score\":0,", dump);
+
+        string replayed = Run("--headless", "--replay", LastReplay(data), "--data-dir", folder.File("elsewhere"));
+
+        Assert.Equal(dump, replayed);
+    }
+
     [Fact]
     public void A_keyboard_level_replays_to_the_scripts_last_dump()
     {
