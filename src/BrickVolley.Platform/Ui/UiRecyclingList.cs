@@ -21,7 +21,8 @@ public abstract class UiListRow : Component
 /// A vertical list of <see cref="ItemCount"/> rows of <see cref="ItemSize"/>, item 0 at the top, that keeps only the rows
 /// that fit in its rectangle plus <see cref="ExtraItems"/>: a row that scrolls out is reused for the one scrolling in.
 /// It scrolls by dragging (with inertia once let go), by the mouse wheel over it and by Page Up/Down, Home and End.
-/// Sizes and positions are canvas reference pixels. Give the list's object a <see cref="UiMask"/> to clip the rows.
+/// A footer of <see cref="FooterSize"/> may follow the last item. Sizes and positions are canvas reference pixels.
+/// Give the list's object a <see cref="UiMask"/> to clip the rows.
 /// </summary>
 public abstract class UiRecyclingList : Component, IDragHandler
 {
@@ -53,6 +54,12 @@ public abstract class UiRecyclingList : Component, IDragHandler
 
     public float DecelerationRate { get; set; } = DefaultDecelerationRate;
 
+    /// <summary>Height of the footer after the last item (see <see cref="CreateFooter"/>); 0 for none.</summary>
+    public float FooterSize { get; set; }
+
+    /// <summary>Raised when the list is ready and whenever the content position changes after that.</summary>
+    public event Action? Scrolled;
+
     /// <summary>The object the rows hang on; it moves up as the list scrolls down. Null until the list has started.</summary>
     public UiRect? Content => content;
 
@@ -70,7 +77,10 @@ public abstract class UiRecyclingList : Component, IDragHandler
         }
     }
 
-    public float MaxContentPosition => MathF.Max(0, ItemCount * ItemSize - ViewportHeight);
+    public float MaxContentPosition => MathF.Max(0, ContentHeight - ViewportHeight);
+
+    /// <summary>Height of every item and the footer together.</summary>
+    public float ContentHeight => ItemCount * ItemSize + MathF.Max(0, FooterSize);
 
     /// <summary>The item at the top edge of the view.</summary>
     public int FirstVisibleItem => ItemSize > 0 ? Math.Clamp((int)(position / ItemSize), 0, Math.Max(0, ItemCount - 1)) : 0;
@@ -80,10 +90,14 @@ public abstract class UiRecyclingList : Component, IDragHandler
 
     public bool IsDragging => isDragging;
 
-    private float ViewportHeight => GetComponent<UiRect>()?.CanvasRect.Size.Y ?? 0;
+    /// <summary>Height of the list's own rectangle, the part of the content in view.</summary>
+    public float ViewportHeight => GetComponent<UiRect>()?.CanvasRect.Size.Y ?? 0;
 
     /// <summary>Makes the row object for <paramref name="slot"/> (0 to the row count − 1) under <paramref name="content"/>.</summary>
     protected abstract UiListRow CreateRow(GameObject content, int slot);
+
+    /// <summary>Makes the footer under <paramref name="content"/>; null for none. Called once, when the list starts, if <see cref="FooterSize"/> is above 0.</summary>
+    protected virtual GameObject? CreateFooter(GameObject content) => null;
 
     /// <summary>Called once the rows exist, the content is sized and the first rows are shown: the place to set the opening position.</summary>
     protected virtual void OnListReady() { }
@@ -100,7 +114,7 @@ public abstract class UiRecyclingList : Component, IDragHandler
             AnchorMin = new Vector2(0, 1),
             AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(0.5f, 1),
-            Size = new Vector2(0, ItemCount * ItemSize),
+            Size = new Vector2(0, ContentHeight),
         });
 
         int count = ItemSize > 0 ? (int)MathF.Ceiling(ViewportHeight / ItemSize) + 1 + Math.Max(0, ExtraItems) : 1;
@@ -119,10 +133,21 @@ public abstract class UiRecyclingList : Component, IDragHandler
             shown[slot] = -1;
             row.GameObject.SetActive(false);
         }
+        if (FooterSize > 0 && CreateFooter(contentObject) is GameObject footer)
+        {
+            if (footer.Parent != contentObject) footer.SetParent(contentObject, keepWorldPosition: false);
+            var rect = footer.GetComponent<UiRect>() ?? footer.AddComponent(new UiRect());
+            rect.AnchorMin = new Vector2(0, 1);
+            rect.AnchorMax = new Vector2(1, 1);
+            rect.Pivot = new Vector2(0.5f, 1);
+            rect.Size = new Vector2(0, FooterSize);
+            rect.AnchoredPosition = new Vector2(0, -ItemCount * ItemSize);
+        }
         position = Math.Clamp(position, 0, MaxContentPosition);
         Layout();
         isReady = true;
         OnListReady();
+        Scrolled?.Invoke();
     }
 
     protected internal override void OnUpdate()
@@ -189,6 +214,9 @@ public abstract class UiRecyclingList : Component, IDragHandler
 
     public void OnEndDrag(in PointerEvent e) => isDragging = false;
 
+    /// <summary>Scrolls so that the middle of <paramref name="item"/> is in the middle of the view, as far as the ends allow.</summary>
+    public void CenterOn(int item) => ContentPosition = (item + 0.5f) * ItemSize - ViewportHeight / 2;
+
     private void MoveTo(float target)
     {
         float max = MaxContentPosition;
@@ -196,7 +224,9 @@ public abstract class UiRecyclingList : Component, IDragHandler
         if (clamped != target) velocity = 0;
         if (clamped == position && isReady) return;
         position = clamped;
-        if (content != null) Layout();
+        if (content == null) return;
+        Layout();
+        if (isReady) Scrolled?.Invoke();
     }
 
     /// <summary>

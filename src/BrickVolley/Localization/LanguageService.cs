@@ -120,6 +120,23 @@ public sealed class LanguageService
         }
     }
 
+    /// <summary>
+    /// <paramref name="format"/> with three numbers in place of "{0}", "{1}" and "{2}" (decimal, invariant); nothing is
+    /// kept, so a caller that shows the same text often keeps its own.
+    /// </summary>
+    public string Format(string format, int first, int second, int third)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, first, second, third);
+        }
+        catch (FormatException)
+        {
+            Report("format:" + format, $"text '{format}' of {_language.Name} is not a valid format for three numbers; shown unformatted");
+            return format;
+        }
+    }
+
     /// <summary>Loads <see cref="ConfigPath"/> and the languages it names.</summary>
     public void LoadContent()
     {

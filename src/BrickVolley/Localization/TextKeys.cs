@@ -54,6 +54,8 @@ public static class TextKeys
         public static readonly TextKey Retry = new(File, "retry");
         public static readonly TextKey Score = new(File, "score");
         public static readonly TextKey Best = new(File, "best");
+        /// <summary>Shown in place of the stage line when the last level is won.</summary>
+        public static readonly TextKey AllLevelsDone = new(File, "all_levels_done");
     }
 
     public static class Continue
@@ -166,6 +168,15 @@ public static class TextKeys
         public static readonly TextKey RetryTitle = new(File, "retry_title");
         public static readonly TextKey RetryText = new(File, "retry_text");
         public static readonly TextKey ToMenu = new(File, "menu");
+    }
+
+    public static class Map
+    {
+        public const string File = "map";
+        /// <summary>The map's readout: "Levels {0}–{1} of {2}".</summary>
+        public static readonly TextKey Range = new(File, "range");
+        /// <summary>The banner at the end of the path, under the last level.</summary>
+        public static readonly TextKey Finish = new(File, "finish");
     }
 
     public static class Loading

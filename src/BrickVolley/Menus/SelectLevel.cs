@@ -12,7 +12,8 @@ namespace BrickVolley.Menus;
 
 /// <summary>
 /// One level button of the map. It shows a passed level with its best stars, the next level to play with a slow
-/// pulse, or a locked level without number or stars, and starts its level when touched (passed and next only).
+/// pulse, or a locked level with its number dimmed over a padlock, and starts its level when touched (passed and next
+/// only). Every level shows its number, so the map reads as a place at any depth.
 /// </summary>
 public sealed class SelectLevel : Component
 {
@@ -44,8 +45,11 @@ public sealed class SelectLevel : Component
     public GameObject? effect;
     public GameObject? panelLoading;
 
-    /// <summary>The padlock a locked face wears.</summary>
+    /// <summary>The padlock a locked face wears, where an open one shows its stars.</summary>
     public GameObject? lockIcon;
+
+    public Color numberColor = Color.White;
+    public Color lockedNumberColor = Color.White;
 
     private static readonly Color Dimmed = Color.White.WithAlpha(PulseAlpha);
 
@@ -71,7 +75,7 @@ public sealed class SelectLevel : Component
         bool passed = index < levelUnlock;
         bool next = index == levelUnlock;
         bool open = passed || next;
-        txtLevel?.GameObject.SetActive(open);
+        if (txtLevel != null) txtLevel.Color = open ? numberColor : lockedNumberColor;
         lockIcon?.SetActive(!open);
         if (lvlImg != null) lvlImg.Sprite = passed ? passedImg : next ? passingImg : unpassImg;
         if (button != null) button.Interactable = open;
