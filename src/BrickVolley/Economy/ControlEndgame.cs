@@ -14,7 +14,8 @@ namespace BrickVolley.Economy;
 
 /// <summary>
 /// The end-of-level panel: a win banner with the stars earned, or the failure banner, and the way on to the
-/// next level or a retry. It reads <see cref="win"/> when it opens.
+/// next level or a retry. It reads <see cref="win"/> when it opens. After the last level's win it says every level
+/// is finished, and Next leads to the level map, where the path has reached its finish.
 /// </summary>
 public sealed class ControlEndgame : Component
 {
@@ -41,6 +42,12 @@ public sealed class ControlEndgame : Component
     public UiRect? title;
     public UiText? txtStage;
     public GameObject? butNext, butReplay, butMenu;
+
+    /// <summary>The next button's caption: NEXT, or LEVELS after the last level's win.</summary>
+    public UiText? txtNext;
+
+    /// <summary>The line saying every level is finished; it takes the stage line's place after the last level's win.</summary>
+    public GameObject? allLevelsDone;
 
     /// <summary>The three stars, left to right, and the row holding them (shown after a win only).</summary>
     public EffectStar?[] effectStar = new EffectStar?[3];
@@ -83,6 +90,10 @@ public sealed class ControlEndgame : Component
         else ShowLoss(host, number);
         ShowScore(level.Score, number);
         txtStage?.ShowText(TextKeys.Endgame.Stage, number);
+        bool finishedAll = win && IsLastLevel(number);
+        txtStage?.GameObject.SetActive(!finishedAll);
+        allLevelsDone?.SetActive(finishedAll);
+        txtNext?.ShowText(finishedAll ? TextKeys.Menu.Levels : TextKeys.Endgame.Next);
         initTitle();
     }
 
@@ -94,10 +105,16 @@ public sealed class ControlEndgame : Component
         if (restartPending) return;
         ControlSound.instance?.PlaySoundButton();
         ClearBoard();
-        // The last level has no successor in the ball table: Next plays it again rather than a level that is not there.
-        if (level.Number < GameRun.Current.LastLevel) level.Number += 1;
-        SetLevelBalls(level);
         restartPending = true;
+        // The last level has no successor: the player has finished the map, so Next shows it, finish and all.
+        if (IsLastLevel(level.Number))
+        {
+            GameRun.Current.OpenLevelMap = true;
+            StartRoutine(ToMenu());
+            return;
+        }
+        level.Number += 1;
+        SetLevelBalls(level);
         StartRoutine(Restart(NextDelaySeconds));
     }
 
@@ -138,6 +155,9 @@ public sealed class ControlEndgame : Component
         string key = NumberText.Of(level);
         if (prefs.GetInt(key, 0) < stars) prefs.SetInt(key, stars);
     }
+
+    /// <summary>Whether <paramref name="number"/> is the last level there is (the ball table's last line).</summary>
+    public static bool IsLastLevel(int number) => number >= GameRun.Current.LastLevel;
 
     /// <summary>Seconds from the panel opening until <paramref name="stars"/> stars have lit and finished their jump.</summary>
     public static double SettledSeconds(int stars) => stars * StarSeconds + EffectStar.JumpSeconds;

@@ -31,11 +31,24 @@ public sealed class StartSceneCtr : Component
 
     private readonly LevelPlay inPlay;
     private int shownGem = int.MinValue;
+    private bool isMapAsked;
 
     public StartSceneCtr(LevelPlay inPlay) => this.inPlay = inPlay;
 
+    protected override void OnStart()
+    {
+        isMapAsked = GameRun.Current.OpenLevelMap;
+        GameRun.Current.OpenLevelMap = false;
+    }
+
     protected override void OnUpdate()
     {
+        // The day's gift, which opens at the start, comes first: the map opens once it is claimed.
+        if (isMapAsked && !haveViewNow)
+        {
+            isMapAsked = false;
+            levelSelectView?.SetActive(true);
+        }
         int gem = GameState.gem.GetValue();
         if (gem != shownGem && gemText != null)
         {

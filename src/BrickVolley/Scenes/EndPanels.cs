@@ -54,6 +54,8 @@ public static class EndPanels
 
         (end.title, end.numImgs) = Title(card, new Vector2(0, -310), TextKeys.Endgame.Title);
         end.txtStage = Label(card, "txtStage", TextKeys.Endgame.Stage, 44, Top, new Vector2(700, 60), new Vector2(0, -400), color: Looks.TextDim, number: 1);
+        end.allLevelsDone = Label(card, "allLevelsDone", TextKeys.Endgame.AllLevelsDone, 46, Top, new Vector2(860, 64), new Vector2(0, -400), color: Looks.Accent).GameObject;
+        end.allLevelsDone.SetActive(false);
 
         var stars = Element(card, "stars", Middle, new Vector2(760, 280), new Vector2(0, 60));
         end.starRow = stars;
@@ -74,6 +76,7 @@ public static class EndPanels
         var next = Button(card, "butNext", TextKeys.Endgame.Next, Bottom, new Vector2(520, 160), new Vector2(130, 210), Looks.ButtonGreen, 72);
         next.Clicked += end.ButtonNext;
         end.butNext = next.GameObject;
+        end.txtNext = next.GameObject.GetComponentInChildren<UiText>();
         var retry = Button(card, "butReplay", TextKeys.Endgame.Retry, Bottom, new Vector2(520, 160), new Vector2(130, 210), Looks.Orange, 72);
         retry.Clicked += end.ButtonRetry;
         end.butReplay = retry.GameObject;

@@ -83,6 +83,9 @@ public sealed class GameRun
     public bool HaveSonViewNow;
     public int LevelUnlock;
 
+    /// <summary>The start menu opens the level map as it arrives (after the last level's win); it clears the flag.</summary>
+    public bool OpenLevelMap;
+
     // ---- the scrambled store's binding ----
 
     public IPreferenceStore? PrefsStore;
