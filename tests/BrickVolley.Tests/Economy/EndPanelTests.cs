@@ -5,6 +5,7 @@ using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
+using static BrickVolley.Tests.Harness.MenuInput;
 using static BrickVolley.Tests.Level.TurnBoard;
 
 namespace BrickVolley.Tests.Economy;
@@ -133,6 +134,10 @@ public class EndPanelTests
             seen.Add(Assert.Single(shown));
             Assert.False(end.fall!.ActiveSelf);
             Assert.True(end.butNext!.ActiveSelf);
+            Assert.Equal("NEXT", end.txtNext!.Text);
+            // Level 1 of three: not the end of the map.
+            Assert.True(end.txtStage!.GameObject.ActiveSelf);
+            Assert.False(end.allLevelsDone!.ActiveSelf);
             Assert.False(end.butReplay!.ActiveSelf);
             Assert.True(end.animStatus!.IsPlaying);
             game.Controller.panelEndgame!.SetActive(false);
@@ -243,19 +248,42 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void Next_on_the_last_level_of_the_table_plays_it_again()
+    public void Winning_the_last_level_says_every_level_is_finished_and_Next_opens_the_map_once_the_days_gift_is_claimed()
     {
-        using var game = Start(nameof(Next_on_the_last_level_of_the_table_plays_it_again), Cells(27, 18), level: 3, tableLines: 3);
+        using var game = Start(nameof(Winning_the_last_level_says_every_level_is_finished_and_Next_opens_the_map_once_the_days_gift_is_claimed), Cells(27, 18), level: 3, tableLines: 3);
+        var caption = EndPanel(game).txtNext!;
+
+        // A loss on the last level is an ordinary loss.
+        var end = Open(game, won: false);
+        Assert.True(end.txtStage!.GameObject.ActiveSelf);
+        Assert.False(end.allLevelsDone!.ActiveSelf);
+        game.Controller.panelEndgame!.SetActive(false);
+
         BreakAll();
         game.Controller.EndTurn();
+        Assert.True(end.butNext!.ActiveSelf);
+        Assert.True(end.allLevelsDone.ActiveInHierarchy);
+        Assert.Equal("You have finished every level!", end.allLevelsDone.GetComponent<UiText>()!.Text);
+        Assert.False(end.txtStage.GameObject.ActiveSelf);
+        Assert.Equal("LEVELS", caption.Text);
 
-        Click(game, EndPanel(game).butNext!);
-        game.Host.RunFrames(4);
+        Click(game, end.butNext);
+        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.StartMenu, 10), "the start menu did not load");
+        game.Host.RunFrames(2);
+        var menu = game.Menu!;
+        // The first visit of the day offers its gift first; the map waits until it is claimed.
+        Assert.True(IsShown(menu.dayGiftView));
+        Assert.False(IsShown(menu.levelSelectView));
+        game.Back();
+        Assert.True(game.Host.RunUntil(() => IsShown(menu.levelSelectView), 120), "the map did not open after the gift");
+        Assert.False(IsShown(menu.dayGiftView));
+        Assert.False(GameRun.Current.OpenLevelMap);
 
-        Assert.Equal(3, GameControll.levelPlaying);
-        Assert.Equal(8, GameControll.totalBall);
-        Assert.Equal(9, Placed().Count);
-        Assert.False(game.Controller.panelEndgame!.ActiveSelf);
+        // The map opened by itself closes as the button's map does, and comes back only by the button.
+        game.Back();
+        Assert.False(IsShown(menu.levelSelectView));
+        game.Host.RunFrames(2);
+        Assert.False(IsShown(menu.levelSelectView));
     }
 
     [Fact]

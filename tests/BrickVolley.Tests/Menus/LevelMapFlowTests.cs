@@ -30,7 +30,8 @@ public class LevelMapFlowTests
         game.Host.RunFrame();
         var list = view.GetComponentInChildren<LevelMapList>()!;
         Assert.Equal(12, SelectLevel.levelUnlock);
-        Assert.Equal(2 * LevelMapView.RowSize, list.ContentPosition); // levels 11 to 15 at the top
+        // Level 12 is too near the top to be in the middle: the map opens at level 1.
+        Assert.Equal(0, list.ContentPosition);
 
         // The back key closes the map and the button opens it again where it was.
         game.Back();
@@ -39,9 +40,9 @@ public class LevelMapFlowTests
         game.Click(StartMenuScene.LevelsButtonName);
         Assert.True(IsShown(view));
 
-        // Level 7 is a row above: one notch of the wheel brings it into view.
+        // One notch of the wheel down: level 7's row is the top one.
         game.Host.Pointer.MoveTo(game.World.Ui.CanvasToScreen(list.GetComponent<UiRect>()!.CanvasCenter));
-        game.Host.Pointer.Scroll(1);
+        game.Host.Pointer.Scroll(-1);
         game.Host.RunFrame();
         Assert.Equal(LevelMapView.RowSize, list.ContentPosition);
         game.Click(LevelMapView.ButtonName(7));

@@ -22,7 +22,8 @@ public class LevelMapTests
         var viewport = list.GetComponent<UiRect>()!.CanvasRect;
         // What fits in the view at once, one more for a row cut at both edges, and the spare ones.
         Assert.Equal((int)MathF.Ceiling(viewport.Size.Y / RowSize) + 1 + ExtraRows, rows.Length);
-        Assert.Equal(rows.Length, content.Children.Count);
+        // The rows and the end of the path are all the content holds.
+        Assert.Equal(rows.Length + 1, content.Children.Count);
 
         map.Host.Pointer.MoveTo(map.World.Ui.CanvasToScreen(viewport.Min + viewport.Size / 2));
         var topRows = new HashSet<int>();
@@ -32,7 +33,7 @@ public class LevelMapTests
             map.Host.RunFrame();
             topRows.Add(list.FirstVisibleItem);
             Assert.Equal(rows, list.Rows);
-            Assert.Equal(rows.Length, content.Children.Count);
+            Assert.Equal(rows.Length + 1, content.Children.Count);
             AssertRowsCoverTheView(map, viewport);
         }
         Assert.Equal(list.MaxContentPosition, list.ContentPosition);
@@ -46,18 +47,24 @@ public class LevelMapTests
     }
 
     [Theory]
-    [InlineData(0, 0)]    // as a store without "b": everything locked, and the row "before" row 0 clamps to it
-    [InlineData(1, 0)]
-    [InlineData(10, 1)]
-    [InlineData(11, 2)]
-    [InlineData(3001, RowCount - 1)] // all passed: the map opens at its end, the last row in view
-    public void The_map_opens_at_the_next_levels_row_with_passed_next_and_locked_faces(int b, int row)
+    [InlineData(0, 0, "Levels 1–35 of 3000")]     // as a store without "b": everything locked, the map at level 1
+    [InlineData(1, 0, "Levels 1–35 of 3000")]
+    [InlineData(12, 2, "Levels 1–35 of 3000")]    // too near the top to be in the middle: the map starts at level 1
+    [InlineData(36, 7, "Levels 21–55 of 3000")]
+    [InlineData(1500, 299, "Levels 1481–1515 of 3000")]
+    [InlineData(3000, RowCount - 1, "Levels 2976–3000 of 3000")] // near the end the view stops at the finish
+    [InlineData(3001, RowCount - 1, "Levels 2976–3000 of 3000")] // all passed
+    public void The_map_opens_with_the_next_levels_row_in_the_middle_and_shows_every_levels_number_and_its_state(int b, int row, string range)
     {
-        using var map = new MapGame(nameof(The_map_opens_at_the_next_levels_row_with_passed_next_and_locked_faces), b, Bests);
+        using var map = new MapGame(nameof(The_map_opens_with_the_next_levels_row_in_the_middle_and_shows_every_levels_number_and_its_state), b, Bests);
         var list = map.List;
+        var viewport = list.GetComponent<UiRect>()!.CanvasRect;
 
-        Assert.Equal(Math.Min(row * RowSize, list.MaxContentPosition), list.ContentPosition);
-        Assert.Contains(row, map.ShownRows.Select(r => r.Index));
+        float middle = (row + 0.5f) * RowSize - viewport.Size.Y / 2;
+        Assert.Equal(Math.Clamp(middle, 0, list.MaxContentPosition), list.ContentPosition);
+        Assert.Equal(range, RangeText(map));
+        var nextFace = map.Button(Math.Clamp(b, 1, 3000))!.GameObject.GetComponent<UiRect>()!.CanvasRect;
+        Assert.InRange(nextFace.Min.Y, viewport.Min.Y, viewport.Min.Y + viewport.Size.Y - nextFace.Size.Y);
         foreach (var shownRow in map.ShownRows)
         {
             foreach (var button in shownRow.selectLevel)
@@ -66,8 +73,10 @@ public class LevelMapTests
                 bool passed = level < b, next = level == b, open = passed || next;
                 string at = $"level {level}";
                 Assert.True(button.lvlImg!.Sprite == (passed ? button.passedImg : next ? button.passingImg : button.unpassImg), at);
-                Assert.Equal(open, button.txtLevel!.GameObject.ActiveSelf);
+                // Locked levels keep their number, dimmed, over the padlock.
+                Assert.True(button.txtLevel!.GameObject.ActiveSelf, at);
                 Assert.Equal(level.ToString(), button.txtLevel.Text);
+                Assert.Equal(open ? button.numberColor : button.lockedNumberColor, button.txtLevel.Color);
                 Assert.Equal(!open, button.lockIcon!.ActiveSelf);
                 Assert.Equal(open, button.button!.Interactable);
                 Assert.Equal(next, button.nowLevelAct!.GameObject.ActiveSelf);
@@ -84,7 +93,43 @@ public class LevelMapTests
                 Assert.Equal(level == 3000 ? (false, false) : (passed, !passed), (passedWay, unpassedWay));
             }
         }
-        if (b == 3001) Assert.NotNull(map.Button(3000));
+        var face = map.ShownRows.First().selectLevel[0];
+        Assert.NotEqual(face.lockedNumberColor, face.numberColor);
+    }
+
+    [Theory]
+    [InlineData(3000, false)]
+    [InlineData(3001, true)]
+    public void The_path_ends_under_level_3000_at_the_finish_banner_lit_once_every_level_is_passed(int b, bool reached)
+    {
+        using var map = new MapGame(nameof(The_path_ends_under_level_3000_at_the_finish_banner_lit_once_every_level_is_passed), b);
+        var list = map.List;
+        var end = list.End!;
+        var viewport = list.GetComponent<UiRect>()!.CanvasRect;
+
+        Assert.Equal(list.MaxContentPosition, list.ContentPosition);
+        Assert.Equal(reached, end.IsReached);
+        Assert.Equal((reached, !reached), (end.passedWay!.ActiveSelf, end.unpassedWay!.ActiveSelf));
+        Assert.Equal(reached ? end.reachedColor : end.aheadColor, end.banner!.Color);
+        Assert.Equal("FINISH", end.caption!.Text);
+
+        // The banner is in view, below level 3000, and the way runs down from under 3000's face to the banner.
+        var last = map.Button(3000)!.GameObject.GetComponent<UiRect>()!.CanvasRect;
+        var banner = end.banner.GetComponent<UiRect>()!.CanvasRect;
+        var way = end.passedWay.GetComponent<UiRect>()!.CanvasRect;
+        Assert.InRange(banner.Min.Y, viewport.Min.Y, last.Min.Y - banner.Size.Y);
+        Assert.InRange(way.Min.X + way.Size.X / 2, last.Min.X, last.Min.X + last.Size.X);
+        Assert.InRange(way.Min.Y + way.Size.Y, last.Min.Y, last.Min.Y + last.Size.Y / 2);
+        Assert.InRange(way.Min.Y, banner.Min.Y, banner.Min.Y + banner.Size.Y);
+
+        // Home and End go from level 1 to the finish.
+        map.Host.Pointer.TapKey(Key.Home);
+        map.Host.RunFrame();
+        Assert.Equal("Levels 1–35 of 3000", RangeText(map));
+        map.Host.Pointer.TapKey(Key.End);
+        map.Host.RunFrame();
+        Assert.Equal("Levels 2976–3000 of 3000", RangeText(map));
+        Assert.Equal(banner, end.banner.GetComponent<UiRect>()!.CanvasRect);
     }
 
     [Fact]
@@ -205,6 +250,60 @@ public class LevelMapTests
             map.Host.Pointer.TapKey(key);
             map.Host.RunFrame();
         }
+    }
+
+    private static string RangeText(MapGame map) => map.View.FindInChildren(RangeTextName)!.GetComponent<UiText>()!.Text;
+
+    [Fact]
+    public void The_scroll_bar_follows_the_map_jumps_where_it_is_pressed_and_drags_the_map_with_its_thumb()
+    {
+        using var map = new MapGame(nameof(The_scroll_bar_follows_the_map_jumps_where_it_is_pressed_and_drags_the_map_with_its_thumb), b: 1);
+        var list = map.List;
+        var bar = map.View.FindInChildren(ScrollBarName)!.GetComponent<UiScrollBar>()!;
+        var thumb = bar.Thumb!;
+        var (barMin, barSize) = bar.GetComponent<UiRect>()!.CanvasRect;
+        float x = barMin.X + barSize.X / 2, top = barMin.Y + barSize.Y;
+        float max = list.MaxContentPosition;
+        float ThumbTop() => thumb.CanvasRect.Min.Y + thumb.CanvasRect.Size.Y;
+        float size = thumb.CanvasRect.Size.Y, travel = barSize.Y - size;
+
+        // 600 rows: the thumb's share of the track would be a sliver, so it keeps a size that can be grabbed.
+        Assert.Equal(UiScrollBar.MinThumbSize, size);
+        Assert.Equal(top, ThumbTop(), 0.01f);
+
+        // Pressed halfway down the track: the map jumps to its middle, the thumb centred under the pointer.
+        map.Press(new Vector2(x, top - barSize.Y / 2));
+        Assert.Equal(0.5f, list.ContentPosition / max, 0.001f);
+        Assert.Equal(top - barSize.Y / 2 + size / 2, ThumbTop(), 0.5f);
+        Assert.StartsWith("Levels 14", RangeText(map));
+        // Dragged on down, the map follows; dragged past the end, off the bar to the side, it stops at the finish.
+        map.MoveTo(new Vector2(x, top - barSize.Y / 2 - travel / 4));
+        Assert.Equal(0.75f, list.ContentPosition / max, 0.001f);
+        map.MoveTo(new Vector2(x - 400, barMin.Y - 300));
+        Assert.Equal(max, list.ContentPosition);
+        Assert.Equal(barMin.Y + size, ThumbTop(), 0.5f);
+        map.Release();
+        Assert.Equal(0, list.Velocity);
+        Assert.Equal(0, GameControll.levelPlaying);
+        Assert.False(map.PanelLoading.ActiveSelf);
+
+        // Grabbed near its top edge, the thumb does not jump; pulled up by a quarter of its travel, the map goes back a quarter.
+        float held = ThumbTop() - 6;
+        map.Press(new Vector2(x, held));
+        Assert.Equal(max, list.ContentPosition);
+        map.MoveTo(new Vector2(x, held + travel / 4));
+        Assert.Equal(0.75f, list.ContentPosition / max, 0.001f);
+        map.Release();
+
+        // The keys and the wheel over the bar move the map, and the thumb goes with it.
+        map.Host.Pointer.TapKey(Key.Home);
+        map.Host.RunFrame();
+        Assert.Equal(top, ThumbTop(), 0.01f);
+        map.Host.Pointer.MoveTo(map.World.Ui.CanvasToScreen(new Vector2(x, top - barSize.Y / 2)));
+        map.Host.Pointer.Scroll(-3);
+        map.Host.RunFrame();
+        Assert.Equal(3 * RowSize, list.ContentPosition);
+        Assert.Equal(top - 3 * RowSize / max * travel, ThumbTop(), 0.01f);
     }
 
     /// <summary>Every row that reaches into the view is shown by one row object, placed at its slot, with levels 5·row + 5 down to 5·row + 1.</summary>
