@@ -4,6 +4,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Scenes;
+using BrickVolley.Tests.Harness;
 using static BrickVolley.Scenes.LevelMapView;
 
 namespace BrickVolley.Tests.Menus;
@@ -304,6 +305,30 @@ public class LevelMapTests
         map.Host.RunFrame();
         Assert.Equal(3 * RowSize, list.ContentPosition);
         Assert.Equal(top - 3 * RowSize / max * travel, ThumbTop(), 0.01f);
+    }
+
+    [Fact]
+    public void Scrolling_back_over_rows_already_seen_allocates_nothing()
+    {
+        using var map = new MapGame(nameof(Scrolling_back_over_rows_already_seen_allocates_nothing), b: 1);
+        var list = map.List;
+        map.Host.Pointer.MoveTo(map.World.Ui.CanvasToScreen(list.GetComponent<UiRect>()!.CanvasCenter));
+        void Sweep()
+        {
+            for (int i = 0; i < 40; i++) Notch(-1);
+            for (int i = 0; i < 40; i++) Notch(1);
+        }
+        void Notch(int notches)
+        {
+            map.Host.Pointer.Scroll(notches);
+            map.Host.RunFrame();
+        }
+        // Level 1 lies outside the sweep, so no pulse starts in it.
+        Notch(-10);
+        Sweep();
+
+        Assert.Equal(0L, Allocations.Fewest(Sweep));
+        Assert.StartsWith("Levels 51–", RangeText(map));
     }
 
     /// <summary>Every row that reaches into the view is shown by one row object, placed at its slot, with levels 5·row + 5 down to 5·row + 1.</summary>
