@@ -69,9 +69,13 @@ public sealed class ControlContinue : Component
     /// <summary>The continue: the triple laser clears the first three rows holding bricks and play goes on.</summary>
     public void BoostLaser3() => BoostLaser3(paid: null);
 
-    /// <summary>The continue bought with <paramref name="paid"/>, which lands once the laser has cleared its rows.</summary>
+    /// <summary>
+    /// The continue bought with <paramref name="paid"/>, which lands once the laser has cleared its rows. Every way
+    /// of continuing (gems, a video) passes here, so the level hears of each continue once.
+    /// </summary>
     private void BoostLaser3(UnsettledPayments.Entry? paid)
     {
+        level.Continue();
         IPlayHost.Current?.StartBoostAwards();
         if (boom3?.GetComponent<BoostLaserCtr>() is { } laser) laser.Fire(() => IPlayHost.Current?.ContinueLanded(paid));
         else if (boom3 != null)
@@ -96,13 +100,14 @@ public sealed class ControlContinue : Component
 
     public void initTitle() => ControlEndgame.DrawTitle(numImgs, title, level.Number);
 
-    /// <summary>Declines the continue: the end panel opens as a loss a moment later.</summary>
+    /// <summary>Declines the continue: the level is lost, and the end panel opens as a loss a moment later.</summary>
     public void ButtonClose()
     {
         if (closing) return;
         closing = true;
         ControlSound.instance?.PlaySoundButton();
         ControlEndgame.win = false;
+        level.Lose();
         StartRoutine(CloseToEndPanel());
     }
 

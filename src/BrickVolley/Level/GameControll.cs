@@ -34,8 +34,12 @@ public sealed partial class GameControll : Component
     public static GameControll? instane { get => (GameControll?)GameRun.Current.Controller; set => GameRun.Current.Controller = value; }
     public static List<int> startBalls { get => GameRun.Current.StartBalls; set => GameRun.Current.StartBalls = value; }
 
-    /// <summary>The world's level in play; a second world (the bot's trial copy, a test) stands on one of its own.</summary>
-    public static LevelPlay InPlay => (LevelPlay)(GameRun.Current.InPlay ??= new LevelPlay(new Board(BoardPools.Shared)));
+    /// <summary>
+    /// The world's level in play, made with the world (<c>GameSession.NewWorld</c>); a second world (the bot's trial
+    /// copy, a test) stands on one of its own.
+    /// </summary>
+    public static LevelPlay InPlay => GameRun.Current.InPlay as LevelPlay
+        ?? throw new InvalidOperationException("this run has no level in play: a world begins its run through GameSession.NewWorld");
 
     public static int totalBall
     {

@@ -30,10 +30,10 @@ public sealed partial class LevelPlay
     /// <summary>The level is passed; raised once per level start, whichever way the pass came.</summary>
     public event Action? Passed;
 
-    /// <summary>The level is lost, with no continue taken.</summary>
+    /// <summary>The level is lost, with no continue taken; raised once per level start.</summary>
     public event Action? Lost;
 
-    /// <summary>The continue is earned: the board is pushed back and play goes on.</summary>
+    /// <summary>The continue is taken (gems, a video, or the push-back): play goes on.</summary>
     public event Action? Continued;
 
     public TurnPhase Phase { get; private set; }
@@ -41,10 +41,14 @@ public sealed partial class LevelPlay
     /// <summary>This level start's pass has been raised.</summary>
     public bool IsPassed { get; private set; }
 
-    /// <summary>A level is about to be loaded: nothing is passed and no turn can be played yet.</summary>
+    /// <summary>This level start's loss has been raised.</summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>A level is about to be loaded: nothing is passed or lost and no turn can be played yet.</summary>
     public void NewLevel()
     {
         IsPassed = false;
+        IsLost = false;
         Phase = TurnPhase.Ended;
     }
 
@@ -86,11 +90,18 @@ public sealed partial class LevelPlay
         return true;
     }
 
+    /// <summary>
+    /// Loses the level: the continue declined or given up, or a brick at the bottom line after the continue was
+    /// used. Every brick that reaches the line reports it, so only the first loss of a level start is raised.
+    /// </summary>
     public void Lose()
     {
+        if (IsLost) return;
+        IsLost = true;
         Phase = TurnPhase.Ended;
         Lost?.Invoke();
     }
 
+    /// <summary>A continue is under way: its laser clears the lowest rows, or the board is pushed back.</summary>
     public void Continue() => Continued?.Invoke();
 }

@@ -1,8 +1,10 @@
 using BrickVolley.Economy;
+using BrickVolley.Field;
 using BrickVolley.Level;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Play;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 
@@ -15,11 +17,13 @@ public static class GameSession
     /// Begins a fresh run on this thread with the scrambled store bound to <paramref name="prefs"/>, and makes the
     /// world the scenes will live in. Every scene load drops the listeners the old scene's objects left on the stored
     /// values, which would otherwise keep destroyed objects alive and call them; the level, the ball count and the
-    /// board record outlive the scene.
+    /// board record outlive the scene. The run's level in play is made here, before any scene, so whoever
+    /// listens to the level (the save, the panels, reporting) subscribes before its first start.
     /// </summary>
     public static World NewWorld(IPreferenceStore prefs, PrefsCipher cipher, int prefsSalt, int seed)
     {
         var run = GameRun.Begin();
+        run.InPlay = new LevelPlay(new Board(BoardPools.Shared));
         CPlayerPrefs.Bind(prefs, cipher, prefsSalt);
         var world = new World(seed);
         world.Scenes.SceneLoading += _ => run.ClearValueListeners();

@@ -49,7 +49,7 @@ public sealed class GameRun
     /// <summary>The play scene's controller.</summary>
     public Component? Controller;
 
-    /// <summary>The level in play with its board; the controller makes it on first use, over the field's pools.</summary>
+    /// <summary>The level in play with its board, made with the run's world over the field's pools.</summary>
     public object? InPlay;
 
     /// <summary>Starting balls by level: the ball table.</summary>

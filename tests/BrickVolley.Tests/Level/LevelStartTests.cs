@@ -154,6 +154,24 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void A_listener_attached_as_the_world_is_made_hears_each_level_start_once_with_the_level_set_up()
+    {
+        using var game = new TestGame(nameof(A_listener_attached_as_the_world_is_made_hears_each_level_start_once_with_the_level_set_up))
+            .WithLevel(3, "1.4").WithBallTable(5, 6, 7);
+        var level = GameControll.InPlay;
+        var heard = new List<string>();
+        level.Started += () => heard.Add($"started {level.Number} balls={level.Balls} phase={level.Phase}");
+
+        game.Start(3);
+        Assert.Same(level, game.Controller.Play);
+        ControlEndgame.ClearBoard();
+        ControlEndgame.SetLevelBalls(level);
+        game.Controller.StartPlay();
+
+        Assert.Equal(["started 3 balls=7 phase=Aiming", "started 3 balls=7 phase=Aiming"], heard);
+    }
+
+    [Fact]
     public void The_ball_bonus_is_added_on_top_of_the_table()
     {
         using var game = new TestGame(nameof(The_ball_bonus_is_added_on_top_of_the_table)).WithBallBonus(2)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BrickVolley.Field;
-using BrickVolley.Level;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Play;
 using BrickVolley.Scenes;
 
 namespace BrickVolley.Tests.Scenes;
@@ -16,7 +16,7 @@ public class FieldLooksTests
     private static ObjectPoolerManager Templates()
     {
         var manager = new ObjectPoolerManager();
-        FieldTemplates.Assign(manager, FieldTemplates.NewBallMaterial(), GameControll.InPlay);
+        FieldTemplates.Assign(manager, FieldTemplates.NewBallMaterial(), new LevelPlay(new Board(BoardPools.Shared)));
         return manager;
     }
 
