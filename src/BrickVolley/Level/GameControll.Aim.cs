@@ -115,7 +115,6 @@ public sealed partial class GameControll
     {
         if (isUseAddBall || !down) return;
         HideLines();
-        endTurn = false;
         down = false;
         BeginShot();
     }
@@ -145,7 +144,6 @@ public sealed partial class GameControll
     {
         if (isUseAddBall || !endTurn || shootBySlider || !CanLaunchAlong(direction, out _)) return;
         HideLines();
-        endTurn = false;
         down = false;
         BeginShot();
     }
@@ -206,7 +204,6 @@ public sealed partial class GameControll
         BallControll.ballEnd = 0;
         BallControll.ballEndShow = 0;
         HideLines();
-        endTurn = false;
         shootBySlider = false;
         BeginShot();
     }
@@ -340,6 +337,7 @@ public sealed partial class GameControll
     /// <summary>What every release shares: swap the button groups, start the speed-up timer and the stream.</summary>
     private void BeginShot()
     {
+        Play.Shoot();
         groupBallComeBack?.SetActive(true);
         groupShootBall?.SetActive(false);
         txtSllBallStart?.GameObject.SetActive(false);
@@ -354,7 +352,6 @@ public sealed partial class GameControll
         ballShooted = 0;
         BallControll.ballEnd = 0;
         BallControll.ballEndShow = 0;
-        Play.Shoot();
         shotBall = true;
         StartRoutine(ShootBall());
     }

@@ -170,8 +170,7 @@ public sealed partial class GameControll
             SaveAfterBoost();
             return;
         }
-        RecordLevelPass();
-        ControlEndgame.win = true;
+        PassLevel();
         isBanBoost = true;
         // A bomb bursting under the continue offer may empty the board: the offer has nothing left to rescue.
         panelContinue?.SetActive(false);

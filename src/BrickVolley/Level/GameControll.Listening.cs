@@ -22,7 +22,7 @@ public sealed partial class GameControll
         showAward ??= ShowAward;
         setTextBall ??= SetTextBall;
         moveLaunchPoint ??= MoveLaunchPoint;
-        lastBallHome ??= FinishTurn;
+        lastBallHome ??= EndTurn;
         saveStartedLevel ??= SaveStartedLevel;
         saveAdvancedLevel ??= SaveAdvancedLevel;
         savePassedLevel ??= SavePassedLevel;

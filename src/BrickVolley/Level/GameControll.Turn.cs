@@ -37,18 +37,6 @@ public sealed partial class GameControll
     private Func<bool>? allBallsHome;
 
     /// <summary>
-    /// The turn's end, top-down: the speed-ups stop, the scene goes back to the shooting controls and moves on
-    /// (<see cref="EndTurnWait"/>: advance the board, or pass the level), then the field hears of it.
-    /// </summary>
-    private void FinishTurn()
-    {
-        BallControll.duplicate = 1;
-        EndTurn();
-        Play.EndTurn();
-        BallControll.RaiseEndTurn();
-    }
-
-    /// <summary>
     /// Run after a recall: once every launched ball is home, and one frame later, ends the turn unless the last
     /// ball's own report already did.
     /// </summary>
@@ -58,18 +46,25 @@ public sealed partial class GameControll
         yield return Wait.Until(allBallsHome);
         yield return Wait.NextFrame;
         if (ballEnd) yield break;
-        FinishTurn();
+        EndTurn();
     }
 
-    /// <summary>The last ball of the shot is home: back to the shooting controls, then pass the level or advance the board.</summary>
+    /// <summary>
+    /// The last ball of the shot is home, or the recalled balls are: the shot settles, the field hears of it, and
+    /// <see cref="EndTurnWait"/> moves the level on.
+    /// </summary>
     public void EndTurn()
     {
+        BallControll.duplicate = 1;
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
         ballEnd = true;
         if (slider != null) slider.Value = 0.5f;
         StopAllRoutines();
         TidyHeap();
+        // Used pick-ups leave; they hold no brick, so the board checks below see the same board either way.
+        Play.EndTurn();
+        BallControll.RaiseEndTurn();
         StartRoutine(EndTurnWait());
     }
 
@@ -79,27 +74,45 @@ public sealed partial class GameControll
         if (services.TidyHeapBetweenTurns) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
+    /// <summary>
+    /// The turn's end, top-down: a cleared board passes the level; otherwise the board steps towards the launch
+    /// line, the next row comes in, the level is saved as it now stands (on the level's <c>Advanced</c>), and a
+    /// board the step left empty passes the level. A brick that reaches the bottom line during the step is the
+    /// lose zone's to judge (the continue offer, or the loss); the step still arrives and saves behind its panel.
+    /// </summary>
     public IEnumerator<Wait> EndTurnWait()
     {
-        if (BricksPresent())
+        if (!BricksPresent())
         {
-            StartRoutine(MoveNext());
+            PassLevel();
+            isBanBoost = true;
+            if (placementIntersAds == PlacementIntersAds.BEFORE) yield return Wait.ForSeconds(PanelDelaySeconds);
+            ShowPassPanel();
             enableBoost = false;
             yield break;
         }
-        RecordLevelPass();
-        ControlEndgame.win = true;
-        isBanBoost = true;
-        if (placementIntersAds == PlacementIntersAds.BEFORE) yield return Wait.ForSeconds(PanelDelaySeconds);
-        ShowPassPanel();
-        enableBoost = false;
-    }
 
-    /// <summary>Moves the board one step towards the launch point, then lets the next row in.</summary>
-    public IEnumerator<Wait> MoveNext()
-    {
         isBanBoost = true;
         Play.AdvanceBoard();
+        enableBoost = false;
+        // Without a board container nothing can step, and the aim stays closed.
+        if (BoardTransform() == null) yield break;
+        for (var step = MoveNext(); step.MoveNext();) yield return step.Current;
+
+        Board.Advanced();
+        Play.Advance();
+        if (!BricksPresent())
+        {
+            PassLevel();
+            ShowPassPanel();
+            yield break;
+        }
+        isBanBoost = false;
+    }
+
+    /// <summary>Moves the board container one step towards the launch point, after a short wait, at a steady speed.</summary>
+    public IEnumerator<Wait> MoveNext()
+    {
         var board = BoardTransform();
         if (board == null) yield break;
         var target = board.Position - vectorUnit;
@@ -109,17 +122,6 @@ public sealed partial class GameControll
             board.Position = Motion.MoveTowards(board.Position, target, AdvanceSpeed * World.Clock.DeltaTime);
             yield return Wait.NextFrame;
         }
-        endTurn = true;
-        Board.Advanced();
-        Play.Advance();
-        if (!BricksPresent())
-        {
-            RecordLevelPass();
-            ControlEndgame.win = true;
-            ShowPassPanel();
-            yield break;
-        }
-        isBanBoost = false;
     }
 
     /// <summary>The board has stepped: the level in progress is saved as it now stands.</summary>
@@ -176,8 +178,7 @@ public sealed partial class GameControll
     /// <summary>A scene control's way to declare the level passed at once.</summary>
     public void PassGame()
     {
-        RecordLevelPass();
-        ControlEndgame.win = true;
+        PassLevel();
         panelEndgame?.SetActive(true);
     }
 
@@ -228,12 +229,18 @@ public sealed partial class GameControll
         // A level that never loaded has an empty board that must not count as cleared, and a level already
         // passed has been recorded and reported once.
         if (!LevelLoaded || Play.IsPassed || BricksPresent()) return;
-        ControlEndgame.win = true;
-        RecordLevelPass();
+        PassLevel();
     }
 
     /// <summary>Every way of passing goes through the level, which raises its pass once per level start.</summary>
     private void RecordLevelPass() => Play.Pass();
+
+    /// <summary>The level is passed, and the end panel, whenever it opens, opens as a win.</summary>
+    private void PassLevel()
+    {
+        RecordLevelPass();
+        ControlEndgame.win = true;
+    }
 
     /// <summary>
     /// What every way of passing shares: the next level unlocks, no level is left in progress, and the best stars

@@ -88,7 +88,9 @@ public sealed partial class GameControll : Component
     public TextMesh? txtSllBallStart, txtSllBallEnd;
     public Vector2 posBallFirst;
     public int totalBallNow;
-    public bool endTurn;
+
+    /// <summary>Aiming is allowed: the level's turn stands at its aim.</summary>
+    public bool endTurn => Play.CanAim;
     public UiSlider? slider;
     public string[] valueData = new string[2];
     public List<int> keys => Board.keysDim;
@@ -401,7 +403,6 @@ public sealed partial class GameControll : Component
         // The guide follows the level actually started, resumed or fresh, and only one that loaded uses its flag up.
         ShowGuidePanel();
         if (levelPlaying == 1) tutorial?.SetActive(true);
-        endTurn = true;
         // A resumed count was saved with the bonus already in it.
         if (fresh) totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
         Play.Start();
@@ -442,7 +443,7 @@ public sealed partial class GameControll : Component
         ballImageStart?.SetActive(false);
         txtLoadError?.ShowText(TextKeys.Play.LoadError, levelPlaying);
         panelLoadError?.SetActive(true);
-        endTurn = false;
+        Play.StartFailed();
         return false;
     }
 

@@ -3,8 +3,15 @@ namespace BrickVolley.Play;
 /// <summary>Where the level's turn stands.</summary>
 public enum TurnPhase
 {
-    /// <summary>No turn can be played: the level has not started, could not load, or is over.</summary>
+    /// <summary>
+    /// No turn is under way and no aim is open: the level has not started or could not load, or the last ball is
+    /// home and the board has not begun its step (a turn that passes the level stays here).
+    /// </summary>
     Ended,
+    /// <summary>
+    /// The player may aim: from the level's start or the arrival of an advance to the next release. A pass or a
+    /// loss leaves it open behind its panel, as the advance that a brick at the bottom line interrupts still arrives.
+    /// </summary>
     Aiming,
     /// <summary>The stream is launching this turn's balls.</summary>
     Shooting,
@@ -44,6 +51,9 @@ public sealed partial class LevelPlay
     /// <summary>This level start's loss has been raised.</summary>
     public bool IsLost { get; private set; }
 
+    /// <summary>Aiming is allowed: the turn stands at <see cref="TurnPhase.Aiming"/>.</summary>
+    public bool CanAim => Phase == TurnPhase.Aiming;
+
     /// <summary>A level is about to be loaded: nothing is passed or lost and no turn can be played yet.</summary>
     public void NewLevel()
     {
@@ -58,6 +68,10 @@ public sealed partial class LevelPlay
         Started?.Invoke();
     }
 
+    /// <summary>The level's data could not be loaded: no turn can be played.</summary>
+    public void StartFailed() => Phase = TurnPhase.Ended;
+
+    /// <summary>The aim is released: the stream starts.</summary>
     public void Shoot() => Phase = TurnPhase.Shooting;
 
     /// <summary>The stream is done or cut short by a recall.</summary>
@@ -80,25 +94,24 @@ public sealed partial class LevelPlay
         Advanced?.Invoke();
     }
 
-    /// <summary>Passes the level; false when this level start has passed already.</summary>
+    /// <summary>Passes the level; false when this level start has passed already. The turn's phase is left as it stands.</summary>
     public bool Pass()
     {
         if (IsPassed) return false;
         IsPassed = true;
-        Phase = TurnPhase.Ended;
         Passed?.Invoke();
         return true;
     }
 
     /// <summary>
     /// Loses the level: the continue declined or given up, or a brick at the bottom line after the continue was
-    /// used. Every brick that reaches the line reports it, so only the first loss of a level start is raised.
+    /// used. Every brick that reaches the line reports it, so only the first loss of a level start is raised. The
+    /// turn's phase is left as it stands: the advance under way still arrives.
     /// </summary>
     public void Lose()
     {
         if (IsLost) return;
         IsLost = true;
-        Phase = TurnPhase.Ended;
         Lost?.Invoke();
     }
 

@@ -83,6 +83,10 @@ public sealed partial class LevelPlay
     /// <summary>Tells the balls in flight to come home.</summary>
     public void Recall() => Recalled?.Invoke();
 
-    /// <summary>Tells the field that the turn has ended.</summary>
-    public void EndTurn() => TurnEnded?.Invoke();
+    /// <summary>The turn has ended: no aim is open until the board has stepped, and the field hears of it.</summary>
+    public void EndTurn()
+    {
+        Phase = TurnPhase.Ended;
+        TurnEnded?.Invoke();
+    }
 }

@@ -115,14 +115,15 @@ public class AimTests
     {
         using var game = AimInput.StartField(nameof(No_press_aims_outside_the_aiming_window), 5);
         var gc = game.Controller;
-        gc.endTurn = false;
+        gc.Play.Shoot(); // the aim closes as on a release
         gc.baseScore = 99;
         game.Press(new Vector2(0, 0));
         Assert.False(gc.down);
         Assert.Equal(99, gc.baseScore);
         game.Release();
 
-        gc.endTurn = true;
+        gc.Play.Advance(); // and opens again as when a board step arrives
+        Assert.True(gc.endTurn);
         gc.isUseAddBall = true;
         game.Press(new Vector2(0, 0));
         Assert.False(gc.down);

@@ -21,6 +21,8 @@ public class LevelPlayPhaseTests
         seen.Add(play.Phase);
         play.StreamDone(); // a recall after the stream has run out
         seen.Add(play.Phase);
+        play.EndTurn();
+        seen.Add(play.Phase);
         Assert.False(play.GrowNewBricks);
         play.AdvanceBoard();
         seen.Add(play.Phase);
@@ -29,7 +31,7 @@ public class LevelPlayPhaseTests
         seen.Add(play.Phase);
 
         Assert.Equal([TurnPhase.Ended, TurnPhase.Aiming, TurnPhase.Shooting, TurnPhase.Returning, TurnPhase.Returning,
-            TurnPhase.Advancing, TurnPhase.Aiming], seen);
+            TurnPhase.Ended, TurnPhase.Advancing, TurnPhase.Aiming], seen);
         Assert.Equal(["started", "advanced"], heard);
     }
 
@@ -52,7 +54,7 @@ public class LevelPlayPhaseTests
         Assert.True(play.Pass());
         Assert.False(play.Pass()); // the pause, the quit or the advance seeing the cleared board again
         Assert.True(play.IsPassed);
-        Assert.Equal(TurnPhase.Ended, play.Phase);
+        Assert.Equal(TurnPhase.Aiming, play.Phase); // a pass after a board step leaves the aim open behind its panel
 
         play.NewLevel(); // the retry starts the level over
         Assert.False(play.IsPassed);
@@ -63,21 +65,31 @@ public class LevelPlayPhaseTests
     }
 
     [Fact]
-    public void A_loss_ends_the_turn_and_a_continue_is_heard_without_changing_it()
+    public void A_loss_is_heard_once_per_start_and_neither_it_nor_a_continue_stops_the_step_under_way()
     {
         var (play, heard) = Listened();
         play.Start();
         play.Shoot();
         play.StreamDone();
+        play.EndTurn();
         play.AdvanceBoard();
 
         play.Continue();
         Assert.Equal(TurnPhase.Advancing, play.Phase);
         play.Lose();
-        Assert.Equal(TurnPhase.Ended, play.Phase);
+        play.Lose(); // a second brick at the bottom line
+        Assert.Equal(TurnPhase.Advancing, play.Phase);
+        play.Advance();
+        Assert.True(play.CanAim);
+        Assert.True(play.IsLost);
         Assert.False(play.IsPassed);
 
-        Assert.Equal(["started", "continued", "lost"], heard);
+        play.NewLevel(); // a retry can be lost again
+        Assert.False(play.IsLost);
+        play.Start();
+        play.Lose();
+
+        Assert.Equal(["started", "continued", "lost", "advanced", "started", "lost"], heard);
     }
 
     private static (LevelPlay Play, List<string> Heard) Listened()
