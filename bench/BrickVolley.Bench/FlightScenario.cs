@@ -50,8 +50,7 @@ public sealed class FlightScenario : IDisposable
             var ball = pool.GetPooledObject();
             ball.Transform.Position = new Vector2(-4.3f + 8.6f * random.NextSingle(), 1.6f + 3.3f * random.NextSingle());
             float angle = 2 * MathF.PI * random.NextSingle();
-            BallControll.direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            ball.SetActive(true);
+            ball.GetComponent<BallControll>()!.Launch(new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         }
     }
 

@@ -30,8 +30,9 @@ public sealed record TurnPlan(EngineSnapshot Bodies, Vector2 LaunchPoint, Vector
         var bodies = EngineSnapshot.Take(physics, ball);
         NVector2 launch = GameControll.LaunchPoint;
         scenario.PlayTurn();
-        NVector2 direction = BallControll.direction;
-        float speed = scenario.Game.Pools.ballPooler!.PooledObjects[0].GetComponent<BallControll>()!.force;
+        var launched = scenario.Game.Pools.ballPooler!.PooledObjects[0].GetComponent<BallControll>()!;
+        NVector2 direction = launched.direction;
+        float speed = launched.force;
         var plan = new TurnPlan(bodies, new Vector2(launch.X, launch.Y), new Vector2(direction.X, direction.Y), speed, TurnScenario.Balls, scenario.FramesFromRelease);
         scenario.Reset();
         return plan;

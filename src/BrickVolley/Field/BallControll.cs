@@ -32,9 +32,6 @@ public sealed class BallControll : Component
     /// <summary>Raised once per turn when every ball launched this turn is home.</summary>
     public static event Action? eventEndTurn { add => GameRun.Current.EndTurn += value; remove => GameRun.Current.EndTurn -= value; }
 
-    /// <summary>Launch direction of the next ball to be enabled; the stream writes it before each ball.</summary>
-    public static Vector2 direction { get => GameRun.Current.Direction; set => GameRun.Current.Direction = value; }
-
     /// <summary>Balls home this turn.</summary>
     public static int ballEnd { get => GameRun.Current.BallEnd; set => GameRun.Current.BallEnd = value; }
 
@@ -48,6 +45,9 @@ public sealed class BallControll : Component
     public static int duplicate { get => GameRun.Current.Duplicate; set => GameRun.Current.Duplicate = value; }
 
     public Rigidbody? rgb;
+
+    /// <summary>The way this ball was launched (its length scales the speed); <see cref="Launch"/> hands it over.</summary>
+    public Vector2 direction;
 
     /// <summary>The level in play, told of every ball home; none for a ball off the field.</summary>
     public LevelPlay? Level { get; set; }
@@ -68,6 +68,13 @@ public sealed class BallControll : Component
     private Action? increaVelocity;
     private Action? ballComeBack;
     private RoutineHandle glide;
+
+    /// <summary>Enables the ball, which leaves along <paramref name="along"/> at its speed times the turn's multiplier.</summary>
+    public void Launch(Vector2 along)
+    {
+        direction = along;
+        GameObject.SetActive(true);
+    }
 
     protected override void OnCreate()
     {

@@ -95,8 +95,7 @@ public sealed partial class GameControll
         if (pool == null) return;
         var ball = pool.GetPooledObject();
         ball.Transform.Position = posSpawnBall;
-        BallControll.direction = direction;
-        ball.SetActive(true);
+        ball.GetComponent<BallControll>()?.Launch(direction);
         ballShooted += 1;
     }
 

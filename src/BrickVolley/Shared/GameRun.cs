@@ -61,7 +61,6 @@ public sealed class GameRun
     // ---- what one shot shares between its balls ----
 
     public Action? EndTurn;
-    public Vector2 Direction;
     public int BallEnd;
     public int BallEndShow;
     public Vector2 PosEnd;

@@ -70,10 +70,9 @@ public class BallSpeedTests
         {
             var ball = ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject();
             var probe = ball.GetComponent<TriggerCount>() ?? ball.AddComponent(new TriggerCount());
-            BallControll.direction = Vector2.UnitX;
             BallControll.duplicate = 8;
             ball.Transform.Position = new Vector2(-3.5f - step * phase / phases, centre.Y + offset);
-            ball.SetActive(true);
+            ball.GetComponent<BallControll>()!.Launch(Vector2.UnitX);
             balls.Add((ball, probe));
         }
         BallControll.duplicate = 1;
@@ -103,10 +102,9 @@ public class BallSpeedTests
             float radians = (15f + 150f * i / 39f) * MathF.PI / 180f;
             var ball = ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject();
             probes.Add(ball.GetComponent<ContactProbe>() ?? ball.AddComponent(new ContactProbe()));
-            BallControll.direction = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
             BallControll.duplicate = 8;
             ball.Transform.Position = GameControll.LaunchPoint;
-            ball.SetActive(true);
+            ball.GetComponent<BallControll>()!.Launch(new Vector2(MathF.Cos(radians), MathF.Sin(radians)));
         }
         BallControll.duplicate = 1;
 

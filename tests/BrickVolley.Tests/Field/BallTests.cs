@@ -20,11 +20,11 @@ public class BallTests
         var gc = game.Controller;
         gc.shotBall = false;
         gc.ballShooted += 1;
-        BallControll.direction = direction;
         var obj = ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject();
         obj.Transform.Position = at;
-        obj.SetActive(true);
-        return obj.GetComponent<BallControll>()!;
+        var ball = obj.GetComponent<BallControll>()!;
+        ball.Launch(direction);
+        return ball;
     }
 
     private static void BeginTurn(TestGame game)

@@ -85,9 +85,8 @@ public class AimPreviewTests(ITestOutputHelper output)
         {
             var ball = ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject();
             var probe = ball.GetComponent<FirstContact>() ?? ball.AddComponent(new FirstContact());
-            BallControll.direction = aim.Direction;
             ball.Transform.Position = Origin;
-            ball.SetActive(true);
+            ball.GetComponent<BallControll>()!.Launch(aim.Direction);
             probes.Add(probe);
         }
         Assert.True(game.Host.RunUntil(() => probes.TrueForAll(p => p.Other != null), 120), "every ball should meet something");
