@@ -113,8 +113,8 @@ public sealed class ControlEndgame : Component
             StartRoutine(ToMenu());
             return;
         }
-        level.Number += 1;
-        SetLevelBalls(level);
+        level.ChooseNext(GameRun.Current.LastLevel);
+        level.TakeBallsFrom(GameRun.Current.StartBalls);
         StartRoutine(Restart(NextDelaySeconds));
     }
 
@@ -123,7 +123,7 @@ public sealed class ControlEndgame : Component
         if (restartPending) return;
         ControlSound.instance?.PlaySoundButton();
         ClearBoard();
-        SetLevelBalls(level);
+        level.TakeBallsFrom(GameRun.Current.StartBalls);
         restartPending = true;
         StartRoutine(Restart(0));
     }
@@ -282,13 +282,6 @@ public sealed class ControlEndgame : Component
         if (manager == null) return;
         manager.Transform.Position = Vector2.Zero;
         manager.OffAllObject();
-    }
-
-    /// <summary>The level's balls from the ball table, for a level about to start.</summary>
-    internal static void SetLevelBalls(LevelPlay level)
-    {
-        var startBalls = GameRun.Current.StartBalls;
-        if (level.Number >= 1 && level.Number <= startBalls.Count) level.Balls = startBalls[level.Number - 1];
     }
 
     private static void SendResult(ReportingServices reporting, int level, bool won)

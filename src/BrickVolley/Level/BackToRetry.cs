@@ -14,7 +14,7 @@ public sealed class BackToRetry : Component
         World.Clock.TimeScale = 1;
         ControlSound.instance?.PlaySoundButton();
         ControlEndgame.ClearBoard();
-        ControlEndgame.SetLevelBalls(GameControll.InPlay);
+        GameControll.InPlay.TakeBallsFrom(GameControll.startBalls);
         GameControll.instane?.StartPlay();
         panelPause?.SetActive(false);
         GameObject.SetActive(false);

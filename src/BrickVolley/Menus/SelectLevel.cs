@@ -91,7 +91,7 @@ public sealed class SelectLevel : Component
     public void Level()
     {
         ControlSound.instance?.PlaySoundButton();
-        inPlay.Number = level;
+        inPlay.Choose(level);
         panelLoading?.SetActive(true);
     }
 

@@ -63,7 +63,7 @@ public sealed class StartSceneCtr : Component
     {
         ControlSound.instance?.PlaySoundButton();
         // No chosen level: the play scene resumes the saved level or starts "b".
-        inPlay.Number = 0;
+        inPlay.Choose(0);
         panelLoading?.SetActive(true);
     }
 

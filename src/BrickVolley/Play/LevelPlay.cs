@@ -46,6 +46,24 @@ public sealed partial class LevelPlay
     /// <summary>Stars earned, 0 to 3; never fewer within a level, until a loss forfeits them.</summary>
     public int Stars { get; set; }
 
+    /// <summary>
+    /// Chooses the level the play scene starts next (the map, the menu, the command line); 0 leaves it to the scene,
+    /// which resumes the level in progress or starts the next level to play.
+    /// </summary>
+    public void Choose(int number) => Number = number;
+
+    /// <summary>Chooses the level after this one; the last level, which has none, is chosen again.</summary>
+    public void ChooseNext(int lastLevel)
+    {
+        if (Number < lastLevel) Number += 1;
+    }
+
+    /// <summary>Gives the chosen level its balls from the ball table (one count per level, level 1 first).</summary>
+    public void TakeBallsFrom(IReadOnlyList<int> ballTable)
+    {
+        if (Number >= 1 && Number <= ballTable.Count) Balls = ballTable[Number - 1];
+    }
+
     /// <summary>A new play scene starts counting from nothing: the first shot of its first level scores from 0.</summary>
     public void NewScene()
     {

@@ -52,7 +52,7 @@ public static class GameSession
     public static PlayScene LoadPlay(World world, GameServices services, int? level)
     {
         var scenes = Register(world, services);
-        if (level is int n) GameControll.levelPlaying = n;
+        if (level is int n) GameControll.InPlay.Choose(n);
         world.Scenes.LoadNow(SceneIndex.Play);
         return scenes.Play;
     }

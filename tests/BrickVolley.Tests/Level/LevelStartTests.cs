@@ -165,7 +165,7 @@ public class LevelStartTests
         game.Start(3);
         Assert.Same(level, game.Controller.Play);
         ControlEndgame.ClearBoard();
-        ControlEndgame.SetLevelBalls(level);
+        level.TakeBallsFrom(GameControll.startBalls);
         game.Controller.StartPlay();
 
         Assert.Equal(["started 3 balls=7 phase=Aiming", "started 3 balls=7 phase=Aiming"], heard);
