@@ -408,13 +408,11 @@ public sealed partial class GameControll : Component
         Play.Start();
     }
 
-    /// <summary>The level has started: it is in progress, saved, and reported.</summary>
+    /// <summary>The level has started: it is in progress and saved.</summary>
     private void SaveStartedLevel()
     {
         Prefs.SetInt("j", 1);
         SaveGame();
-        services.Reporting.PlatformAnalytics.CustomEvent("game_play");
-        services.Reporting.PlatformAnalytics.CustomEvent("game_play_level", new Dictionary<string, object> { ["level_number"] = levelPlaying });
     }
 
     /// <summary>

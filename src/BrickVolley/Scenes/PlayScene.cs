@@ -98,6 +98,7 @@ public sealed class PlayScene : ISceneBuilder
             GuideItemXoay = hud.Guides[GuidePanels.GuideItemXoay],
         };
         controllerObject.AddComponent(controller);
+        controllerObject.AddComponent(new LevelPlayReports(controller.Play, services.Reporting));
         hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
 
         var parts = new PlaySceneParts(scene, services, field, hud, controllerObject, controller, dangerZone, loseZone, warning, walls, ballMaterial);
