@@ -13,11 +13,7 @@ namespace BrickVolley.Level;
 public sealed partial class GameControll
 {
     public const float LaunchLineY = FieldGeometry.LaunchLineY;   // world y a press must be above
-    public const float AimRayLength = 50f;         // world units, every preview ray
-    public const float BounceSegment = 4f;         // world units along a bounce (press)
-    public const float SliderBounceSegment = 1f;   // world units along a bounce (slider move)
-    public const float SecondRayOffset = 1f / 3f;  // world units past the first hit where the second ray starts
-    public const float MissSegment = 1.1f;         // world units drawn when the second ray hits nothing
+    public const float AimRayLength = AimPreview.AimRayLength;
     public const int BaseScoreStart = LevelPlay.BaseScoreStart;
 
     /// <summary>Last finger position, in world units.</summary>
@@ -29,29 +25,31 @@ public sealed partial class GameControll
     /// <summary>Finger direction while the aim is too low (recorded, never launched).</summary>
     public Vector2 directionOut;
 
-    /// <summary>End of the first line when the aim ray hits nothing.</summary>
-    public Vector2 endLine;
-
     /// <summary>A touch aim is in progress.</summary>
     public bool down;
 
     /// <summary>A slider aim is in progress.</summary>
     public bool shootBySlider;
 
-    /// <summary>First and second contact shown by the preview: where the ball touches and where its centre then stands.</summary>
-    public RaycastHit pointDim, pointDim2;
-
     /// <summary>The play field's bounce material; a slider press sets its bounciness to 1.</summary>
     public PhysicsMaterial? phyMaterial;
 
-    /// <summary>Radius of the balls, in world units: the preview sweeps a circle this wide; zero sweeps a thin ray.</summary>
-    public float ballRadius;
-
-    /// <summary>A launched ball's speed before speed-ups, in world units per second; zero leaves the engine's steps out of the preview.</summary>
-    public float ballSpeed;
-
     /// <summary>The add-ball boost is animating; no aiming meanwhile.</summary>
     public bool isUseAddBall;
+
+    /// <summary>The trajectory preview: its lines, ghost balls and casts; the names below are its parts.</summary>
+    public AimPreview Trajectory { get; }
+
+    public LineRenderer? lineRenderer1 { get => Trajectory.lineRenderer1; set => Trajectory.lineRenderer1 = value; }
+    public LineRenderer? lineRenderer2 { get => Trajectory.lineRenderer2; set => Trajectory.lineRenderer2 = value; }
+    public LineRenderer? lineRenderer3 { get => Trajectory.lineRenderer3; set => Trajectory.lineRenderer3 = value; }
+    public GameObject? ballDim { get => Trajectory.ballDim; set => Trajectory.ballDim = value; }
+    public GameObject? ballDim2 { get => Trajectory.ballDim2; set => Trajectory.ballDim2 = value; }
+    public float ballRadius { get => Trajectory.ballRadius; set => Trajectory.ballRadius = value; }
+    public float ballSpeed { get => Trajectory.ballSpeed; set => Trajectory.ballSpeed = value; }
+    public RaycastHit pointDim => Trajectory.pointDim;
+    public RaycastHit pointDim2 => Trajectory.pointDim2;
+    public Vector2 endLine => Trajectory.endLine;
 
     /// <summary>Press on the touch area.</summary>
     public void PointerDown()
@@ -67,8 +65,7 @@ public sealed partial class GameControll
             {
                 posHand = finger;
                 direction = d;
-                SetLine(lineRenderer1, true);
-                SetLine(lineRenderer2, true);
+                Trajectory.ShowLines();
                 Preview(direction, first);
                 ShowAimOnSlider();
                 down = true;
@@ -108,7 +105,7 @@ public sealed partial class GameControll
     /// obstacle, which <paramref name="first"/> returns, must lie above the launch line.
     /// </summary>
     public bool CanLaunchAlong(Vector2 d, out RaycastHit first) =>
-        CastLaunch(d, out first) && d.Y > 0f && first.Point.Y > LaunchLineY;
+        Trajectory.CastLaunch(posBallFirst, d, out first) && d.Y > 0f && first.Point.Y > LaunchLineY;
 
     /// <summary>Release on the touch area: fires the stream along <see cref="direction"/>.</summary>
     public void PointerUp()
@@ -127,8 +124,7 @@ public sealed partial class GameControll
     {
         if (isUseAddBall || !endTurn || shootBySlider || !CanLaunchAlong(d, out var first)) return false;
         direction = d;
-        SetLine(lineRenderer1, true);
-        SetLine(lineRenderer2, true);
+        Trajectory.ShowLines();
         Preview(direction, first);
         ShowAimOnSlider();
         if (down) return true;
@@ -152,8 +148,7 @@ public sealed partial class GameControll
     public void PointerExit()
     {
         down = false;
-        ballDim?.SetActive(false);
-        ballDim2?.SetActive(false);
+        Trajectory.HideGhosts();
         HideLines();
     }
 
@@ -162,10 +157,9 @@ public sealed partial class GameControll
     {
         if (isUseAddBall || !endTurn) return;
         tutorial?.SetActive(false);
-        SetLine(lineRenderer1, true);
-        SetLine(lineRenderer2, true);
+        Trajectory.ShowLines();
         direction = SliderDirection(SliderValue);
-        Preview(direction, CastLaunch(direction, out var first) ? first : null);
+        Preview(direction, Trajectory.CastLaunch(posBallFirst, direction, out var first) ? first : null);
         shootBySlider = true;
         ShowLaunchStack();
         ballImageEnd?.SetActive(false);
@@ -177,24 +171,8 @@ public sealed partial class GameControll
     public void ShootBallBySlider()
     {
         if (!shootBySlider) return;
-        SetLine(lineRenderer1, true);
         direction = SliderDirection(SliderValue);
-        // With the aim boost the second bounce is redrawn too, so the slider never shows a stale third line.
-        if (isUse3Boost)
-        {
-            Preview(direction, CastLaunch(direction, out var first) ? first : null);
-            return;
-        }
-        var origin = posBallFirst;
-        if (CastLaunch(direction, out pointDim))
-        {
-            DrawFirstLeg(origin, direction, pointDim, SliderBounceSegment);
-        }
-        else
-        {
-            endLine = origin + AimRayLength * direction;
-            SetLine(lineRenderer1, origin, endLine);
-        }
+        Trajectory.ShowSliderMove(posBallFirst, direction, isUse3Boost);
     }
 
     /// <summary>Release of the slider: fires the stream.</summary>
@@ -245,79 +223,8 @@ public sealed partial class GameControll
 
     private Vector2 Finger() => World.Ui.Pointer.WorldPosition;
 
-    /// <summary>
-    /// Line to where the ball's centre stands at its first contact, a ghost ball there and the bounce; with the aim
-    /// boost, one bounce more. <paramref name="first"/> is that first contact along <paramref name="d"/>, or null.
-    /// </summary>
-    private void Preview(Vector2 d, RaycastHit? first)
-    {
-        var origin = posBallFirst;
-        if (first is not { } hit)
-        {
-            pointDim = default;
-            endLine = origin + AimRayLength * d;
-            SetLine(lineRenderer1, origin, endLine);
-            return;
-        }
-        pointDim = hit;
-        ShowAt(ballDim, hit.Centre);
-        var u1 = DrawFirstLeg(origin, d, hit, isUse3Boost ? 0f : BounceSegment);
-        if (!isUse3Boost) return;
-        var c1 = hit.Centre;
-        // A second cast that starts already touching a brick and heading into it meets that brick at its start.
-        if (!CastBall(c1 + u1 * SecondRayOffset, u1, out pointDim2))
-        {
-            ballDim2?.SetActive(false);
-            SetLine(lineRenderer2, c1, c1 + u1 * MissSegment);
-            SetLine(lineRenderer3, false);
-            return;
-        }
-        var c2 = pointDim2.Centre;
-        ShowAt(ballDim2, c2);
-        SetLine(lineRenderer2, c1, c2);
-        var u2 = Vector2.Normalize(Vector2.Reflect(u1, pointDim2.Normal));
-        SetLine(lineRenderer3, true);
-        SetLine(lineRenderer3, c2, BounceEnd(c2, u2, BounceSegment));
-    }
-
-    /// <summary>
-    /// The line to the ball's centre at the hit, the ghost ball there and a bounce line of the given length (none
-    /// for zero); returns the bounce direction.
-    /// </summary>
-    private Vector2 DrawFirstLeg(Vector2 origin, Vector2 d, in RaycastHit hit, float bounceLength)
-    {
-        var c1 = hit.Centre;
-        SetLine(lineRenderer1, origin, c1);
-        if (ballDim != null) ballDim.Transform.Position = c1;
-        // Reflect the direction itself: a ball touching the wall at launch has no path length to reflect.
-        var u1 = Vector2.Normalize(Vector2.Reflect(Vector2.Normalize(d), hit.Normal));
-        if (bounceLength > 0f) SetLine(lineRenderer2, c1, BounceEnd(c1, u1, bounceLength));
-        return u1;
-    }
-
-    /// <summary>
-    /// The end of a bounce line: <paramref name="length"/> along <paramref name="u"/>, or sooner where the ball
-    /// would meet the next wall or brick, so the line never runs through a wall.
-    /// </summary>
-    private Vector2 BounceEnd(Vector2 from, Vector2 u, float length) =>
-        CastBall(from, u, out var next) && Vector2.Distance(from, next.Centre) < length ? next.Centre : from + u * length;
-
-    /// <summary>Sweeps the ball's circle (a thin ray when the scene gives no radius) along the preview's mask.</summary>
-    private bool CastBall(Vector2 from, Vector2 d, out RaycastHit hit) => ballRadius > 0f
-        ? World.Physics.CircleCast(from, ballRadius, d, AimRayLength, PhysicsLayers.AimMask, out hit)
-        : World.Physics.Raycast(from, d, AimRayLength, PhysicsLayers.AimMask, out hit);
-
-    /// <summary>
-    /// The first leg, from the launch point along <paramref name="d"/> (its length scales the launch speed): a
-    /// launched ball starts there on a physics step, so the cast follows the engine's steps at the ball's speed
-    /// and shows where the engine itself first meets it.
-    /// </summary>
-    private bool CastLaunch(Vector2 d, out RaycastHit hit)
-    {
-        if (ballRadius <= 0f) return CastBall(posBallFirst, d, out hit);
-        float speed = MathF.Min(d.Length() * ballSpeed * BallControll.duplicate, BallControll.MaxSpeed);
-        return World.Physics.CircleCast(posBallFirst, ballRadius, d, AimRayLength, PhysicsLayers.AimMask, out hit, World.Physics.EngineStepTravel(speed));
-    }
+    /// <summary>The preview of an aim along <paramref name="d"/> from the launch point; <paramref name="first"/> is its first contact, or null.</summary>
+    private void Preview(Vector2 d, RaycastHit? first) => Trajectory.Show(posBallFirst, d, first, isUse3Boost);
 
     /// <summary>The balls waiting at the launch point, labelled with the count about to be fired.</summary>
     private void ShowLaunchStack()
@@ -346,8 +253,7 @@ public sealed partial class GameControll
         posSpawnBall = posBallFirst;
         totalBallNow = totalBall;
         previousTime = (float)World.Clock.Time;
-        ballDim?.SetActive(false);
-        ballDim2?.SetActive(false);
+        Trajectory.HideGhosts();
         ballEnd = false;
         ballShooted = 0;
         BallControll.ballEnd = 0;
@@ -356,29 +262,5 @@ public sealed partial class GameControll
         StartRoutine(ShootBall());
     }
 
-    private void HideLines()
-    {
-        SetLine(lineRenderer1, false);
-        SetLine(lineRenderer2, false);
-        SetLine(lineRenderer3, false);
-    }
-
-    private static void ShowAt(GameObject? ghost, Vector2 point)
-    {
-        if (ghost == null) return;
-        ghost.Transform.Position = point;
-        ghost.SetActive(true);
-    }
-
-    private static void SetLine(LineRenderer? line, bool enabled)
-    {
-        if (line != null) line.Enabled = enabled;
-    }
-
-    private static void SetLine(LineRenderer? line, Vector2 from, Vector2 to)
-    {
-        if (line == null) return;
-        line.SetPosition(0, from);
-        line.SetPosition(1, to);
-    }
+    private void HideLines() => Trajectory.HideLines();
 }

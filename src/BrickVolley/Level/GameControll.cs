@@ -71,7 +71,6 @@ public sealed partial class GameControll : Component
     public PlacementIntersAds placementIntersAds = PlacementIntersAds.AFTER;
     public GameObject? tutorial;
     public GameObject? panelContinue;
-    public GameObject? ballDim, ballDim2;
     public GameObject? x2;
     public GameObject? dangreous;
     public UiText? txtScore;
@@ -82,7 +81,6 @@ public sealed partial class GameControll : Component
     public GameObject? groupShootBall, groupBallComeBack;
     public GameObject? panelPause;
     public float Xspace = FieldGeometry.CellGap, Yspace = FieldGeometry.CellGap, Xstart = FieldGeometry.GridStartX, Ystart = FieldGeometry.GridStartY;
-    public LineRenderer? lineRenderer1, lineRenderer2, lineRenderer3;
     public int layerWall = PhysicsLayers.AimMask;
     public GameObject? ballImageStart, ballImageEnd;
     public TextMesh? txtSllBallStart, txtSllBallEnd;
@@ -170,6 +168,7 @@ public sealed partial class GameControll : Component
         Play.NewScene();
         AddBallShow = new AddBallEffect(this);
         AimShow = new AimBoostEffect(this);
+        Trajectory = new AimPreview();
     }
 
     /// <summary>The level this scene plays.</summary>
@@ -188,6 +187,7 @@ public sealed partial class GameControll : Component
         if (instane == null) instane = this;
         GameObject.AddComponent(AddBallShow);
         GameObject.AddComponent(AimShow);
+        GameObject.AddComponent(Trajectory);
         // The field reports to the level; only the world's first controller turns its facts into the scene.
         if (instane == this) ListenToLevel(true);
         if (SettingPause.sound) ControlSound.instance?.OnSound();
