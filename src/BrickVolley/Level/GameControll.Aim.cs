@@ -17,25 +17,25 @@ public sealed partial class GameControll
     public const int BaseScoreStart = LevelPlay.BaseScoreStart;
 
     /// <summary>Last finger position, in world units.</summary>
-    public Vector2 posHand;
+    public Vector2 posHand { get; private set; }
 
     /// <summary>Launch direction handed to the stream on release.</summary>
-    public Vector2 direction;
+    public Vector2 direction { get; private set; }
 
     /// <summary>Finger direction while the aim is too low (recorded, never launched).</summary>
-    public Vector2 directionOut;
+    public Vector2 directionOut { get; private set; }
 
     /// <summary>A touch aim is in progress.</summary>
-    public bool down;
+    public bool down { get; private set; }
 
     /// <summary>A slider aim is in progress.</summary>
-    public bool shootBySlider;
+    public bool shootBySlider { get; private set; }
 
     /// <summary>The play field's bounce material; a slider press sets its bounciness to 1.</summary>
     public PhysicsMaterial? phyMaterial;
 
     /// <summary>The add-ball boost is animating; no aiming meanwhile.</summary>
-    public bool isUseAddBall;
+    public bool isUseAddBall { get; internal set; }
 
     /// <summary>The trajectory preview: its lines, ghost balls and casts; the names below are its parts.</summary>
     public AimPreview Trajectory { get; }

@@ -16,10 +16,10 @@ public sealed partial class GameControll
     public const int TestGemAmount = 200;
 
     /// <summary>A bomb has been paid for and has not exploded yet.</summary>
-    public bool isUsingBom;
+    public bool isUsingBom { get; private set; }
 
     /// <summary>The laser object is running; it clears this itself when it is switched off.</summary>
-    public bool isBoostLaser1Act;
+    public bool isBoostLaser1Act { get; internal set; }
 
     /// <summary>The bomb's fuse, the boost blast and the laser object in single mode.</summary>
     public GameObject? boostAct, boostBom, boostLaser1;

@@ -62,7 +62,7 @@ public sealed partial class GameControll : Component
     // ---- scene wiring, in declaration order ----
 
     public BoostCtr? bc;
-    public bool isBanBoost;
+    public bool isBanBoost { get; private set; }
     public GameObject? GuideItemAddball, GuideItemLaser, GuideItemBoom, GuideBoostBoom, GuideBoostAddball,
         GuideItemBoomAll, GuideBoostLaser, GuideBoost3, GuideItemXoay;
     public Prefab? addScore;
@@ -84,20 +84,20 @@ public sealed partial class GameControll : Component
     public int layerWall = PhysicsLayers.AimMask;
     public GameObject? ballImageStart, ballImageEnd;
     public TextMesh? txtSllBallStart, txtSllBallEnd;
-    public Vector2 posBallFirst;
-    public int totalBallNow;
+    public Vector2 posBallFirst { get; private set; }
+    public int totalBallNow { get; private set; }
 
     /// <summary>Aiming is allowed: the level's turn stands at its aim.</summary>
     public bool endTurn => Play.CanAim;
     public UiSlider? slider;
-    public string[] valueData = new string[2];
+    public string[] valueData { get; private set; } = new string[2];
     public List<int> keys => Board.keysDim;
     public List<int> values => Board.valuesDim;
     public List<Vector2> posSpawnItem => Board.CellCentres;
-    public Vector2 vectorUnit;
+    public Vector2 vectorUnit { get; private set; }
     public int loaded => Board.Loaded;
-    public Vector2 posSpawnBall;
-    public GameObject? ObjectPooling;
+    public Vector2 posSpawnBall { get; private set; }
+    public GameObject? ObjectPooling { get; private set; }
     public int baseScore
     {
         get => Play.BaseScore;
@@ -123,8 +123,9 @@ public sealed partial class GameControll : Component
         get => Play.Stars;
         set => Play.Stars = value;
     }
-    public float ratioScore, setFillAmountOneStar;
-    public bool ballEnd;
+    public float ratioScore { get; private set; }
+    public float setFillAmountOneStar { get; private set; }
+    public bool ballEnd { get; internal set; }
     public bool shotBall
     {
         get => Play.IsFiring;
@@ -135,21 +136,22 @@ public sealed partial class GameControll : Component
         get => Play.BallsShot;
         set => Play.BallsShot = value;
     }
-    public float previousTime;
-    public bool checkKey;
+    public float previousTime { get; private set; }
+    public bool checkKey { get; private set; }
     public int slMoveNext
     {
         get => Board.Steps;
         set => Board.Steps = value;
     }
-    public string strKey = "", strValue = "";
+    public string strKey { get; private set; } = "";
+    public string strValue { get; private set; } = "";
     public bool isNeedItemAct
     {
         get => Play.GrowNewBricks;
         set => Play.GrowNewBricks = value;
     }
-    public bool isUse3Boost;
-    public bool enableBoost;
+    public bool isUse3Boost { get; internal set; }
+    public bool enableBoost { get; private set; }
     public UiText? gemText;
 
     // ---- our own wiring ----

@@ -98,7 +98,7 @@ public class BoostActionTests
         using var game = Start($"Guard{flag}{index}", 3, 40, Rows(9, 4));
         var gc = game.Controller;
         Wallet(500, index, 0);
-        typeof(GameControll).GetField(flag)!.SetValue(gc, true);
+        typeof(GameControll).GetProperty(flag)!.SetValue(gc, true);
 
         Use(gc, index);
 
