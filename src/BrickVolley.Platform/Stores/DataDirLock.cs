@@ -33,6 +33,7 @@ public sealed class DataDirLock : IDisposable
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private FileStream stream;
+    private string? heldName;
     private bool lost;
     private bool takenByAnother;
 
@@ -40,6 +41,7 @@ public sealed class DataDirLock : IDisposable
     {
         this.stream = stream;
         FilePath = path;
+        heldName = KernelName(stream);
     }
 
     public string FilePath { get; }
@@ -59,7 +61,7 @@ public sealed class DataDirLock : IDisposable
     /// <summary>
     /// Makes sure the hold still stands. Deleting the data dir while the game runs takes the lock file with it,
     /// and a second game could then take the folder made again: a missing lock file is taken again as soon as the
-    /// folder is back. Costs two file-time queries while the file is ours.
+    /// folder is back. Costs one link read (two file-time queries off Linux) while the file is ours.
     /// </summary>
     public DataDirLockState Refresh()
     {
@@ -83,25 +85,42 @@ public sealed class DataDirLock : IDisposable
         }
         stream.Dispose();
         stream = fresh;
+        heldName = KernelName(fresh);
         lost = false;
         takenByAnother = false;
         Log.Info($"the data folder's lock file {FilePath} is taken again");
         return DataDirLockState.Held;
     }
 
-    // The file at the path is the one held when their times agree to the tick; a file made since differs, and a
-    // missing one reads as the earliest time there is.
+    // On Linux the kernel names the file a descriptor holds (links resolved), with " (deleted)" once it is
+    // unlinked or moved, so a file made since at the same path never passes for ours, even within one clock tick.
+    // Elsewhere the file at the path is the one held when their times agree to the tick; a missing one reads as the
+    // earliest time there is.
     private bool IsStillOurs()
     {
         try
         {
             var handle = stream.SafeFileHandle;
+            if (heldName != null) return KernelName(stream) == heldName;
             return File.GetLastWriteTimeUtc(handle) == File.GetLastWriteTimeUtc(FilePath)
                 && File.GetCreationTimeUtc(handle) == File.GetCreationTimeUtc(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    private static string? KernelName(FileStream held)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            return new FileInfo($"/proc/self/fd/{held.SafeFileHandle.DangerousGetHandle()}").LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -70,4 +70,22 @@ public class DataDirLockTests
         Assert.False(File.Exists(store.FilePath));
         Assert.Equal(DataDirLockState.TakenByAnother, held.Refresh());
     }
+
+    [Fact]
+    public void A_lock_file_made_again_within_one_clock_tick_is_still_told_from_the_one_held()
+    {
+        // File times move in coarse ticks: a quick delete and take again often leaves both files the same times.
+        using var dir = new TempDirectory();
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(DataDirLock.TryAcquire(dir.Path, out var held));
+            using var heldLock = held;
+            File.Delete(dir.File(DataDirLock.FileName));
+            Assert.True(DataDirLock.TryAcquire(dir.Path, out var other));
+            using var otherLock = other;
+
+            Assert.Equal(DataDirLockState.TakenByAnother, held.Refresh());
+            Assert.Equal(DataDirLockState.Held, other.Refresh());
+        }
+    }
 }
