@@ -194,5 +194,8 @@ public static class TextKeys
         public static readonly TextKey Day = new(File, "day");
         public static readonly TextKey Gems = new(File, "gems");
         public static readonly TextKey Claim = new(File, "claim");
+        public static readonly TextKey Stocks = new(File, "stocks");
+        /// <summary>What a day pays of each boost, in the boost bar's order (bomb, extra balls, laser, aim).</summary>
+        public static readonly TextKey[] Boosts = { new(File, "bomb"), new(File, "balls"), new(File, "laser"), new(File, "aim") };
     }
 }

@@ -7,11 +7,16 @@ namespace BrickVolley.Menus;
 
 /// <summary>
 /// The daily gift view: the seven days with today's highlighted and the earlier ones marked claimed. The claim
-/// button, today's day button and the back key pay today's gift once, tick it and close the view.
+/// button, today's day button and the back key pay today's gift once, tick it, fly it to the counters and close
+/// the view.
 /// </summary>
 public sealed class DayGiftViewCtr : Component
 {
     public const float TickSeconds = 0.5f;
+    public const float HoldSeconds = 0.35f;   // the counters' new values stay in sight before the view closes
+
+    /// <summary>From a claim to the view closing: the tick fills, the gift lands on its counters, and they are read.</summary>
+    public const float ClaimSeconds = GiftFlight.Seconds + HoldSeconds;
 
     public GameObject?[] yiLingQu = new GameObject?[DayAction.CycleDays];
     public GameObject?[] weiLingQu = new GameObject?[DayAction.CycleDays];
@@ -22,6 +27,9 @@ public sealed class DayGiftViewCtr : Component
 
     /// <summary>The day counter whose offer this view pays; the day is spent with the gift.</summary>
     public DayAction? dayAction;
+
+    /// <summary>Shows the claimed gift going to the counters.</summary>
+    public GiftFlight? flight;
 
     protected override void OnStart()
     {
@@ -87,6 +95,14 @@ public sealed class DayGiftViewCtr : Component
             return;
         }
         tick.FillAmount = 0;
-        World.Tweens.Fill(tick, 1, TickSeconds).OnComplete(() => GameObject.SetActive(false));
+        World.Tweens.Fill(tick, 1, TickSeconds);
+        flight?.Fly(k);
+        StartRoutine(CloseAfterClaim());
+    }
+
+    private IEnumerator<Wait> CloseAfterClaim()
+    {
+        yield return Wait.ForSeconds(ClaimSeconds);
+        GameObject.SetActive(false);
     }
 }

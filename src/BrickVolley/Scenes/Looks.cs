@@ -7,9 +7,12 @@ public static class Looks
 {
     public static readonly Color Background = Color.FromHex("#10142A");
     public static readonly Color Wall = Color.FromHex("#2B3566");
-    public static readonly Color Panel = Color.FromHex("#1C2347F2");
+    // A card is opaque, and the screen under it dims far enough that nothing behind competes with the card's text.
+    public static readonly Color Panel = Color.FromHex("#1C2347");
     public static readonly Color PanelEdge = Color.FromHex("#4C5BA8");
-    public static readonly Color Dim = Color.FromHex("#05081AB0");
+    public static readonly Color Dim = Color.FromHex("#05081AD9");
+    /// <summary>The band behind the level banner: the board stays in sight through it.</summary>
+    public static readonly Color BannerBand = Color.FromHex("#05081AB0");
     public static readonly Color Text = Color.FromHex("#F4F6FF");
     public static readonly Color TextDim = Color.FromHex("#9AA3CF");
     public static readonly Color TextRim = Color.FromHex("#10142AE6");

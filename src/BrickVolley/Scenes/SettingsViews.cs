@@ -148,12 +148,12 @@ public static class SettingsViews
     public static SettingStart SoundPanel(GameObject canvas)
     {
         var overlay = Stretched(canvas, "panelSettingStart");
-        Image(overlay, Looks.Dim, SpriteShape.Square, catchesPointer: true);
+        Dimmer(overlay);
         overlay.AddComponent(new AllViewTool());
         var panel = new SettingStart { soundOn = SoundOn, soundOff = SoundOff };
         // Off the right edge by its own width, so sliding in 500 shows it whole.
         var card = Element(overlay, "card", new Vector2(1, 0.5f), new Vector2(480, 560), new Vector2(PanelSettingMove.Distance - 250, 0));
-        Image(card, Looks.Panel, SpriteShape.RoundedSquare, catchesPointer: true);
+        CardLook(card);
         var move = card.AddComponent(new PanelSettingMove { panelSetting = overlay });
         Label(card, "title", TextKeys.Settings.Sound, 64, Top, new Vector2(440, 100), new Vector2(0, -80), color: Looks.Accent).Bold = true;
         var sound = Button(card, "ButtonSound", Middle, new Vector2(400, 200), new Vector2(0, 20), Looks.Button);

@@ -87,7 +87,7 @@ public sealed class StartMenuScene : ISceneBuilder
             ControlSound.instance?.PlaySoundButton();
             soundPanel.GameObject.SetActive(true);
         };
-        ctr.ADSView = FreeGemsView(canvas);
+        ctr.ADSView = FreeGems(canvas);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;
@@ -122,23 +122,34 @@ public sealed class StartMenuScene : ISceneBuilder
     private static UiButton MenuButton(GameObject canvas, string name, TextKey caption, int slot) =>
         Button(canvas, name, caption, Middle, MenuButtonSize, new Vector2(0, 120 - slot * (MenuButtonSize.Y + 34)), Looks.Button, 60);
 
-    /// <summary>The free-gems view: its video button is ready for the rewarded video, which no ad service serves yet.</summary>
-    private static GameObject FreeGemsView(GameObject canvas)
+    /// <summary>The free-gems view: its WATCH stays greyed out until a video service says a video is ready.</summary>
+    private static GameObject FreeGems(GameObject canvas)
     {
-        var (view, card, tool) = MenuPanels.View(canvas, "ADSView", new Vector2(860, 820));
+        var (view, card, tool) = MenuPanels.View(canvas, "ADSView", new Vector2(860, 900));
         Label(card, "title", TextKeys.Menu.FreeGems, 80, Top, new Vector2(800, 120), new Vector2(0, -100), color: Looks.Accent).Bold = true;
-        var icon = Element(card, "icon", Middle, new Vector2(180, 180), new Vector2(0, 150));
+        var icon = Element(card, "icon", Middle, new Vector2(160, 160), new Vector2(0, 205));
         Image(icon, Looks.Gem, SpriteShape.Gem);
-        Label(card, "text", TextKeys.Menu.FreeGemsText, 48, Middle, new Vector2(780, 140), new Vector2(0, -20));
-        var watch = Button(card, "ButtonWatch", TextKeys.Menu.FreeGemsWatch, Middle, new Vector2(480, 140), new Vector2(0, -170), Looks.ButtonGreen with { A = 0.45f }, 60);
-        watch.Interactable = false;
-        Label(card, "none", TextKeys.Menu.FreeGemsNone, 36, Middle, new Vector2(780, 50), new Vector2(0, -265), color: Looks.TextDim);
+        Label(card, "text", TextKeys.Menu.FreeGemsText, 48, Middle, new Vector2(780, 140), new Vector2(0, 40));
+        var watch = Button(card, "ButtonWatch", TextKeys.Menu.FreeGemsWatch, Middle, new Vector2(480, 140), new Vector2(0, -100), Looks.ButtonGreen, 60);
+        var none = Label(card, "none", TextKeys.Menu.FreeGemsNone, 36, Middle, new Vector2(780, 50), new Vector2(0, -210), color: Looks.TextDim);
         var close = Button(card, "ButtonClose", TextKeys.Menu.Close, Bottom, new Vector2(380, 120), new Vector2(0, 90), Looks.Button, 56);
         close.Clicked += () =>
         {
             ControlSound.instance?.PlaySoundButton();
             tool.CloseBtn();
         };
+        var offer = view.AddComponent(new FreeGemsView
+        {
+            watch = watch,
+            watchFace = watch.GetComponent<UiImage>(),
+            watchCaption = watch.GameObject.FindInChildren("caption")!.GetComponent<UiText>(),
+            noVideo = none.GameObject,
+            liveFace = Looks.ButtonGreen,
+            offFace = Looks.Locked,
+            liveCaption = Looks.Text,
+            offCaption = Looks.TextDim,
+        });
+        watch.Clicked += offer.ButtonWatch;
         return view;
     }
 }

@@ -69,16 +69,34 @@ public static class UiFactory
         return go.AddComponent(new UiButton());
     }
 
+    /// <summary>How far a card's rim reaches in from its edge, in reference pixels.</summary>
+    public const float CardRim = 6;
+
     /// <summary>A full-screen dimmed overlay that blocks the pointer, with a centred card that clips what it holds.</summary>
     public static (GameObject Overlay, GameObject Card) Modal(GameObject canvas, string name, Vector2 cardSize)
     {
         var overlay = Stretched(canvas, name);
-        Image(overlay, Looks.Dim, SpriteShape.Square, catchesPointer: true);
+        Dimmer(overlay);
         var card = Element(overlay, "card", new Vector2(0.5f, 0.5f), cardSize);
-        Image(card, Looks.Panel, SpriteShape.RoundedSquare, catchesPointer: true);
+        CardLook(card);
         // A long translation stays on the card rather than spilling over the field.
         card.AddComponent(new UiMask());
         overlay.SetActive(false);
         return (overlay, card);
+    }
+
+    /// <summary>The look of every panel's backdrop: the screen dimmed, and the pointer kept from what lies beneath.</summary>
+    public static UiImage Dimmer(GameObject overlay) => Image(overlay, Looks.Dim, SpriteShape.Square, catchesPointer: true);
+
+    /// <summary>
+    /// The look of every panel's card: an opaque face inside a lighter rim, so the card stands clear of the dimmed
+    /// screen and nothing behind it shows through. Its first child is the face; what the card holds comes after.
+    /// </summary>
+    public static void CardLook(GameObject card)
+    {
+        Image(card, Looks.PanelEdge, SpriteShape.RoundedSquare, catchesPointer: true);
+        var face = Stretched(card, "face");
+        face.GetComponent<UiRect>()!.Size = new Vector2(-2 * CardRim);
+        Image(face, Looks.Panel, SpriteShape.RoundedSquare);
     }
 }

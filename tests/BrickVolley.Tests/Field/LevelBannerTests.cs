@@ -62,7 +62,7 @@ public class LevelBannerTests
         {
             game.OpenStartMenu();
             game.Back(); // the day's gift
-            game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+            game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
             game.Click(StartMenuScene.PlayButtonName);
             Assert.True(game.Host.RunUntil(() => GameControll.instane?.LevelLoaded == true, 60), "the level did not start");
         }

@@ -78,7 +78,7 @@ public class BootTests
         using var game = Fresh(nameof(The_level_select_loading_panel_keeps_its_bar_still_and_shows_no_percentage));
         var menu = game.OpenStartMenu();
         game.Back();   // claims the day's gift, whose view would take the next press
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
         var panel = menu.panelLoading!;
         var loading = panel.GetComponent<Loading>()!;
         Assert.False(panel.ActiveSelf);
@@ -127,7 +127,7 @@ public class BootTests
             // A fresh store: the how-to-play slideshow opens over the first level.
             "wait 0.7", "dump", "click ButtonClose", "wait 0.1", "click ButtonPause", "wait 0.1", "dump",
             "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",
-            "key back", "wait 0.7", "dump",
+            "key back", "wait 1.7", "dump",
             "click ButtonLevels", "wait 0.3", "dump",
             "click level1", "wait 0.8", "dump",
             "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "dump",

@@ -25,8 +25,8 @@ public class DailyGiftTests
     private static void Claim(TestGame game, DayGiftViewCtr view)
     {
         game.Click("ButtonClaim");
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
-        Assert.False(view.GameObject.ActiveSelf, "the view did not close after its tick");
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.05);
+        Assert.False(view.GameObject.ActiveSelf, "the view did not close once the gift had landed");
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class DailyGiftTests
         view.OnClickButton(1);
         game.Back();
         Assert.Equal([20, 0, 1, 0, 0], Stocks().Zip(before, (a, b) => a - b));
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.05);
         Assert.False(view.GameObject.ActiveSelf);
     }
 
@@ -145,7 +145,7 @@ public class DailyGiftTests
         Assert.True(StartSceneCtr.haveViewNow);
         game.Back();
         Assert.False(IsShown(game.Menu!.quitView));
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.05);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.05);
         Assert.False(view.GameObject.ActiveSelf);
         Assert.False(StartSceneCtr.haveViewNow);
     }

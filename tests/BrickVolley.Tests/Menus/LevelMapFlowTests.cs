@@ -22,7 +22,7 @@ public class LevelMapFlowTests
         game.Prefs.SetInt("7", 2);
         var menu = game.OpenStartMenu();
         game.Back(); // the first visit of the day opens the gift: claim it
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
 
         game.Click(StartMenuScene.LevelsButtonName);
         var view = menu.levelSelectView!;
@@ -45,12 +45,13 @@ public class LevelMapFlowTests
         game.Host.Pointer.Scroll(-1);
         game.Host.RunFrame();
         Assert.Equal(LevelMapView.RowSize, list.ContentPosition);
+        double chosen = game.World.Clock.Time;
         game.Click(LevelMapView.ButtonName(7));
         Assert.Equal(7, GameControll.levelPlaying);
         Assert.True(IsShown(menu.panelLoading));
 
         Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneIndex == SceneIndex.Play, 60), "the play scene did not load");
-        Assert.InRange(game.World.Clock.Time, 0.5, 1.5);
+        Assert.InRange(game.World.Clock.Time - chosen, 0.1, 1.0);
         Assert.True(game.Host.RunUntil(() => GameControll.totalBall == 6, 10), "level 7 did not start with its balls");
         Assert.Equal(7, GameControll.levelPlaying);
     }

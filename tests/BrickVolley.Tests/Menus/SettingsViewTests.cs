@@ -21,7 +21,7 @@ public class SettingsViewTests
     {
         var menu = game.OpenStartMenu();
         game.Back(); // claims the day's gift
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
         Assert.False(IsShown(menu.dayGiftView));
         return menu;
     }

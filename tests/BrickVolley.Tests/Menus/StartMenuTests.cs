@@ -54,7 +54,7 @@ public class StartMenuTests
         GameControll.levelPlaying = 2;   // the level last played, as the play scene leaves it
         var menu = game.OpenStartMenu();
         game.Back();
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
 
         game.Click(StartMenuScene.PlayButtonName);
 

@@ -16,7 +16,7 @@ public class ViewBackKeyTests
         var menu = game.OpenStartMenu();
         // The first visit of the day opens the gift; claim it to reach a bare menu.
         game.Back();
-        game.RunSeconds(DayGiftViewCtr.TickSeconds + 0.1);
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
         Assert.False(IsShown(menu.dayGiftView));
         return menu;
     }

@@ -109,7 +109,7 @@ public class LevelReplayTests
         using var folder = new TempDirectory();
         File.WriteAllText(folder.File("two.txt"), string.Join('\n',
             "wait 0.7", "click ButtonClose", "wait 0.1", "press 0 -3", "drag -1.2 0", "release", "wait 2",
-            "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "key back", "wait 0.7",
+            "click ButtonPause", "wait 0.1", "click ButtonMenu", "wait 0.1", "click ButtonYes", "wait 0.2", "key back", "wait 1.7",
             "click ButtonLevels", "wait 0.3", "click level1", "wait 0.8", "press 0 -3", "drag 1.2 0", "release", "wait 3", "dump"));
         string data = folder.File("data");
         string dump = Run("--headless", "--seed", "4", "--data-dir", data, "--script", folder.File("two.txt"));
