@@ -1,4 +1,6 @@
 using BrickVolley.Economy;
+using BrickVolley.Platform.Runtime;
+using BrickVolley.Platform.Ui;
 using BrickVolley.Menus;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Harness.MenuInput;
@@ -22,10 +24,16 @@ public class DailyGiftTests
     private static int[] Stocks() =>
         [GameState.gem.GetValue(), GameState.boostBom.GetValue(), GameState.boostBall.GetValue(), GameState.boostLaser1.GetValue(), GameState.boostAim.GetValue()];
 
+    /// <summary>Claims and watches the gift land: the counters end on the stores' values, then the view closes.</summary>
     private static void Claim(TestGame game, DayGiftViewCtr view)
     {
+        var counters = view.GameObject.GetComponentInChildren<GiftCounters>()!;
         game.Click("ButtonClaim");
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.05);
+        game.RunSeconds(GiftFlight.Seconds + 0.05);
+        Assert.True(view.GameObject.ActiveSelf, "the view closed before the gift had landed");
+        Assert.Equal(GameState.gem.GetValue(), counters.ShownGems);
+        for (int slot = 0; slot < BoostCtr.Count; slot++) Assert.Equal(BoostCtr.Stock(slot).GetValue(), counters.ShownBoost(slot));
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds - GiftFlight.Seconds);
         Assert.False(view.GameObject.ActiveSelf, "the view did not close once the gift had landed");
     }
 
@@ -49,6 +57,67 @@ public class DailyGiftTests
         Assert.True(view.yiLingQu[0]!.ActiveSelf);
         Assert.False(view.weiLingQu[0]!.ActiveSelf);
         Assert.Equal(1f, view.duiGou[0]!.FillAmount);
+    }
+
+    [Fact]
+    public void A_claim_flies_the_gift_to_the_counters_which_count_up_as_it_lands_and_the_view_stays_a_second()
+    {
+        using var game = new TestGame(nameof(A_claim_flies_the_gift_to_the_counters_which_count_up_as_it_lands_and_the_view_stays_a_second));
+        var view = Visit(game, FirstDay)!;
+        var counters = view.GameObject.GetComponentInChildren<GiftCounters>()!;
+        var flight = view.GetComponent<GiftFlight>()!;
+        int gems = GameState.gem.GetValue(), bombs = GameState.boostBom.GetValue();
+        Assert.Equal(gems, counters.ShownGems);
+        Assert.Equal(bombs, counters.ShownBoost(BoostCtr.BomIndex));
+
+        game.Click("ButtonClaim");
+        // Paid at once, so a game closed now keeps the gift; the counters wait for it to arrive.
+        Assert.Equal(gems + 20, GameState.gem.GetValue());
+        game.RunSeconds(0.4);
+        Assert.Equal(gems, counters.ShownGems);
+        float tileY = Centre(view.GameObject.FindInChildren("day1")!.FindInChildren("gem")!).Y;
+        float counterY = Centre(counters.gemIcon!.GameObject).Y;
+        var inFlight = flight.gemFlyers.Where(f => f!.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(inFlight);
+        Assert.All(inFlight, f => Assert.InRange(Centre(f!.GameObject).Y, counterY, tileY + GiftFlight.ArcHeight));
+
+        game.RunSeconds(0.5);
+        Assert.InRange(counters.ShownGems, gems + 1, gems + 19);
+        Assert.True(view.GameObject.ActiveSelf, "the view left before the gift reached its counters");
+
+        game.RunSeconds(GiftFlight.Seconds - 0.9 + 0.05);
+        Assert.Equal(gems + 20, counters.ShownGems);
+        Assert.Equal(bombs + 1, counters.ShownBoost(BoostCtr.BomIndex));
+        Assert.Equal((gems + 20).ToString(), counters.gemText!.Text);
+        Assert.All(flight.gemFlyers.Concat(flight.boostFlyers), f => Assert.False(f!.GameObject.ActiveSelf));
+        Assert.True(view.GameObject.ActiveSelf);
+
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds - GiftFlight.Seconds);
+        Assert.False(view.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_day_tile_says_in_words_what_it_pays()
+    {
+        using var game = new TestGame(nameof(Every_day_tile_says_in_words_what_it_pays));
+        var view = Visit(game, FirstDay)!;
+        (string Gems, string? Boost)[] expected =
+        [
+            ("20 gems", "+1 Bomb"), ("20 gems", "+1 Extra balls"), ("120 gems", null), ("30 gems", "+1 Laser"),
+            ("180 gems", null), ("30 gems", "+2 Aim"), ("180 gems", null),
+        ];
+        for (int j = 0; j < expected.Length; j++)
+        {
+            var tile = view.GameObject.FindInChildren("day" + (j + 1))!;
+            Assert.Equal(expected[j].Gems, tile.FindInChildren("amount")!.GetComponent<UiText>()!.Text);
+            Assert.Equal(expected[j].Boost, tile.FindInChildren("boostAmount")?.GetComponent<UiText>()!.Text);
+        }
+    }
+
+    private static System.Numerics.Vector2 Centre(GameObject element)
+    {
+        var (min, size) = element.GetComponent<UiRect>()!.CanvasRect;
+        return min + size / 2;
     }
 
     [Fact]
