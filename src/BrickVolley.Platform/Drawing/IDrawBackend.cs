@@ -39,6 +39,9 @@ public interface IDrawBackend
     /// </summary>
     void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool bold);
 
+    /// <summary>How wide the widest line of <paramref name="text"/> is, in line heights, as <see cref="DrawText"/> would draw it.</summary>
+    float MeasureText(string text, bool bold);
+
     /// <summary>
     /// Clips everything drawn after it to <paramref name="clip"/>, window pixels, until the next call; the renderer
     /// only narrows the viewport's clip that <see cref="BeginFrame"/> set, and hands it back when a masked element ends.

@@ -122,6 +122,22 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
+    public float MeasureText(string text, bool isBold)
+    {
+        if (text.Length == 0) return 0;
+        var face = isBold ? bold : regular;
+        face.Require(text);
+        float widest = 0;
+        for (int start = 0; start <= text.Length;)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            widest = MathF.Max(widest, face.Measure(text, start, end));
+            start = end + 1;
+        }
+        return widest;
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, float dotSpacing)
     {
         if (IsInvisible(color) || width <= 0) return;

@@ -88,8 +88,11 @@ public sealed class Renderer
 
     private void DrawWorldText(TextMesh text, in Matrix3x2 worldToScreen)
     {
-        if (!text.IsActiveAndEnabled || text.Text.Length == 0 || text.Color.A <= 0) return;
-        Backend.DrawText(text.Text, text.Transform.WorldMatrix * worldToScreen, text.Size, text.Alignment, text.Color, text.Bold);
+        if (!text.IsActiveAndEnabled || text.Text.Length == 0 || text.Color.A <= 0 || text.Size <= 0) return;
+        float size = text.MaxWidth > 0 ? text.FittedSize(Backend.MeasureText(text.Text, text.Bold)) : text.Size;
+        var toScreen = text.Transform.WorldMatrix * worldToScreen;
+        DrawRim(text.Text, Matrix3x2.Identity, toScreen, text.OutlineWidth * size / text.Size, size, text.Alignment, text.Outline, text.Color, text.Bold);
+        Backend.DrawText(text.Text, toScreen, size, text.Alignment, text.Color, text.Bold);
     }
 
     private void DrawCanvases(DrawRegistry drawing)
@@ -165,17 +168,24 @@ public sealed class Renderer
         };
         var anchor = new Vector2(x, min.Y + size.Y / 2);
         var turn = ElementTurn(text.Transform);
-        var outline = text.Outline with { A = text.Outline.A * text.Color.A };
-        if (outline.A > 0 && text.OutlineWidth > 0)
+        var place = Matrix3x2.CreateTranslation(anchor) * canvasToScreen;
+        DrawRim(text.Text, turn, place, text.OutlineWidth, text.FontSize, text.Alignment, text.Outline, text.Color, text.Bold);
+        Backend.DrawText(text.Text, turn * place, text.FontSize, text.Alignment, text.Color, text.Bold);
+    }
+
+    /// <summary>
+    /// Four copies of the text pushed <paramref name="width"/> to the diagonals, in the text's own space between
+    /// <paramref name="turn"/> and <paramref name="place"/>, make a rim under the letters; it fades with the text.
+    /// </summary>
+    private void DrawRim(string text, in Matrix3x2 turn, in Matrix3x2 place, float width, float lineHeight, TextAlign alignment, Color rim, Color textColor, bool bold)
+    {
+        var outline = rim with { A = rim.A * textColor.A };
+        if (outline.A <= 0 || width <= 0) return;
+        for (int i = 0; i < OutlineDirections.Length; i++)
         {
-            // Four copies pushed to the diagonals make a rim under the letters.
-            for (int i = 0; i < OutlineDirections.Length; i++)
-            {
-                var shifted = Matrix3x2.CreateTranslation(anchor + OutlineDirections[i] * text.OutlineWidth);
-                Backend.DrawText(text.Text, turn * shifted * canvasToScreen, text.FontSize, text.Alignment, outline, text.Bold);
-            }
+            var shifted = turn * Matrix3x2.CreateTranslation(OutlineDirections[i] * width) * place;
+            Backend.DrawText(text, shifted, lineHeight, alignment, outline, bold);
         }
-        Backend.DrawText(text.Text, turn * Matrix3x2.CreateTranslation(anchor) * canvasToScreen, text.FontSize, text.Alignment, text.Color, text.Bold);
     }
 
     // An element's own rotation and scale turn it about its centre (a jumping star, a popping label); layout stays with its rect.

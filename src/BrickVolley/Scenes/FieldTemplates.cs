@@ -19,9 +19,20 @@ public static class FieldTemplates
     public const float CellSize = 1f;
     public const float BlastSeconds = 0.2f;
 
-    /// <summary>Number height on plain bricks and on bomb bricks, whose marks take the edges.</summary>
-    public const float ValueSize = 0.42f;
-    public const float BombValueSize = 0.34f;
+    /// <summary>Number height on plain bricks, triangles and bomb bricks, whose marks take the edges; in cell units.</summary>
+    public const float ValueSize = 0.5f;
+    public const float TriangleValueSize = 0.36f;
+    public const float BombValueSize = 0.4f;
+
+    /// <summary>The widest a number may be, rim included, before it is drawn smaller: it stays inside its brick, and clear of a bomb's marks.</summary>
+    public const float ValueWidth = 0.88f;
+    public const float TriangleValueWidth = 0.49f;
+    public const float BombValueWidth = 0.54f;
+    public const float ValueRim = 0.045f;
+
+    // White numbers with a dark rim read at a glance on every brick colour, the light yellow ones too.
+    private static readonly Color ValueColor = Looks.Text;
+    private static readonly Color ValueRimColor = Color.FromHex("#10142AE0");
 
     // Bomb marks, in cell units from the brick's centre.
     private const float BombMarkOffset = 0.405f;
@@ -101,7 +112,19 @@ public static class FieldTemplates
         var label = new GameObject("value");
         label.SetParent(go, keepWorldPosition: false);
         label.Transform.LocalPosition = TextOffset(shape);
-        var text = label.AddComponent(new TextMesh { Size = icon == BombIcon.None ? ValueSize : BombValueSize, Color = Color.FromHex("#10142A"), SortingOrder = 3 });
+        var (size, width) = icon != BombIcon.None ? (BombValueSize, BombValueWidth)
+            : shape == SpriteShape.RoundedSquare ? (ValueSize, ValueWidth)
+            : (TriangleValueSize, TriangleValueWidth);
+        var text = label.AddComponent(new TextMesh
+        {
+            Size = size,
+            MaxWidth = width - 2 * ValueRim,
+            Color = ValueColor,
+            Bold = true,
+            Outline = ValueRimColor,
+            OutlineWidth = ValueRim,
+            SortingOrder = 3,
+        });
         var item = new Item
         {
             Level = level,
@@ -153,10 +176,10 @@ public static class FieldTemplates
     // Numbers sit in the filled half of a triangle so they stay readable.
     private static Vector2 TextOffset(SpriteShape shape) => shape switch
     {
-        SpriteShape.TriangleBottomLeft => new Vector2(-0.17f, -0.17f),
-        SpriteShape.TriangleBottomRight => new Vector2(0.17f, -0.17f),
-        SpriteShape.TriangleTopLeft => new Vector2(-0.17f, 0.17f),
-        SpriteShape.TriangleTopRight => new Vector2(0.17f, 0.17f),
+        SpriteShape.TriangleBottomLeft => new Vector2(-0.22f, -0.22f),
+        SpriteShape.TriangleBottomRight => new Vector2(0.22f, -0.22f),
+        SpriteShape.TriangleTopLeft => new Vector2(-0.22f, 0.22f),
+        SpriteShape.TriangleTopRight => new Vector2(0.22f, 0.22f),
         _ => Vector2.Zero,
     };
 

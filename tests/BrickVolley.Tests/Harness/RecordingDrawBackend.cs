@@ -44,6 +44,11 @@ public sealed class RecordingDrawBackend : IDrawBackend
     public void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool bold) =>
         Calls.Add(new Call(CallKind.Text, textToScreen, color, Text: text, LineHeight: lineHeight, Alignment: alignment, Bold: bold));
 
+    /// <summary>Every character as wide as <see cref="CharacterWidth"/> line heights, about a digit of the bold system font.</summary>
+    public float MeasureText(string text, bool bold) => text.Split('\n').Max(line => line.Length) * CharacterWidth;
+
+    public const float CharacterWidth = 0.6f;
+
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, float dotSpacing) =>
         Calls.Add(new Call(CallKind.Line, Matrix3x2.Identity, color, From: from, To: to, Width: width, DotSpacing: dotSpacing));
 

@@ -11,6 +11,8 @@ public class FieldLooksTests
 {
     // A digit of the bold system font is about this wide for its height; three digits are the widest values the levels hold.
     private const float DigitWidth = 0.6f;
+    // and its ink about this high, from the baseline to the top of the figures, near the middle of the line.
+    private const float DigitHeight = 0.66f;
     private const int WidestValue = 3;
 
     private static ObjectPoolerManager Templates()
@@ -36,8 +38,11 @@ public class FieldLooksTests
     {
         var brick = BombTemplate(Templates(), name).Instantiate();
         var number = brick.FindInChildren("value")!;
-        float height = number.GetComponent<TextMesh>()!.Size;
-        var half = new Vector2(WidestValue * DigitWidth * height, height) / 2;
+        var mesh = number.GetComponent<TextMesh>()!;
+        // As drawn: fitted to its width, with its rim round it.
+        float height = mesh.FittedSize(WidestValue * DigitWidth);
+        float rim = mesh.OutlineWidth * height / mesh.Size;
+        var half = new Vector2(WidestValue * DigitWidth * height, height) / 2 + new Vector2(rim);
         var marks = brick.Children.Where(c => c.Name == "bomb").ToList();
         Assert.NotEmpty(marks);
 
@@ -54,6 +59,55 @@ public class FieldLooksTests
                     var q = Vector2.Transform(p - mark.Transform.LocalPosition, Matrix3x2.CreateRotation(turn)) / (look.Size / 2);
                     Assert.True(ShapeArt.Sample(look.Sprite!.Shape, q, 0.01f).Alpha == 0, $"a mark at {mark.Transform.LocalPosition} covers the number at {p}");
                 }
+            }
+        }
+    }
+
+    public static TheoryData<string> Bricks => new()
+    {
+        "square", "triangleBottomLeft", "triagleBottomRight", "triagleTopLeft", "triagleTopRight",
+        "squareHorizontalBom", "squareVerticalBom", "squareCrossBom", "squareSquareBom",
+    };
+
+    private static Prefab BrickTemplate(ObjectPoolerManager m, string name) => name switch
+    {
+        "square" => m.squareTemplate!,
+        "triangleBottomLeft" => m.triangleBottomLeftTemplate!,
+        "triagleBottomRight" => m.triagleBottomRightTemplate!,
+        "triagleTopLeft" => m.triagleTopLeftTemplate!,
+        "triagleTopRight" => m.triagleTopRightTemplate!,
+        _ => BombTemplate(m, name),
+    };
+
+    [Theory]
+    [MemberData(nameof(Bricks))]
+    public void A_bricks_number_is_bold_and_rimmed_to_read_on_every_colour_and_up_to_five_digits_stay_on_the_brick(string name)
+    {
+        var brick = BrickTemplate(Templates(), name).Instantiate();
+        var item = brick.GetComponent<Item>()!;
+        var mesh = brick.FindInChildren("value")!.GetComponent<TextMesh>()!;
+        var shape = brick.GetComponent<SpriteRenderer>()!.Sprite!.Shape;
+
+        Assert.True(mesh.Bold, "thin digits do not read at a glance");
+        Assert.True(mesh.Outline.A >= 0.8f && mesh.OutlineWidth > 0, $"rim {mesh.Outline} of {mesh.OutlineWidth}");
+        Assert.True(Contrast(mesh.Color, mesh.Outline) >= 7, "the letters and their rim set each other off");
+        // Light letters on the dark tiles, the dark rim on the light ones: one of the two stands out on each.
+        foreach (var tile in new[] { item.red, item.blue, item.green, item.purple, item.orange, item.pink, item.lightYellow, item.yellow })
+            Assert.True(MathF.Max(Contrast(mesh.Color, tile!.Tint), Contrast(mesh.Outline, tile.Tint)) >= 4.5f, $"the number is faint on {tile.Tint}");
+
+        for (int digits = 1; digits <= 5; digits++)
+        {
+            float height = mesh.FittedSize(digits * DigitWidth);
+            if (digits <= 2 && name == "square")
+                Assert.True(height >= 0.45f, $"a {digits}-digit number is only {height} of a cell high");
+            float rim = mesh.OutlineWidth * height / mesh.Size;
+            var half = new Vector2(digits * DigitWidth, DigitHeight) * height / 2 + new Vector2(rim);
+            var centre = mesh.Transform.LocalPosition;
+            foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+            {
+                var p = centre + corner * half;
+                // The point in the brick's own shape square (-1 … 1); a cell is 1 unit across.
+                Assert.True(ShapeArt.Sample(shape, p * 2, 0.01f).Alpha > 0.5f, $"a {digits}-digit number reaches off the brick at {p}");
             }
         }
     }

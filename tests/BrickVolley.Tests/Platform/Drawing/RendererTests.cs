@@ -193,6 +193,35 @@ public class RendererTests : IDisposable
         Assert.Equal(new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) }, offsets, near);   // y down on screen
     }
 
+    [Theory]
+    [InlineData("12", 0.5f)]          // 1.2 wide at 0.5: inside its limit
+    [InlineData("12345", 0.5f)]       // exactly at it
+    [InlineData("123456", 1.5f / 3.6f)]
+    public void A_world_text_wider_than_its_limit_draws_smaller_with_its_rim_shrunk_alike(string value, float drawnSize)
+    {
+        var go = new GameObject("value");
+        var rim = new Color(0.1f, 0.1f, 0.2f, 0.8f);
+        go.AddComponent(new TextMesh { Text = value, Size = 0.5f, MaxWidth = 1.5f, Bold = true, Outline = rim, OutlineWidth = 0.05f });
+        world.AddRoot(go);
+
+        host.RunFrame();
+
+        var texts = backend.Drawn.Where(c => c.Kind == CallKind.Text).ToList();
+        Assert.Equal(5, texts.Count);
+        Assert.All(texts, c => Assert.Equal(drawnSize, c.LineHeight, 4));
+        var letters = texts[^1];
+        Assert.Equal(Color.White, letters.Color);
+        Assert.All(texts.Take(4), c => Assert.Equal(rim, c.Color));
+        float pixelsPerUnit = camera.PixelsPerUnit;
+        float reach = 0.05f * drawnSize / 0.5f * pixelsPerUnit;
+        Assert.All(texts.Take(4), c =>
+        {
+            var offset = c.Centre - letters.Centre;
+            Assert.Equal(reach, MathF.Abs(offset.X), 3);
+            Assert.Equal(reach, MathF.Abs(offset.Y), 3);
+        });
+    }
+
     [Fact]
     public void Without_a_camera_only_the_interface_draws_on_black()
     {
