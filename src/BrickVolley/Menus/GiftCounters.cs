@@ -1,3 +1,4 @@
+using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
@@ -24,23 +25,22 @@ public sealed class GiftCounters : Component
     private long gemsFrom, gemsTo;
     private readonly long[] boostsFrom = new long[BoostCtr.Count];
     private readonly long[] boostsTo = new long[BoostCtr.Count];
+    private readonly int[] shownBoosts = new int[BoostCtr.Count];
 
     /// <summary>The gems shown now.</summary>
     public int ShownGems { get; private set; }
 
+    protected override void OnEnable() => ShowStocks();
+
     /// <summary>The stock of boost <paramref name="slot"/> shown now.</summary>
     public int ShownBoost(int slot) => shownBoosts[slot];
-
-    private readonly int[] shownBoosts = new int[BoostCtr.Count];
-
-    protected override void OnEnable() => ShowStocks();
 
     /// <summary>Shows the stored stocks as they stand, and takes them as where the next gift starts from.</summary>
     public void ShowStocks()
     {
         gemsFrom = gemsTo = GameState.gem.GetValue();
-        Show(gemText, (int)gemsFrom, pop: false);
         ShownGems = (int)gemsFrom;
+        Show(gemText, ShownGems, pop: false);
         for (int slot = 0; slot < BoostCtr.Count; slot++)
         {
             boostsFrom[slot] = boostsTo[slot] = BoostCtr.Stock(slot).GetValue();
@@ -78,10 +78,9 @@ public sealed class GiftCounters : Component
     {
         if (text == null) return;
         text.Text = NumberText.Of(value);
-        if (!pop) return;
         var t = text.Transform;
         World.Tweens.Kill(t);
-        t.LocalScale = new System.Numerics.Vector2(PopScale);
-        World.Tweens.Scale(t, System.Numerics.Vector2.One, PopSeconds, Ease.OutQuad);
+        t.LocalScale = pop ? new Vector2(PopScale) : Vector2.One;
+        if (pop) World.Tweens.Scale(t, Vector2.One, PopSeconds, Ease.OutQuad);
     }
 }

@@ -61,8 +61,7 @@ public class LevelBannerTests
         if (fromTheMenu)
         {
             game.OpenStartMenu();
-            game.Back(); // the day's gift
-            game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+            game.ClaimDayGift();
             game.Click(StartMenuScene.PlayButtonName);
             Assert.True(game.Host.RunUntil(() => GameControll.instane?.LevelLoaded == true, 60), "the level did not start");
         }

@@ -1,3 +1,4 @@
+using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Tests.Harness;
@@ -22,6 +23,13 @@ public static class MenuInput
     {
         game.Host.Pointer.PressBack();
         game.Host.RunFrame();
+    }
+
+    /// <summary>Claims the day's gift with the back key and waits for its view to close, as a first visit of the day must first.</summary>
+    public static void ClaimDayGift(this TestGame game)
+    {
+        game.Back();
+        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
     }
 
     /// <summary>Frames until <paramref name="seconds"/> of game time have passed.</summary>

@@ -77,8 +77,7 @@ public class BootTests
     {
         using var game = Fresh(nameof(The_level_select_loading_panel_keeps_its_bar_still_and_shows_no_percentage));
         var menu = game.OpenStartMenu();
-        game.Back();   // claims the day's gift, whose view would take the next press
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift();   // its view would take the next press
         var panel = menu.panelLoading!;
         var loading = panel.GetComponent<Loading>()!;
         Assert.False(panel.ActiveSelf);

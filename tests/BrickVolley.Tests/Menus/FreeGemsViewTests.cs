@@ -14,8 +14,7 @@ public class FreeGemsViewTests
     private static FreeGemsView Open(TestGame game)
     {
         var menu = game.OpenStartMenu();
-        game.Back(); // claims the day's gift
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift();
         game.Click(StartMenuScene.FreeGemsButtonName);
         Assert.True(IsShown(menu.ADSView));
         return menu.ADSView!.GetComponent<FreeGemsView>()!;

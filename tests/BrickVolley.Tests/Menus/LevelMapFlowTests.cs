@@ -21,8 +21,7 @@ public class LevelMapFlowTests
         game.Prefs.SetInt("b", 12);
         game.Prefs.SetInt("7", 2);
         var menu = game.OpenStartMenu();
-        game.Back(); // the first visit of the day opens the gift: claim it
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift(); // the first visit of the day opens the gift: claim it
 
         game.Click(StartMenuScene.LevelsButtonName);
         var view = menu.levelSelectView!;

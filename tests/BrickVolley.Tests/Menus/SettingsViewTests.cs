@@ -20,8 +20,7 @@ public class SettingsViewTests
     private static StartSceneCtr Menu(TestGame game)
     {
         var menu = game.OpenStartMenu();
-        game.Back(); // claims the day's gift
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift();
         Assert.False(IsShown(menu.dayGiftView));
         return menu;
     }

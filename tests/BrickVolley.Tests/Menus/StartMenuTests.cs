@@ -53,8 +53,7 @@ public class StartMenuTests
         game.Prefs.SetInt("b", 4);
         GameControll.levelPlaying = 2;   // the level last played, as the play scene leaves it
         var menu = game.OpenStartMenu();
-        game.Back();
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift();
 
         game.Click(StartMenuScene.PlayButtonName);
 

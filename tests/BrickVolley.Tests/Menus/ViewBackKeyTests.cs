@@ -15,8 +15,7 @@ public class ViewBackKeyTests
     {
         var menu = game.OpenStartMenu();
         // The first visit of the day opens the gift; claim it to reach a bare menu.
-        game.Back();
-        game.RunSeconds(DayGiftViewCtr.ClaimSeconds + 0.1);
+        game.ClaimDayGift();
         Assert.False(IsShown(menu.dayGiftView));
         return menu;
     }
