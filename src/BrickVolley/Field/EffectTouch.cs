@@ -4,7 +4,10 @@ using BrickVolley.Platform.Runtime;
 
 namespace BrickVolley.Field;
 
-/// <summary>The flash over a brick that lost a point: it holds a moment, then grows and fades with an easing-out, and switches off.</summary>
+/// <summary>
+/// The flash over a brick that lost a point: it holds a moment, then grows and fades with an easing-out, and switches
+/// off. A brick hit again while its flash shows starts the same flash over.
+/// </summary>
 public sealed class EffectTouch : Component
 {
     public const float HoldSeconds = 0.1f;
@@ -27,13 +30,21 @@ public sealed class EffectTouch : Component
     /// <summary>Seconds of growth and fade after the hold.</summary>
     public float timeDuration = 1f;
 
+    /// <summary>The brick that showed this flash, while it shows; that brick's next hit starts it over.</summary>
+    internal Item? Owner { get; set; }
+
     // Flashes come by the hundred in a busy shot, so the timeline runs in the frame hook instead of a routine,
     // which would allocate one iterator per flash.
     private double holdUntil;
     private bool fading;
     private float t;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Restart();
+
+    protected override void OnDisable() => Owner = null;
+
+    /// <summary>Back to the flash's first moment, as when it is enabled: white, at its starting size, held, then fading.</summary>
+    public void Restart()
     {
         if (spriteRenderer != null) spriteRenderer.Color = Color.White;
         scale = is4 ? StartScale4 : StartScale;

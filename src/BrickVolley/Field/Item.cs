@@ -45,6 +45,11 @@ public sealed class Item : Component, IBoardCell
     /// <summary>The level in play, told of every hit, break and award; none for a brick off the board.</summary>
     public LevelPlay? Level { get; set; }
 
+    // The flash of each shape this brick last showed, in the order of GetEffect. A hit while it still shows starts
+    // it over instead of taking another copy: fast balls hit a brick many times a second, and a stack of hundreds
+    // of flashes on one brick looks the same as one but costs fill for every copy.
+    private readonly EffectTouch?[] flashes = new EffectTouch?[5];
+
     int IBoardCell.Cell => stt;
 
     void IBoardCell.TakeCell(int cell, int points)
@@ -141,11 +146,30 @@ public sealed class Item : Component, IBoardCell
         var pools = ObjectPoolerManager.Instance;
         if (pools == null) return;
         var at = Transform.Position;
-        if (effectSquare) Spawn(pools.effectTouchSquarePooler, at);
-        if (effectTgbl) Spawn(pools.effectTouchTgblPlooer, at);
-        if (effectTgbr) Spawn(pools.effectTouchTgbrPooler, at);
-        if (effectTgtl) Spawn(pools.effectTouchTgtlPlooer, at);
-        if (effectTgtr) Spawn(pools.effectTouchTgtrPooler, at);
+        if (effectSquare) Flash(0, pools.effectTouchSquarePooler, at);
+        if (effectTgbl) Flash(1, pools.effectTouchTgblPlooer, at);
+        if (effectTgbr) Flash(2, pools.effectTouchTgbrPooler, at);
+        if (effectTgtl) Flash(3, pools.effectTouchTgtlPlooer, at);
+        if (effectTgtr) Flash(4, pools.effectTouchTgtrPooler, at);
+    }
+
+    private void Flash(int shape, ObjectPooler? pool, Vector2 at)
+    {
+        var shown = flashes[shape];
+        if (shown != null && shown.Owner == this && shown.GameObject.ActiveInHierarchy)
+        {
+            shown.Transform.Position = at;
+            shown.Restart();
+            return;
+        }
+        var obj = pool?.GetPooledObject();
+        if (obj == null) return;
+        obj.Transform.Position = at;
+        var flash = obj.GetComponent<EffectTouch>();
+        obj.SetActive(true);
+        if (flash == null) return;
+        flash.Owner = this;
+        flashes[shape] = flash;
     }
 
     public void SetColor()

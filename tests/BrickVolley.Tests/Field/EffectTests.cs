@@ -39,6 +39,52 @@ public class EffectTests
     }
 
     [Fact]
+    public void A_brick_hit_again_while_its_flash_shows_starts_that_flash_over_and_another_brick_gets_its_own()
+    {
+        using var game = Start(nameof(A_brick_hit_again_while_its_flash_shows_starts_that_flash_over_and_another_brick_gets_its_own), 1, (Cell, 1, 9), (Cell + 1, 1, 9));
+        var pool = Pools.effectTouchSquarePooler!;
+        var clock = game.World.Clock;
+
+        BrickAt(Cell)!.TakeDamage();
+        var flash = Assert.Single(Active(pool));
+        game.Host.RunFrames(30); // 0.5 s: grown and half faded
+        Assert.True(flash.Transform.LocalScale.X > EffectTouch.StartScale + 0.1f);
+
+        BrickAt(Cell)!.TakeDamage();
+        double againAt = clock.Time;
+        Assert.Same(flash, Assert.Single(Active(pool)));
+        Assert.Equal(new Vector2(EffectTouch.StartScale), flash.Transform.LocalScale);
+        Assert.Equal(1f, flash.GetComponent<SpriteRenderer>()!.Color.A);
+
+        BrickAt(Cell + 1)!.TakeDamage();
+        var other = Assert.Single(Active(pool), o => o != flash);
+        Assert.Equal(CellPosition(Cell + 1), other.Transform.Position);
+        Assert.Equal(CellPosition(Cell), flash.Transform.Position);
+
+        // The whole life again from the second hit.
+        Assert.True(game.Host.RunUntil(() => !flash.ActiveInHierarchy, 90));
+        Assert.InRange(clock.Time - againAt, 1.1 - 1.5 / 60, 1.1 + 1.5 / 60);
+    }
+
+    [Fact]
+    public void A_flash_that_went_back_to_its_pool_and_over_another_brick_stays_with_that_brick()
+    {
+        using var game = Start(nameof(A_flash_that_went_back_to_its_pool_and_over_another_brick_stays_with_that_brick), 1, (Cell, 1, 9), (Cell + 1, 1, 9));
+        var pool = Pools.effectTouchSquarePooler!;
+
+        BrickAt(Cell)!.TakeDamage();
+        var flash = Assert.Single(Active(pool));
+        Assert.True(game.Host.RunUntil(() => !flash.ActiveInHierarchy, 90));
+        BrickAt(Cell + 1)!.TakeDamage();
+        Assert.Same(flash, Assert.Single(Active(pool)));
+
+        BrickAt(Cell)!.TakeDamage();
+        Assert.Equal(2, Active(pool).Count);
+        Assert.Equal(CellPosition(Cell + 1), flash.Transform.Position);
+        Assert.Contains(Active(pool), o => o.Transform.Position == CellPosition(Cell));
+    }
+
+    [Fact]
     public void Each_break_effect_plays_its_fire_frames_and_goes_off_one_second_after_its_own_start()
     {
         using var game = Start(nameof(Each_break_effect_plays_its_fire_frames_and_goes_off_one_second_after_its_own_start), 1, (Cell, 1, 1), (Cell + 1, 1, 1));
