@@ -3,7 +3,7 @@ using BrickVolley.Bench;
 using BrickVolley.Bench.Bare;
 
 // --quick: every budget with a stopwatch, then the game against the bare engine; --baseline: only the latter;
-// --window: the window rows (under a display; --screenshot FILE, --frames-only); anything else goes to BenchmarkDotNet (--filter '*').
+// --window: the window rows (under a display; --screenshot FILE, --frames-only, --scenes-only); anything else goes to BenchmarkDotNet (--filter '*').
 if (args.Contains(WindowBench.Flag)) return WindowBench.Run(Console.Out, args);
 if (args.Contains("--quick") || args.Contains("--baseline"))
 {
