@@ -30,6 +30,13 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         else Log.Info($"fonts: {regular.Source}, {bold.Source}");
     }
 
+    /// <summary>Renders the glyphs of <paramref name="text"/> in both styles now, instead of in the frame that first shows one.</summary>
+    public void PrepareGlyphs(string text)
+    {
+        regular.Require(text);
+        bold.Require(text);
+    }
+
     public void BeginFrame(in FrameView frame)
     {
         view = frame;

@@ -6,8 +6,9 @@ namespace BrickVolley.Platform.Drawing;
 /// <summary>
 /// One text style (regular or bold) as raylib fonts: a system TrueType file found through fontconfig, loaded
 /// with only the glyphs the texts have asked for, plus fallback files for characters it lacks (other scripts).
-/// A text with a character not seen before reloads the file that has it, once; after that, lookups are a
-/// dictionary hit. Raylib's built-in font stands in only when no TrueType file can be found or loaded.
+/// Characters not seen before are rendered into a page of their own from the file that has them, once; after
+/// that, lookups are a dictionary hit. Raylib's built-in font stands in only when no TrueType file can be found
+/// or loaded.
 /// </summary>
 internal sealed unsafe class RaylibFontFace : IDisposable
 {
@@ -38,11 +39,11 @@ internal sealed unsafe class RaylibFontFace : IDisposable
         var coverage = path == null ? null : SystemFonts.Coverage(path);
         if (path != null && coverage != null)
         {
-            var file = new FontFile(path, coverage);
+            var latin = new List<int>();
             for (int cp = 0x20; cp <= 0x17F; cp++)
-                if (cp is < 0x7F or >= 0xA0 && coverage.Contains(cp)) file.CodePoints.Add(cp);
-            files.Add(file);
-            if (Load(0)) return;
+                if (cp is < 0x7F or >= 0xA0 && coverage.Contains(cp)) latin.Add(cp);
+            files.Add(new FontFile(path, coverage));
+            if (LoadPage(0, latin)) return;
             files.Clear();
         }
         UseBuiltIn();
@@ -50,6 +51,9 @@ internal sealed unsafe class RaylibFontFace : IDisposable
 
     /// <summary>True when no TrueType font could be used and raylib's pixel font draws the texts.</summary>
     public bool IsBuiltIn { get; private set; }
+
+    /// <summary>Glyphs rendered into pages so far, over every file of the style.</summary>
+    internal int GlyphsRendered { get; private set; }
 
     /// <summary>The file behind the style, for the log.</summary>
     public string Source => files.Count == 0 ? "none" : files[0].Path;
@@ -70,7 +74,7 @@ internal sealed unsafe class RaylibFontFace : IDisposable
     {
         if (glyphs.TryGetValue(codePoint, out var g))
         {
-            font = files[g.File].Font;
+            font = files[g.File].Pages[g.Page];
             index = g.Index;
             return true;
         }
@@ -78,6 +82,9 @@ internal sealed unsafe class RaylibFontFace : IDisposable
         index = -1;
         return false;
     }
+
+    /// <summary>Which of its file's pages holds the glyph of <paramref name="codePoint"/>; -1 when it has none yet.</summary>
+    internal int PageOf(int codePoint) => glyphs.TryGetValue(codePoint, out var g) ? g.Page : -1;
 
     /// <summary>How far the pen moves past a character, in line heights.</summary>
     public float Advance(int codePoint)
@@ -117,8 +124,9 @@ internal sealed unsafe class RaylibFontFace : IDisposable
         for (int i = 0; i < files.Count; i++)
         {
             var f = files[i];
-            if (f.IsLoaded && !IsBuiltIn) Raylib.UnloadFont(f.Font);
-            f.IsLoaded = false;
+            if (!IsBuiltIn)
+                foreach (var page in f.Pages) Raylib.UnloadFont(page);
+            f.Pages.Clear();
         }
         glyphs.Clear();
     }
@@ -135,15 +143,15 @@ internal sealed unsafe class RaylibFontFace : IDisposable
                 missing.Add(cp);
                 continue;
             }
-            files[owner].CodePoints.Add(cp);
-            files[owner].IsDirty = true;
+            files[owner].NewCodePoints.Add(cp);
         }
         pending.Clear();
         for (int i = 0; i < files.Count; i++)
         {
-            if (!files[i].IsDirty) continue;
-            files[i].IsDirty = false;
-            Load(i);
+            var file = files[i];
+            if (file.NewCodePoints.Count == 0) continue;
+            LoadPage(i, file.NewCodePoints);
+            file.NewCodePoints.Clear();
         }
     }
 
@@ -179,57 +187,49 @@ internal sealed unsafe class RaylibFontFace : IDisposable
         return false;
     }
 
-    private bool Load(int fileIndex)
+    /// <summary>
+    /// Renders <paramref name="codePoints"/> of a file into a page of their own. The pages already made stay as
+    /// they are: rendering only the new glyphs keeps the frame that first shows a character short, where rendering
+    /// the whole file again took tens of milliseconds.
+    /// </summary>
+    private bool LoadPage(int fileIndex, List<int> codePoints)
     {
         var file = files[fileIndex];
-        if (file.IsLoaded)
-        {
-            // Quads already queued still sample the old atlas: draw them before it goes.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadFont(file.Font);
-            file.IsLoaded = false;
-        }
-        var codePoints = file.CodePoints.ToArray();
-        var font = Raylib.LoadFontEx(file.Path, BaseSize, codePoints, codePoints.Length);
-        ForgetGlyphsOf(fileIndex);
+        var asked = codePoints.ToArray();
+        var font = Raylib.LoadFontEx(file.Path, BaseSize, asked, asked.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Warn($"the font {file.Path} could not be loaded");
-            foreach (int cp in codePoints) missing.Add(cp);
+            foreach (int cp in asked) missing.Add(cp);
             return false;
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        file.Font = font;
-        file.IsLoaded = true;
-        for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = new GlyphRef(fileIndex, i);
+        file.Pages.Add(font);
+        GlyphsRendered += font.GlyphCount;
+        int page = file.Pages.Count - 1;
+        for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = new GlyphRef(fileIndex, page, i);
         return true;
-    }
-
-    private void ForgetGlyphsOf(int fileIndex)
-    {
-        foreach (var cp in files[fileIndex].CodePoints)
-            if (glyphs.TryGetValue(cp, out var g) && g.File == fileIndex) glyphs.Remove(cp);
     }
 
     private void UseBuiltIn()
     {
         IsBuiltIn = true;
-        var file = new FontFile("raylib built-in font", FontCoverage.Ascii) { Font = Raylib.GetFontDefault(), IsLoaded = true };
+        var file = new FontFile("raylib built-in font", FontCoverage.Ascii);
+        var font = Raylib.GetFontDefault();
+        file.Pages.Add(font);
         files.Add(file);
-        var font = file.Font;
-        for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = new GlyphRef(0, i);
+        for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = new GlyphRef(0, 0, i);
     }
 
-    private readonly record struct GlyphRef(int File, int Index);
+    private readonly record struct GlyphRef(int File, int Page, int Index);
 
     private sealed class FontFile(string path, FontCoverage coverage)
     {
         public string Path { get; } = path;
         public FontCoverage Coverage { get; } = coverage;
-        public List<int> CodePoints { get; } = new();
-        public Font Font { get; set; }
-        public bool IsLoaded { get; set; }
-        public bool IsDirty { get; set; }
+        /// <summary>Code points found since the last page, rendered into the next one.</summary>
+        public List<int> NewCodePoints { get; } = new();
+        public List<Font> Pages { get; } = new();
     }
 }

@@ -87,6 +87,15 @@ public sealed class WindowHost : GameHost, IGameWindow
     /// </summary>
     public bool FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// Renders the glyphs of every character in <paramref name="text"/> now: a character's first showing would
+    /// otherwise render its glyphs in the middle of a frame, such as the first frame of a new scene.
+    /// </summary>
+    public void PrepareGlyphs(string text)
+    {
+        if (!isClosed) backend.PrepareGlyphs(text);
+    }
+
     /// <summary>Gives the window an icon painted from <paramref name="layers"/> (see <see cref="IconArt"/>).</summary>
     public unsafe void SetIcon(ReadOnlySpan<IconLayer> layers)
     {

@@ -137,6 +137,18 @@ public sealed class LanguageService
         }
     }
 
+    /// <summary>Every character of the current language's texts, once each, in the order first met.</summary>
+    public string Characters()
+    {
+        var seen = new HashSet<System.Text.Rune>();
+        var characters = new System.Text.StringBuilder();
+        foreach (var file in StringsByFile.Values)
+            foreach (var text in file.Values)
+                foreach (var rune in text.EnumerateRunes())
+                    if (seen.Add(rune)) characters.Append(rune.ToString());
+        return characters.ToString();
+    }
+
     /// <summary>Loads <see cref="ConfigPath"/> and the languages it names.</summary>
     public void LoadContent()
     {

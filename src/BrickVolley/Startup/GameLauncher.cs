@@ -1,6 +1,7 @@
 using System.Globalization;
 using BrickVolley.Autoplay;
 using BrickVolley.Economy;
+using BrickVolley.Localization;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
@@ -224,6 +225,7 @@ public static class GameLauncher
         // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.
         var window = new WindowHost(world, remembered) { FixedFrameTime = scripted };
         window.SetIcon(GameIcon.Layers);
+        window.PrepareGlyphs(LanguageService.Instance.Characters());
         if (scripted) window.Input = pointer;
         return window;
     }

@@ -37,6 +37,17 @@ public class LanguageServiceTests
     }
 
     [Fact]
+    public void The_characters_of_the_current_language_are_each_once_with_a_pair_kept_whole()
+    {
+        var service = new LanguageService(new FakeLanguageResources()
+            .With("LocalizationConfig", """{ "Default": "French" }""")
+            .With("Localization/French/menu", """{ "play": "JOUER ←", "gift": "\ud83c\udf81 →" }""")
+            .With("Localization/French/panel", """{ "go": "JOUE \ud83c\udf82" }"""));
+
+        Assert.Equal("JOUER ←\U0001F381→\U0001F382", service.Characters());
+    }
+
+    [Fact]
     public void Setting_the_language_reloads_only_its_folder()
     {
         var service = new LanguageService(TwoFrenchFiles());
