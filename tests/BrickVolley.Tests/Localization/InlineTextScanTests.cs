@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Localization;
 
@@ -14,7 +15,7 @@ public class InlineTextScanTests
     [Fact]
     public void No_label_text_is_written_from_a_literal_outside_the_table()
     {
-        var source = Path.Combine(RepositoryRoot(), "src", "BrickVolley");
+        var source = Path.Combine(Repository.Root(), "src", "BrickVolley");
         var files = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
             .Where(f => !IsUnder(f, source, "obj") && !IsUnder(f, source, "bin"))
             .ToList();
@@ -62,11 +63,4 @@ public class InlineTextScanTests
 
     private static bool IsUnder(string file, string root, string folder) =>
         Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar).Contains(folder);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BrickVolley.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"no BrickVolley.slnx above {AppContext.BaseDirectory}");
-    }
 }

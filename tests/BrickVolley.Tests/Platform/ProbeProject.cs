@@ -20,7 +20,7 @@ public sealed class ProbeProject
     public ProbeProject(string folder)
     {
         this.folder = folder;
-        root = RepositoryRoot();
+        root = Repository.Root();
         string platform = Path.Combine(root, "src", "BrickVolley.Platform", "BrickVolley.Platform.csproj");
         File.WriteAllText(Path.Combine(folder, "Probe.csproj"), $"""
             <Project Sdk="Microsoft.NET.Sdk">
@@ -79,14 +79,6 @@ public sealed class ProbeProject
     private static string BuiltConfiguration() =>
         typeof(ProbeProject).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "BrickVolley.slnx"))) return dir.FullName;
-        }
-        throw new InvalidOperationException($"no BrickVolley.slnx above {AppContext.BaseDirectory}");
-    }
 }
 
 public readonly record struct ProbeBuild(bool Succeeded, string Output);
