@@ -68,10 +68,10 @@ public sealed partial class GameControll
         StartRoutine(EndTurnWait());
     }
 
-    /// <summary>Collects the young garbage now, when nothing is in flight, if the game asks for it.</summary>
+    /// <summary>Collects the young garbage now, when nothing is in flight, if the game asks for it and there is enough of it.</summary>
     private void TidyHeap()
     {
-        if (services.TidyHeapBetweenTurns) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        if (services.TidyHeapBetweenTurns) YoungGarbage.Process.Tidy();
     }
 
     /// <summary>

@@ -19,8 +19,9 @@ public sealed record GameServices(
 
     /// <summary>
     /// Collects the young garbage (mostly the physics engine's) as a level opens and as each turn ends, where a
-    /// pause goes unseen, so that the collector need not stop a shot in flight. On for a game someone plays; the
-    /// bot's trial copies of a level leave it off.
+    /// pause goes unseen, so that the collector need not stop a shot in flight; only once some MiB of it have
+    /// gathered (<see cref="Platform.Runtime.YoungGarbage"/>). On for a game someone plays; the bot's trial copies
+    /// of a level leave it off.
     /// </summary>
     public bool TidyHeapBetweenTurns { get; init; }
 
