@@ -10,8 +10,8 @@ public sealed class TurnScenario : IDisposable
     public const int BrickValue = 4000;
     public const int MaxFrames = 60 * 120;
 
-    // Up and to the left: the balls meet the bottom row, a wall and the floor.
-    private static readonly Vector2 Aim = new(-1.5f, 0);
+    /// <summary>Where the shot is aimed, in world units: up and to the left, so the balls meet the bottom row, a wall and the floor.</summary>
+    public static readonly Vector2 Aim = new(-1.5f, 0);
 
     private readonly BenchGame game;
 

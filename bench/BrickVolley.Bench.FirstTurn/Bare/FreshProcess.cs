@@ -72,6 +72,40 @@ public static class FreshProcess
         return new Run(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture), whole);
     }
 
+    /// <summary>
+    /// The game program itself, as it ships, playing the same turn on a data folder of its own: launched with the
+    /// turn's level as its resources, it presses and releases the aim by script and stops after the turn's frames.
+    /// Returns launch to exit as the parent saw it, in milliseconds.
+    /// </summary>
+    public static double StartGame(string resources, string script, int frames)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "brick-volley-fresh-game-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BrickVolley"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "--headless", "--level", "1", "--resources", resources, "--data-dir", data, "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+            info.ArgumentList.Add(a);
+        try
+        {
+            long start = Stopwatch.GetTimestamp();
+            using var process = Process.Start(info)!;
+            var error = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            double whole = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (process.ExitCode != 0) throw new InvalidOperationException($"the game exited with {process.ExitCode}: {error.Result}");
+            return whole;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     /// <summary>Milliseconds since the process was launched, as the system counts it.</summary>
     private static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using BrickVolley.Level;
+using BrickVolley.Platform.Settings;
 
 namespace BrickVolley.Bench.Bare;
 
@@ -115,26 +117,53 @@ public static class Baseline
     {
         string planFile = Path.Combine(Path.GetTempPath(), "brick-volley-bare-plan-" + Environment.ProcessId + ".txt");
         File.WriteAllText(planFile, plan.ToText());
+        string resources = Path.Combine(Path.GetTempPath(), "brick-volley-fresh-level-" + Environment.ProcessId);
+        string script = WriteGameTurn(resources);
+        // The script presses at the end of the first frame and releases at the end of the second; the program's turn
+        // ends within a few frames of the in-memory one's, and the frames after it, with every ball home, cost little.
+        int gameFrames = 2 + plan.Frames + 6;
         try
         {
             var game = new FreshProcess.Run[FreshRounds];
             var bare = new FreshProcess.Run[FreshRounds];
-            // One of each first, unmeasured, so both start with the files in the page cache.
+            var program = new FreshProcess.Run[FreshRounds];
+            // One of each first, unmeasured, so all start with the files in the page cache.
             FreshProcess.Start("game", null);
             FreshProcess.Start("bare", planFile);
+            FreshProcess.StartGame(resources, script, gameFrames);
             for (int i = 0; i < FreshRounds; i++)
             {
                 game[i] = FreshProcess.Start("game", null);
                 bare[i] = FreshProcess.Start("bare", planFile);
+                program[i] = new FreshProcess.Run(0, 0, FreshProcess.StartGame(resources, script, gameFrames));
             }
             Row(output, "First turn of a fresh process", game, bare, r => r.Turn, "≤ 1.5");
             Row(output, "Whole process, launch to the end of the turn", game, bare, r => r.Whole, "≤ 1.5");
+            Row(output, "Whole process, the game program with its data folder (store, log, events, replay), launch to exit after the turn", program, bare, r => r.Whole, "≤ 1.3");
             Row(output, "Launch to the first frame (bare: bodies built)", game, bare, r => r.ToFirstFrame, "game ≤ 80 ms");
         }
         finally
         {
             File.Delete(planFile);
+            try { Directory.Delete(resources, recursive: true); }
+            catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The turn's level as a resource folder for the game program (the shipped settings beside it) and its script;
+    /// returns the script's path.
+    /// </summary>
+    private static string WriteGameTurn(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "mapdata1"), Board.Full(TurnScenario.BrickValue).FileText());
+        File.WriteAllText(Path.Combine(folder, GameControll.BallTablePath), TurnScenario.Balls.ToString(CultureInfo.InvariantCulture));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", GameSettings.FileName), Path.Combine(folder, GameSettings.FileName));
+        string script = Path.Combine(folder, "turn.txt");
+        var aim = TurnScenario.Aim;
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"press {aim.X} {aim.Y}\nrelease\nwait 3600\n"));
+        return script;
     }
 
     private static void Row(TextWriter output, string what, FreshProcess.Run[] game, FreshProcess.Run[] bare, Func<FreshProcess.Run, double> pick, string target)
