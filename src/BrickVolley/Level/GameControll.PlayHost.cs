@@ -10,9 +10,9 @@ public sealed partial class GameControll : IPlayHost
 
     void IPlayHost.StartBoostAwards() => StartBoostAwards();
 
-    UnsettledPayments.Entry IPlayHost.HoldPayment(in Payment paid) => HoldPayment(paid);
+    UnsettledPayments.Entry IPlayHost.HoldPayment(in Payment paid) => Boosts.HoldPayment(paid);
 
-    void IPlayHost.ContinueLanded(UnsettledPayments.Entry? paid) => ContinueLanded(paid);
+    void IPlayHost.ContinueLanded(UnsettledPayments.Entry? paid) => Boosts.ContinueLanded(paid);
 
     void IPlayHost.LaserStopped() => isBoostLaser1Act = false;
 

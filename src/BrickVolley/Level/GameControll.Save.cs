@@ -17,7 +17,7 @@ public sealed partial class GameControll
     {
         (strKey, strValue) = SavedLevel.Write(Prefs, Play, posBallFirst, isUse3Boost);
         // The board stored now carries every boost effect that has landed: their payments are settled with it.
-        payments.SettleLanded();
+        Boosts.SettleLanded();
     }
 
     /// <summary>
@@ -39,7 +39,7 @@ public sealed partial class GameControll
         LoadDataMapPlaying();
         var launchFrom = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
         OpenLevel(Prefs.GetInt(DataString.totalBallPlaying), launchFrom, Prefs.GetInt(DataString.scorePlaying), SavedMaxScore());
-        SetAimBoost(Prefs.GetInt(DataString.aimBoost) == 1);
+        Boosts.SetAimBoost(Prefs.GetInt(DataString.aimBoost) == 1);
     }
 
     /// <summary>Parses the saved codes and values into the live board record; the saved bottom row becomes cells 0 to 8.</summary>

@@ -128,8 +128,7 @@ public sealed partial class GameControll
     private void SaveAdvancedLevel()
     {
         // A continue that landed during the advance has made the lost level resumable again.
-        if (rescued) Prefs.SetInt("j", 1);
-        rescued = false;
+        if (Boosts.TakeRescue()) Prefs.SetInt("j", 1);
         SaveGame();
     }
 
@@ -163,7 +162,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>Whether a brick stands in the box around the controller; <see cref="hits"/> holds what was found.</summary>
-    private bool BricksInBox()
+    internal bool BricksInBox()
     {
         hits.Clear();
         if (boxCheckAll == null) return false;
@@ -254,7 +253,7 @@ public sealed partial class GameControll
         Prefs.SetInt("j", 0);
         ControlEndgame.SetEndGame();
         // What the boosts bought is in the pass.
-        payments.SettleLanded();
+        Boosts.SettleLanded();
     }
 
     /// <summary>Takes this level's one recording of its best stars and win reports; false once it is taken.</summary>

@@ -151,7 +151,7 @@ public sealed partial class GameControll : Component
         set => Play.GrowNewBricks = value;
     }
     public bool isUse3Boost { get; internal set; }
-    public bool enableBoost { get; private set; }
+    public bool enableBoost { get; internal set; }
     public UiText? gemText;
 
     // ---- our own wiring ----
@@ -168,8 +168,7 @@ public sealed partial class GameControll : Component
         this.services = services;
         Play = InPlay;
         Play.NewScene();
-        AddBallShow = new AddBallEffect(this);
-        AimShow = new AimBoostEffect(this);
+        Boosts = new BoostRunner(this);
         Trajectory = new AimPreview();
     }
 
@@ -190,6 +189,7 @@ public sealed partial class GameControll : Component
         GameObject.AddComponent(AddBallShow);
         GameObject.AddComponent(AimShow);
         GameObject.AddComponent(Trajectory);
+        GameObject.AddComponent(Boosts);
         // The field reports to the level; only the world's first controller turns its facts into the scene.
         if (instane == this) ListenToLevel(true);
         if (SettingPause.sound) ControlSound.instance?.OnSound();
@@ -198,7 +198,7 @@ public sealed partial class GameControll : Component
         if (!Prefs.HasKey("1")) Prefs.SetInt("1", 0);
         // A run that ended before storing what it paid for pays it back now.
         UnsettledPayments.RefundStored();
-        SetAimBoost(false);
+        Boosts.SetAimBoost(false);
         bc?.UpdateBoosts();
     }
 
@@ -218,7 +218,7 @@ public sealed partial class GameControll : Component
     protected override void OnDestroy()
     {
         // A level left with a boost still under way keeps neither the payment nor the effect.
-        payments.RefundAll();
+        Boosts.RefundAll();
         if (instane == this)
         {
             ListenToLevel(false);
@@ -246,7 +246,7 @@ public sealed partial class GameControll : Component
     public void StartPlay()
     {
         enableBoost = false;
-        SetAimBoost(false);
+        Boosts.SetAimBoost(false);
         isNeedItemAct = false;
         bc?.UpdateBoosts();
         ResetForLevel(keepBoardStep: true);
@@ -318,7 +318,7 @@ public sealed partial class GameControll : Component
         Play.NewLevel();
         winRecorded = false;
         CheckGameEndFail.checkWatchedVideos = false;
-        StopBoosts();
+        Boosts.CancelAll();
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         shotBall = false;
         if (!keepBoardStep) vectorUnit = new Vector2(0, Yspace + 0.99f);
