@@ -231,7 +231,7 @@ public sealed class AutoplayBot
     {
         FingerPoints(aimOrigin, d, out var press, out var drag);
         if (!InField(press) || !InField(drag) || !OnTouchArea(press) || !OnTouchArea(drag)) return false;
-        return GameControll.instane?.CanLaunchAlong(d, out _) ?? false;
+        return GameControll.instane?.Aim.CanLaunchAlong(d, out _) ?? false;
     }
 
     internal static void FingerPoints(Vector2 origin, Vector2 d, out Vector2 press, out Vector2 drag)

@@ -67,7 +67,7 @@ public sealed class KeyboardAim : Component
             float rate = input.IsKeyDown(Key.Shift) ? FineDegreesPerSecond : TurnDegreesPerSecond;
             float next = degrees + turn * rate * World.Clock.DeltaTime;
             // An aim the launch rules refuse keeps the last good one, as a drag does.
-            if (gc.AimAlong(DirectionAt(next))) degrees = next;
+            if (gc.Aim.AimAlong(DirectionAt(next))) degrees = next;
         }
 
         // Each tap since the last frame counts, in order: two quick ones show the last aim and fire it.
@@ -84,10 +84,10 @@ public sealed class KeyboardAim : Component
     private void Begin(GameControll gc)
     {
         float from = AngleOf(gc.direction);
-        if (!gc.AimAlong(DirectionAt(from)))
+        if (!gc.Aim.AimAlong(DirectionAt(from)))
         {
             from = StraightUpDegrees;
-            if (!gc.AimAlong(DirectionAt(from))) return;
+            if (!gc.Aim.AimAlong(DirectionAt(from))) return;
         }
         degrees = from;
         IsAiming = true;
@@ -97,7 +97,7 @@ public sealed class KeyboardAim : Component
     {
         IsAiming = false;
         if (gc.down) gc.PointerUp();
-        else gc.FireAim();
+        else gc.Aim.Fire();
         if (bySpace && !gc.endTurn) fastForward?.IgnoreSpaceUntilReleased();
     }
 

@@ -89,6 +89,27 @@ public sealed partial class GameControll
         StartRoutine(CheckEndTurn());
     }
 
+    /// <summary>What every release shares: swap the button groups, start the speed-up timer and the stream.</summary>
+    internal void BeginShot()
+    {
+        Play.Shoot();
+        groupBallComeBack?.SetActive(true);
+        groupShootBall?.SetActive(false);
+        txtSllBallStart?.GameObject.SetActive(false);
+        dangreous?.SetActive(false);
+        StartRoutine(Duplicated());
+        posSpawnBall = posBallFirst;
+        totalBallNow = totalBall;
+        previousTime = (float)World.Clock.Time;
+        Trajectory.HideGhosts();
+        ballEnd = false;
+        ballShooted = 0;
+        BallControll.ballEnd = 0;
+        BallControll.ballEndShow = 0;
+        shotBall = true;
+        StartRoutine(ShootBall());
+    }
+
     private void LaunchOne()
     {
         var pool = ObjectPoolerManager.Instance?.ballPooler;

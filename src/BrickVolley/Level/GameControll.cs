@@ -170,6 +170,7 @@ public sealed partial class GameControll : Component
         Play.NewScene();
         Boosts = new BoostRunner(this);
         Trajectory = new AimPreview();
+        Aim = new AimControl(this);
     }
 
     /// <summary>The level this scene plays.</summary>

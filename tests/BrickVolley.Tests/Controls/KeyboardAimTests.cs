@@ -67,7 +67,7 @@ public class KeyboardAimTests
         // Turning on to the right wall stops where the launch rules stop a drag: the aim still rises over the line.
         Hold(game, 240, Key.Right);
         Assert.True(aim.Degrees > 0f && aim.Degrees < 15f, $"stopped at {aim.Degrees}");
-        Assert.True(gc.CanLaunchAlong(gc.direction, out _));
+        Assert.True(gc.Aim.CanLaunchAlong(gc.direction, out _));
         Assert.Equal(0, gc.ballShooted);
         Assert.True(gc.endTurn);
 

@@ -285,7 +285,7 @@ public class AimTests
     [InlineData(-1f, 0f, 0f)]         // flatter than the slider reaches: its end
     [InlineData(1f, 0.01f, 1f)]
     public void The_slider_value_for_a_direction_points_the_same_way(float dx, float dy, float expected)
-        => Assert.Equal(expected, GameControll.SliderValueFor(new Vector2(dx, dy)), 4);
+        => Assert.Equal(expected, AimControl.SliderValueFor(new Vector2(dx, dy)), 4);
 
     [Fact]
     public void The_slider_follows_a_touch_or_key_aim_and_shows_the_direction_that_fires()
@@ -295,7 +295,7 @@ public class AimTests
         var slider = gc.slider!;
         void AssertShowsAim()
         {
-            Assert.Equal(Vector2.Normalize(gc.direction), Vector2.Normalize(GameControll.SliderDirection(slider.Value)), Near);
+            Assert.Equal(Vector2.Normalize(gc.direction), Vector2.Normalize(AimControl.SliderDirection(slider.Value)), Near);
             Assert.Equal(slider.Value, slider.Handle!.AnchorMin.X, 4);
         }
 
