@@ -157,7 +157,7 @@ public sealed partial class GameControll : Component
     // ---- our own wiring ----
 
     private readonly GameServices services;
-    private int shownGem = int.MinValue;
+    private readonly GemBalanceLabel gems = new(TextKeys.Play.Gems);
 
     /// <summary>Shown in place of the board when the level's data could not be loaded.</summary>
     public GameObject? panelLoadError;
@@ -211,8 +211,7 @@ public sealed partial class GameControll : Component
         if (!ReadBallTable()) return;
         ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
         ControlSound.instance?.PlaySoundStart();
-        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: false, LastLevel);
-        Begin(decision);
+        Begin(Decide(isRestart: false));
         if (noLevelChosen && LevelLoaded) ShowFirstVisitGuide();
     }
 
@@ -231,12 +230,7 @@ public sealed partial class GameControll : Component
 
     protected override void OnUpdate()
     {
-        int gem = GameState.gem.GetValue();
-        if (gem != shownGem && gemText != null)
-        {
-            shownGem = gem;
-            gemText.ShowText(TextKeys.Play.Gems, gem);
-        }
+        gems.Refresh(gemText);
         if (!StartSceneCtr.haveViewNow && World.Input.ConsumeBack()) AnswerBackKey();
     }
 
@@ -256,8 +250,7 @@ public sealed partial class GameControll : Component
         dangreous?.Parent?.SetActive(true);
         groupBallComeBack?.SetActive(false);
         groupShootBall?.SetActive(true);
-        var decision = StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart: true, LastLevel);
-        Begin(decision);
+        Begin(Decide(isRestart: true));
     }
 
     /// <summary>Reads and parses the level data file of <see cref="levelPlaying"/>; false (with one log line) when it cannot be loaded.</summary>
@@ -334,6 +327,9 @@ public sealed partial class GameControll : Component
             return FailLevel($"ball table '{BallTablePath}' line {badLine}: not a ball count from 1 to {BallTable.MaxCount}");
         return true;
     }
+
+    private StartDecision Decide(bool isRestart) =>
+        StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart, LastLevel);
 
     private void Begin(StartDecision decision)
     {

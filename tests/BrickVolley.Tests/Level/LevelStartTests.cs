@@ -46,6 +46,25 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void The_gem_label_follows_the_balance_and_is_rewritten_only_when_it_changes()
+    {
+        using var game = new TestGame(nameof(The_gem_label_follows_the_balance_and_is_rewritten_only_when_it_changes))
+            .WithLevel(1, "0,0,1,2.0,0,5,7").WithBallTable(9).Start(1);
+        var label = game.Hud.Gems;
+        int start = GameState.gem.GetValue();
+        game.Host.RunFrames(1);
+        Assert.Equal($" x {start}", label.Text);
+
+        GameState.gem.ChangeValue(35);
+        game.Host.RunFrames(1);
+        Assert.Equal($" x {start + 35}", label.Text);
+
+        label.Text = "kept";
+        game.Host.RunFrames(2);
+        Assert.Equal("kept", label.Text);
+    }
+
+    [Fact]
     public void A_level_of_50_cells_fills_five_rows_and_part_of_the_sixth_and_never_grows()
     {
         var (codes, values) = Bricks(50, firstBrickCell: 0);
