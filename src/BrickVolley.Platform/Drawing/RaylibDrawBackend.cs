@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using Raylib_cs;
 
@@ -239,10 +240,10 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         float u1 = uvTopLeft.X + (uvBottomRight.X - uvTopLeft.X) * (max.X - local.Min.X) / size.X;
         float vTop = uvTopLeft.Y + (uvBottomRight.Y - uvTopLeft.Y) * (local.Max.Y - max.Y) / size.Y;
         float vBottom = uvTopLeft.Y + (uvBottomRight.Y - uvTopLeft.Y) * (local.Max.Y - min.Y) / size.Y;
-        Vertex(new Vector2(u0, vTop), Vector2.Transform(new Vector2(min.X, max.Y), m));
-        Vertex(new Vector2(u0, vBottom), Vector2.Transform(min, m));
-        Vertex(new Vector2(u1, vBottom), Vector2.Transform(new Vector2(max.X, min.Y), m));
-        Vertex(new Vector2(u1, vTop), Vector2.Transform(max, m));
+        Vertex(new Vector2(u0, vTop), PortableMath.Transform(new Vector2(min.X, max.Y), m));
+        Vertex(new Vector2(u0, vBottom), PortableMath.Transform(min, m));
+        Vertex(new Vector2(u1, vBottom), PortableMath.Transform(new Vector2(max.X, min.Y), m));
+        Vertex(new Vector2(u1, vTop), PortableMath.Transform(max, m));
     }
 
     private void Bar(Vector2 topLeft, Vector2 bottomRight)
@@ -264,7 +265,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         float sweep = amount * 360f;
         int steps = Math.Max(1, (int)MathF.Ceiling(sweep / RadialStepDegrees));
-        var centre = Vector2.Transform(Vector2.Zero, m);
+        var centre = PortableMath.Transform(Vector2.Zero, m);
         var uvCentre = (uvTopLeft + uvBottomRight) / 2;
         var previous = EdgePoint(0);
         for (int i = 1; i <= steps; i++)
@@ -272,9 +273,9 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
             // Each slice is a quad with its last corner doubled: staying in quad mode keeps raylib's batch
             // from mixing primitive types when it splits draw calls.
             var next = EdgePoint(MathF.Min(sweep, i * RadialStepDegrees));
-            var nextScreen = Vector2.Transform(next, m);
+            var nextScreen = PortableMath.Transform(next, m);
             Vertex(uvCentre, centre);
-            Vertex(UvOf(previous), Vector2.Transform(previous, m));
+            Vertex(UvOf(previous), PortableMath.Transform(previous, m));
             Vertex(UvOf(next), nextScreen);
             Vertex(UvOf(next), nextScreen);
             previous = next;
@@ -308,10 +309,10 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         var uvTopLeft = new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th);
         var uvBottomRight = new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
         BeginQuads(font.Texture.Id, color);
-        Vertex(uvTopLeft, Vector2.Transform(new Vector2(x0, y1), m));
-        Vertex(new Vector2(uvTopLeft.X, uvBottomRight.Y), Vector2.Transform(new Vector2(x0, y0), m));
-        Vertex(uvBottomRight, Vector2.Transform(new Vector2(x1, y0), m));
-        Vertex(new Vector2(uvBottomRight.X, uvTopLeft.Y), Vector2.Transform(new Vector2(x1, y1), m));
+        Vertex(uvTopLeft, PortableMath.Transform(new Vector2(x0, y1), m));
+        Vertex(new Vector2(uvTopLeft.X, uvBottomRight.Y), PortableMath.Transform(new Vector2(x0, y0), m));
+        Vertex(uvBottomRight, PortableMath.Transform(new Vector2(x1, y0), m));
+        Vertex(new Vector2(uvBottomRight.X, uvTopLeft.Y), PortableMath.Transform(new Vector2(x1, y1), m));
         Rlgl.End();
     }
 

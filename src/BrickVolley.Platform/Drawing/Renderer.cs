@@ -82,7 +82,7 @@ public sealed class Renderer
     private void DrawLine(LineRenderer line, in Matrix3x2 worldToScreen, float pixelsPerUnit)
     {
         if (!line.IsActiveAndEnabled || line.Color.A <= 0) return;
-        Backend.DrawLine(Vector2.Transform(line.Start, worldToScreen), Vector2.Transform(line.End, worldToScreen),
+        Backend.DrawLine(PortableMath.Transform(line.Start, worldToScreen), PortableMath.Transform(line.End, worldToScreen),
             line.Width * pixelsPerUnit, line.Color, line.DotSpacing * pixelsPerUnit);
     }
 
@@ -123,8 +123,8 @@ public sealed class Renderer
             if (mask != null && mask.IsActiveAndEnabled)
             {
                 // Canvas y runs up and window y down: the rectangle's top-left corner is its min x and max y.
-                var a = Vector2.Transform(new Vector2(min.X, min.Y + size.Y), canvasToScreen);
-                var b = Vector2.Transform(new Vector2(min.X + size.X, min.Y), canvasToScreen);
+                var a = PortableMath.Transform(new Vector2(min.X, min.Y + size.Y), canvasToScreen);
+                var b = PortableMath.Transform(new Vector2(min.X + size.X, min.Y), canvasToScreen);
                 clip = outer.Intersect(new PixelRect(Vector2.Min(a, b), Vector2.Max(a, b)));
                 masked = true;
                 if (clip.IsEmpty)

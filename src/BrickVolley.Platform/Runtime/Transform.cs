@@ -117,7 +117,7 @@ public sealed class Transform
         get
         {
             var p = GameObject.Parent;
-            return p == null ? localPosition : Vector2.Transform(localPosition, p.Transform.WorldMatrix);
+            return p == null ? localPosition : PortableMath.Transform(localPosition, p.Transform.WorldMatrix);
         }
         set
         {
@@ -128,7 +128,7 @@ public sealed class Transform
                 return;
             }
             Matrix3x2.Invert(p.Transform.WorldMatrix, out var inverse);
-            LocalPosition = Vector2.Transform(value, inverse);
+            LocalPosition = PortableMath.Transform(value, inverse);
         }
     }
 

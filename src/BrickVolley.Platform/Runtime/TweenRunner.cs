@@ -107,7 +107,7 @@ public sealed class TweenRunner
             }
             tw.Elapsed += tw.Unscaled ? realDeltaSeconds : deltaSeconds;
             float t = tw.Duration <= 0 ? 1 : MathF.Min(1, tw.Elapsed / tw.Duration);
-            Write(tw, Vector4.Lerp(tw.From, tw.To, Easing.Apply(tw.Ease, t)));
+            Write(tw, PortableMath.Lerp(tw.From, tw.To, Easing.Apply(tw.Ease, t)));
             if (t < 1) continue;
             tw.Alive = false;
             var done = tw.Completed;

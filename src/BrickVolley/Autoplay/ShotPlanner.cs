@@ -114,7 +114,7 @@ public sealed class ShotPlanner : IShotChooser
             total += weight * PickUpsAlong(p, contact);
             if (hit.GameObject.Layer == PhysicsLayers.Brick) total += weight * BrickWorth(hit.GameObject, balls);
             var n = hit.Normal;
-            d = Vector2.Normalize(Vector2.Reflect(d, n));
+            d = Vector2.Normalize(PortableMath.Reflect(d, n));
             p = contact;
             weight *= BounceDecay;
         }

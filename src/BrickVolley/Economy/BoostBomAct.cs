@@ -104,7 +104,7 @@ public sealed class BoostBomAct : Component
     {
         for (float time = 0; time < seconds; time += World.Clock.DeltaTime)
         {
-            PlaceSpark(Vector2.Lerp(from, to, time / seconds));
+            PlaceSpark(PortableMath.Lerp(from, to, time / seconds));
             yield return Wait.NextFrame;
         }
         PlaceSpark(to);

@@ -89,7 +89,7 @@ public sealed class AimPreview : Component
         var c2 = pointDim2.Centre;
         ShowAt(ballDim2, c2);
         SetLine(lineRenderer2, c1, c2);
-        var u2 = Vector2.Normalize(Vector2.Reflect(u1, pointDim2.Normal));
+        var u2 = Vector2.Normalize(PortableMath.Reflect(u1, pointDim2.Normal));
         SetLine(lineRenderer3, true);
         SetLine(lineRenderer3, c2, BounceEnd(c2, u2, BounceSegment));
     }
@@ -137,7 +137,7 @@ public sealed class AimPreview : Component
         SetLine(lineRenderer1, origin, c1);
         if (ballDim != null) ballDim.Transform.Position = c1;
         // Reflect the direction itself: a ball touching the wall at launch has no path length to reflect.
-        var u1 = Vector2.Normalize(Vector2.Reflect(Vector2.Normalize(d), hit.Normal));
+        var u1 = Vector2.Normalize(PortableMath.Reflect(Vector2.Normalize(d), hit.Normal));
         if (bounceLength > 0f) SetLine(lineRenderer2, c1, BounceEnd(c1, u1, bounceLength));
         return u1;
     }

@@ -225,7 +225,7 @@ public static class HowtoPlayPictures
     {
         int count = Math.Max(1, (int)(Vector2.Distance(from, to) / spacing));
         for (int i = 0; i <= count; i++)
-            Shape(a, "dot", SpriteShape.Circle, color, Vector2.Lerp(from, to, i / (float)count), size);
+            Shape(a, "dot", SpriteShape.Circle, color, PortableMath.Lerp(from, to, i / (float)count), size);
     }
 
     private static void Bar(GameObject a, string name, Color color, Vector2 at, Vector2 size)
