@@ -25,15 +25,18 @@ public class GoldenPlayTests
         ["bot, standard level 40, seed 2"] = "04ca708a82956931",
         ["bot, standard level 57, seed 1"] = "03993a8ed37294da",
         ["bot, standard level 2500, seed 1"] = "d90a98e2039c573d",
+        ["bot, standard level 1451, seed 1"] = "229190f5e3886b4c",
+        ["bot, standard level 2541, seed 1"] = "74e3d9cd96b7653b",
         ["bot, alternative level 30, seed 1"] = "9be02e30f579a94f",
         ["bot, alternative level 100, seed 2"] = "78ddb84e529ce5ce",
         ["script, boosts and the gem continue, level 57, seed 1"] = "107d74756a0efc35",
         ["replay of the script"] = "14229831a04ab401",
     };
 
-    // Early and late levels, bomb and laser bricks, a loss, and a volley of 171 balls.
+    // Early and late levels, bomb and laser bricks, a loss, and a volley of 171 balls; 1451 and 2541 end
+    // otherwise (2541 is won instead of lost) where a bounce or a brick's place rounds as a fused multiply-add.
     private static readonly (int Level, int Seed, bool Alternative)[] BotGames =
-        [(12, 1, false), (40, 2, false), (57, 1, false), (2500, 1, false), (30, 1, true), (100, 2, true)];
+        [(12, 1, false), (40, 2, false), (57, 1, false), (2500, 1, false), (1451, 1, false), (2541, 1, false), (30, 1, true), (100, 2, true)];
 
     private static readonly TimeSpan Cap = TimeSpan.FromMinutes(3);
 
