@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BrickVolley.Bench.Bare;
 
 namespace BrickVolley.Bench;
 
@@ -13,15 +14,10 @@ public static class QuickBench
     public const int Starts = 1000;
 
     /// <summary>Wall time a throwaway copy of a scenario runs first, so the code measured is fully compiled.</summary>
-    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
+    public static TimeSpan WarmUpTime => WarmTurn.WarmUpTime;
 
     /// <summary>Runs <paramref name="step"/> on a throwaway scenario for <see cref="WarmUpTime"/>.</summary>
-    public static void WarmUp<T>(Func<T> create, Action<T> step) where T : IDisposable
-    {
-        using var scenario = create();
-        long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < WarmUpTime) step(scenario);
-    }
+    public static void WarmUp<T>(Func<T> create, Action<T> step) where T : IDisposable => WarmTurn.WarmUp(create, step);
 
     public static void Run(TextWriter output)
     {

@@ -11,7 +11,7 @@ namespace BrickVolley.Bench.Bare;
 /// </summary>
 public static class Baseline
 {
-    public const int TurnRounds = 9;
+    public const int WarmChildRounds = 3;
     public const int FreshRounds = 7;
     public const int FrameRounds = 6;
     public const int FramesPerRound = FlightScenario.MeasuredFrames / FrameRounds;
@@ -68,50 +68,38 @@ public static class Baseline
 
     private static void MeasureWarmTurn(TextWriter output, TurnPlan plan)
     {
-        QuickBench.WarmUp(() => new TurnScenario(), t =>
+        var f = WarmTurn.Measure(plan);
+        output.WriteLine(Invariant($"| Turn of {plan.Balls} balls, warm ({plan.Frames} frames; bare: {f.Launched} launched, {f.Left} still out at the end) | {f.Game:0.00} ms | {f.Bare:0.00} ms | {f.Game / f.Bare:0.00} | ≤ 1.25 |"));
+        output.WriteLine(Invariant($"| The same, the bare engine at two engine steps per physics step, as the game's fast balls take | {f.Game:0.00} ms | {f.BareTwoSteps:0.00} ms | {f.Game / f.BareTwoSteps:0.00} | |"));
+
+        // Steady play of the build that ships and of the IL build, each against the bare engine compiled alike.
+        string planFile = Path.Combine(Path.GetTempPath(), "brick-volley-warm-plan-" + Environment.ProcessId + ".txt");
+        File.WriteAllText(planFile, plan.ToText());
+        try
         {
-            t.Reset();
-            t.PlayTurn();
-        });
-        var bare = new BareTurn(plan);
-        long warm = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warm) < QuickBench.WarmUpTime)
-        {
-            bare.Prepare();
-            bare.Play();
+            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+            var shippedRuns = new WarmTurn.Figures[WarmChildRounds];
+            var jitRuns = new WarmTurn.Figures[WarmChildRounds];
+            for (int i = 0; i < WarmChildRounds; i++)
+            {
+                shippedRuns[i] = WarmTurn.Start(planFile, onTheJit: false, dotnet);
+                jitRuns[i] = WarmTurn.Start(planFile, onTheJit: true, dotnet);
+            }
+            // The child whose game took the median time, of each kind, with its own bare engine.
+            var shipped = shippedRuns.OrderBy(r => r.Game).ElementAt(WarmChildRounds / 2);
+            var jit = jitRuns.OrderBy(r => r.Game).ElementAt(WarmChildRounds / 2);
+            output.WriteLine(Invariant($"| The same in a child compiled as the game ships ({(NativeChild() ? "native" : "IL")}; the median of {WarmChildRounds} children, alternately with the next row's) | {shipped.Game:0.00} ms | {shipped.Bare:0.00} ms | {shipped.Game / shipped.Bare:0.00} | |"));
+            output.WriteLine(Invariant($"| The same child on the JIT (the IL build) | {jit.Game:0.00} ms | {jit.Bare:0.00} ms | {jit.Game / jit.Bare:0.00} | |"));
+            output.WriteLine(Invariant($"| The game's warm turn, shipped build over the IL build | {shipped.Game:0.00} ms | {jit.Game:0.00} ms | {shipped.Game / jit.Game:0.00} | ≤ 1 |"));
         }
-
-        // The bare engine again at two engine steps per physics step, which the game takes only for balls faster
-        // than 35 units a second (none in this turn): what two steps would cost.
-        var bareTwo = new BareTurn(plan) { SubSteps = 2 };
-        bareTwo.Prepare();
-        bareTwo.Play();
-        using var game = new TurnScenario();
-        var gameMs = new double[TurnRounds];
-        var bareMs = new double[TurnRounds];
-        var bareTwoMs = new double[TurnRounds];
-        int left = 0;
-        for (int i = 0; i < TurnRounds; i++)
+        finally
         {
-            game.Reset();
-            long start = Stopwatch.GetTimestamp();
-            game.PlayTurn();
-            gameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-            bare.Prepare();
-            start = Stopwatch.GetTimestamp();
-            left = bare.Play();
-            bareMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-            bareTwo.Prepare();
-            start = Stopwatch.GetTimestamp();
-            bareTwo.Play();
-            bareTwoMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            File.Delete(planFile);
         }
-        double g = Median(gameMs), b = Median(bareMs), b2 = Median(bareTwoMs);
-        output.WriteLine(Invariant($"| Turn of {plan.Balls} balls, warm ({plan.Frames} frames; bare: {bare.Launched} launched, {left} still out at the end) | {g:0.00} ms | {b:0.00} ms | {g / b:0.00} | ≤ 1.25 |"));
-        output.WriteLine(Invariant($"| The same, the bare engine at two engine steps per physics step, as the game's fast balls take | {g:0.00} ms | {b2:0.00} ms | {g / b2:0.00} | |"));
     }
+
+    // A native child is an executable of its own; the usual .NET program's launcher is a small one.
+    private static bool NativeChild() => new FileInfo(Path.Combine(AppContext.BaseDirectory, FreshProcess.Program)).Length > 1 << 20;
 
     private static void MeasureFreshTurn(TextWriter output, TurnPlan plan)
     {
@@ -168,7 +156,7 @@ public static class Baseline
 
     private static void Row(TextWriter output, string what, FreshProcess.Run[] game, FreshProcess.Run[] bare, Func<FreshProcess.Run, double> pick, string target)
     {
-        double g = Median(game.Select(pick).ToArray()), b = Median(bare.Select(pick).ToArray());
+        double g = WarmTurn.Median(game.Select(pick).ToArray()), b = WarmTurn.Median(bare.Select(pick).ToArray());
         output.WriteLine(Invariant($"| {what} (median of {game.Length}) | {g:0.0} ms | {b:0.0} ms | {g / b:0.00} | {target} |"));
     }
 
@@ -198,14 +186,7 @@ public static class Baseline
         }
         int frames = FlightScenario.MeasuredFrames;
         string budget = balls switch { 300 => "≤ 1 ms median", 1000 => "≤ 6 ms median", _ => "" };
-        output.WriteLine(Invariant($"| {balls} ({game.InFlight} game, {bare.InFlight} bare at the end) | {Median(gameFrames):0.000} ms | {gameTotal / frames:0.000} ms | {bareTotal / frames:0.000} ms | {gameTotal / bareTotal:0.00} | {budget} |"));
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        output.WriteLine(Invariant($"| {balls} ({game.InFlight} game, {bare.InFlight} bare at the end) | {WarmTurn.Median(gameFrames):0.000} ms | {gameTotal / frames:0.000} ms | {bareTotal / frames:0.000} ms | {gameTotal / bareTotal:0.00} | {budget} |"));
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
