@@ -100,8 +100,8 @@ public sealed class GiftFlight : Component
                 if (t < 1)
                 {
                     float s = t * t * (3 - 2 * t);
-                    f.Rect.AnchoredPosition = Vector2.Lerp(f.From, f.To, s) + new Vector2(0, ArcHeight * 4 * t * (1 - t));
-                    f.Rect.Size = Vector2.Lerp(f.FromSize, f.ToSize, s);
+                    f.Rect.AnchoredPosition = PortableMath.Lerp(f.From, f.To, s) + new Vector2(0, ArcHeight * 4 * t * (1 - t));
+                    f.Rect.Size = PortableMath.Lerp(f.FromSize, f.ToSize, s);
                     continue;
                 }
                 f.Landed = true;
