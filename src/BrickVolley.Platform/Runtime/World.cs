@@ -34,6 +34,7 @@ public sealed class World
         Input = new InputState();
         Drawing = new DrawRegistry();
         Ui = new UiEventSystem(this);
+        MainThread = new MainThreadQueue();
     }
 
     /// <summary>Whether game code that throws inside a frame is logged or raised; see <see cref="Runtime.HookFailures"/>.</summary>
@@ -46,6 +47,9 @@ public sealed class World
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Calls from other threads, run at the start of each frame after input.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Every enabled drawable, canvas and the main camera.</summary>
     public DrawRegistry Drawing { get; }
@@ -142,6 +146,7 @@ public sealed class World
     {
         Clock.BeginFrame(realSeconds, gameSeconds);
         InputPhase?.Invoke();
+        MainThread.Drain(HookFailures);
         RunPendingStarts();
         int steps = Clock.TakeDuePhysicsSteps();
         for (int s = 0; s < steps; s++)
@@ -176,6 +181,8 @@ public sealed class World
     /// <summary>Tells every live component that the application is quitting.</summary>
     public void Quit()
     {
+        // What other threads handed over for the game (a reward earned) lands before the game is told it quits.
+        MainThread.Drain(HookFailures);
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
