@@ -13,7 +13,7 @@ public class LayerTests
     [
         [FolderReferences.Root, "Startup", "Autoplay"],
         ["Scenes"],
-        ["Menus", "Economy", "Level", "Controls", "Reporting"],
+        ["Menus", "Economy", "Level", "Controls", "Reporting", "Ads"],
         ["Field"],
         ["Play"],
         ["Services"],
