@@ -21,6 +21,15 @@ public sealed class DrawRegistry
 
     public Vector2 ViewportSize { get; set; } = new(540, 960);
 
+    /// <summary>
+    /// Height of the strip kept under the viewport (the ad banner's), as a share of the viewport's height; 0 for none.
+    /// Canvases may draw and take the pointer there, below their reference rectangle.
+    /// </summary>
+    public float BottomStripShare { get; set; }
+
+    /// <summary>The strip's height in window pixels.</summary>
+    public float BottomStripPixels => ViewportSize.Y * BottomStripShare;
+
     public void Add(SpriteRenderer s) => Sprites.Add(s);
     public void Remove(SpriteRenderer s) => RemoveLatest(Sprites, s);
     public void Add(TextMesh t) => Texts.Add(t);

@@ -99,7 +99,8 @@ public sealed class Renderer
     {
         UiTree.SortForDrawing(drawing.Canvases, canvases);
         var canvasToScreen = ScreenSpace.CanvasToScreenMatrix(drawing.ViewportOrigin, drawing.ViewportSize);
-        clip = new PixelRect(drawing.ViewportOrigin, drawing.ViewportOrigin + drawing.ViewportSize);
+        clip = new PixelRect(drawing.ViewportOrigin, drawing.ViewportOrigin + drawing.ViewportSize + new Vector2(0, drawing.BottomStripPixels));
+        if (drawing.BottomStripShare > 0) Backend.SetClip(clip);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

@@ -127,6 +127,10 @@ public abstract class GameHost : IDisposable
         }
     }
 
+    /// <summary>Where the 9:16 viewport lies in the window, leaving room for the bottom strip when there is one.</summary>
+    protected virtual (System.Numerics.Vector2 Origin, System.Numerics.Vector2 Size) FitViewport(System.Numerics.Vector2 window, float stripShare) =>
+        Letterbox.Fit(window, stripShare);
+
     protected abstract float NextFrameSeconds();
     protected abstract void Draw();
 
@@ -134,7 +138,7 @@ public abstract class GameHost : IDisposable
     {
         var drawing = World.Drawing;
         var window = WindowSize;
-        var (origin, size) = Letterbox.Fit(window);
+        var (origin, size) = FitViewport(window, drawing.BottomStripShare);
         drawing.WindowSize = window;
         drawing.ViewportOrigin = origin;
         drawing.ViewportSize = size;

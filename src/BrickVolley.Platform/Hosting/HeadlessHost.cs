@@ -27,7 +27,14 @@ public sealed class HeadlessHost : GameHost
     public ScriptedInput Pointer => (ScriptedInput)Input;
 
     /// <summary>A virtual 540 × 960 window unless a test resizes it to check the letterbox.</summary>
-    public override Vector2 WindowSize => windowSize;
+    public override Vector2 WindowSize =>
+        World.Drawing.BottomStripShare > 0 ? windowSize + new Vector2(0, Letterbox.Fit(windowSize).Size.Y * World.Drawing.BottomStripShare) : windowSize;
+
+    /// <summary>
+    /// The virtual window grows by the strip rather than the viewport shrinking: the viewport, and with it every
+    /// conversion between the pointer and the field, stays as it is whether a banner is shown or not.
+    /// </summary>
+    protected override (Vector2 Origin, Vector2 Size) FitViewport(Vector2 window, float stripShare) => Letterbox.Fit(windowSize);
 
     public void Resize(Vector2 size) => windowSize = size;
 

@@ -55,7 +55,8 @@ public sealed class UiEventSystem
     public GameObject? Hit(Vector2 canvasPoint)
     {
         var reference = Canvas.ReferenceResolution;
-        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > reference.X || canvasPoint.Y > reference.Y) return null;
+        float bottom = -reference.Y * world.Drawing.BottomStripShare;
+        if (canvasPoint.X < 0 || canvasPoint.Y < bottom || canvasPoint.X > reference.X || canvasPoint.Y > reference.Y) return null;
         UiTree.SortForDrawing(world.Drawing.Canvases, order);
         for (int i = order.Count - 1; i >= 0; i--)
         {

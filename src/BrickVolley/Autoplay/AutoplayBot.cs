@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrickVolley.Ads;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Platform.Diagnostics;
@@ -32,6 +33,8 @@ public sealed class AutoplayBot
     public const string CloseButtonName = "ButtonClose";
     public const string ResumeButtonName = "ButtonResume";
     public const string RecallButtonName = "ButtonBallComeBack";
+    public const string VideoButtonName = EndPanels.ContinueVideoButton;
+    public const string GemButtonName = "GEM";
 
     // Where the finger goes along the planned direction: far enough above the launch line and inside the field.
     private const float FingerMinY = -4.5f;
@@ -47,6 +50,8 @@ public sealed class AutoplayBot
     private readonly Func<Vector2, bool> canAim;
     private readonly double recallAfter;
     private readonly bool lingerOnEnd;
+    private readonly BotContinue continueBy;
+    private bool continueTried;
 
     private Pending pending;
     private Vector2 dragTo;
@@ -60,8 +65,9 @@ public sealed class AutoplayBot
 
     /// <param name="kind">How shots are chosen; <paramref name="trials"/> is how many shots a simulating bot tries each turn (null: fewer for larger volleys).</param>
     public AutoplayBot(GameHost host, ScriptedInput pointer, double recallAfterSeconds = RecallAfterSeconds, bool lingerOnEnd = false,
-        BotKind kind = BotKind.Sim, int? trials = null)
+        BotKind kind = BotKind.Sim, int? trials = null, BotContinue continueBy = BotContinue.Never)
     {
+        this.continueBy = continueBy;
         this.host = host;
         this.pointer = pointer;
         recallAfter = recallAfterSeconds;
@@ -105,8 +111,24 @@ public sealed class AutoplayBot
 
     private void Step()
     {
+        // An ad over the window: a video is watched to its end, then closed; nothing else can be done meanwhile.
+        if (GameRun.Current.AdOverlayShown)
+        {
+            if (pending is Pending.ReleaseClick or Pending.ReleaseCancelled)
+            {
+                pointer.Release();
+                pending = Pending.None;
+            }
+            else CloseAdOnceAllowed();
+            return;
+        }
         if (Result != null)
         {
+            if (pending == Pending.ReleaseClick)
+            {
+                pointer.Release();
+                pending = Pending.None;
+            }
             if (World.Clock.Time >= quitAt) World.RequestQuit();
             return;
         }
@@ -197,13 +219,39 @@ public sealed class AutoplayBot
             return true;
         }
         if (GameControll.IsShown(gc.panelRate)) return Click(gc.panelRate, CloseButtonName);
-        if (GameControll.IsShown(gc.panelContinue)) return Click(gc.panelContinue, CloseButtonName);
+        if (GameControll.IsShown(gc.panelContinue)) return AnswerContinue(gc.panelContinue!);
+        continueTried = false;
         // The slideshow lies over everything else, a level's own guide included.
         if (GameControll.IsShown(gc.panelGuide)) return Click(gc.panelGuide, CloseButtonName);
         var guide = gc.ShownGuide();
         if (guide != null) return Click(guide, CloseButtonName);
         if (GameControll.IsShown(gc.panelPause)) return Click(gc.panelPause, ResumeButtonName);
         return false;
+    }
+
+    /// <summary>Takes the continue as asked, once per offer; an offer that is not there, or did not take, is declined.</summary>
+    private bool AnswerContinue(GameObject panel)
+    {
+        string? accept = continueBy switch
+        {
+            BotContinue.Video => VideoButtonName,
+            BotContinue.Gems => GemButtonName,
+            _ => null,
+        };
+        if (accept != null && !continueTried && panel.FindInChildren(accept) is { ActiveInHierarchy: true })
+        {
+            continueTried = true;
+            return Click(panel, accept);
+        }
+        return Click(panel, CloseButtonName);
+    }
+
+    private void CloseAdOnceAllowed()
+    {
+        var overlay = World.Find(AdsSetup.OverlayName);
+        var screen = overlay?.Parent?.GetComponent<AdScreen>();
+        if (screen == null || !screen.CountdownDone) return;
+        Click(overlay, AdsSetup.CloseButtonName);
     }
 
     private static bool PanelShown(GameControll gc) => gc.PanelOver() != null || GameControll.IsShown(gc.panelPause);

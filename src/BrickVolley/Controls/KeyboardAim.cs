@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickVolley.Level;
 using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Controls;
 
@@ -107,5 +108,5 @@ public sealed class KeyboardAim : Component
 
     private static bool CanAim(GameControll gc) =>
         gc.LevelLoaded && gc.endTurn && !gc.isUseAddBall && !gc.shootBySlider
-        && gc.PanelOver() == null && !GameControll.IsShown(gc.panelPause);
+        && gc.PanelOver() == null && !GameControll.IsShown(gc.panelPause) && !GameRun.Current.AdOverlayShown;
 }

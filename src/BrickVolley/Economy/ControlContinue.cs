@@ -1,3 +1,4 @@
+using BrickVolley.Ads;
 using BrickVolley.Field;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
@@ -9,7 +10,7 @@ using BrickVolley.Sound;
 namespace BrickVolley.Economy;
 
 /// <summary>The continue offer shown when a brick reaches the bottom line; declining ends the level as a loss.</summary>
-public sealed class ControlContinue : Component
+public sealed class ControlContinue : Component, IContinueReward
 {
     public const int GemPrice = 80;
     public const float CloseDelaySeconds = 0.1f;
@@ -46,12 +47,33 @@ public sealed class ControlContinue : Component
         services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move");
         services.Reporting.PlatformAnalytics.CustomEvent("game_out_of_move_level", new Dictionary<string, object> { ["level_number"] = level.Number });
         initTitle();
-        // No rewarded video can be offered yet, so the gem offer is the one shown.
-        AD?.SetActive(false);
-        GEM?.SetActive(true);
+        // Only one offer is ever shown: the video while one is ready, the gems otherwise.
+        bool video = ADManager.Instance?.hasRewardAD == true;
+        AD?.SetActive(video);
+        GEM?.SetActive(!video);
         ADSFallView?.SetActive(false);
         gemShort?.GameObject.SetActive(false);
     }
+
+    /// <summary>The video offer: a video watched to its end pays the continue; none to show, and the panel says so.</summary>
+    public void ButtonContinue()
+    {
+        if (closing) return;
+        ControlSound.instance?.PlaySoundButton();
+        var ads = ADManager.Instance;
+        if (ads == null)
+        {
+            ADSFallView?.SetActive(true);
+            return;
+        }
+        ads.is30 = false;
+        ads.isLaser3 = true;
+        ads.cc = this;
+        if (!ads.showRewardAd()) ADSFallView?.SetActive(true);
+    }
+
+    /// <summary>A video's reward reaches the panel only while it has not gone with its scene.</summary>
+    public bool IsLive => !GameObject.IsDestroyed;
 
     /// <summary>The gem offer: more than 80 gems pay for the continue; fewer leave everything as it was.</summary>
     public void ButtonContinueByGem()

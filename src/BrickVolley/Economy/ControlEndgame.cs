@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Ads;
 using BrickVolley.Field;
 using BrickVolley.Localization;
 using BrickVolley.Platform.Runtime;
@@ -49,6 +50,9 @@ public sealed class ControlEndgame : Component
     /// <summary>The line saying every level is finished; it takes the stage line's place after the last level's win.</summary>
     public GameObject? allLevelsDone;
 
+    /// <summary>Shown when no video could be played.</summary>
+    public GameObject? ADSFallView;
+
     /// <summary>The three stars, left to right, and the row holding them (shown after a win only).</summary>
     public EffectStar?[] effectStar = new EffectStar?[3];
     public GameObject? starRow;
@@ -83,6 +87,8 @@ public sealed class ControlEndgame : Component
         {
             services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", new Dictionary<string, string> { [GroupParameter(number)] = NumberText.Of(number) });
         }
+        ADManager.Instance?.EndOfLevelAttempt();
+        ADSFallView?.SetActive(false);
         for (int i = 0; i < wins.Length; i++) wins[i]?.SetActive(false);
         fall?.SetActive(false);
         for (int i = 0; i < effectStar.Length; i++) effectStar[i]?.Reset();
@@ -116,6 +122,22 @@ public sealed class ControlEndgame : Component
         level.ChooseNext(GameRun.Current.LastLevel);
         level.TakeBallsFrom(GameRun.Current.StartBalls);
         StartRoutine(Restart(NextDelaySeconds));
+    }
+
+    /// <summary>The video button: a video watched to its end pays 30 gems.</summary>
+    public void ButtonAds()
+    {
+        if (restartPending) return;
+        ControlSound.instance?.PlaySoundButton();
+        var ads = ADManager.Instance;
+        bool shown = false;
+        if (ads != null)
+        {
+            ads.is30 = true;
+            ads.isLaser3 = false;
+            shown = ads.showRewardAd();
+        }
+        if (!shown) ADSFallView?.SetActive(true);
     }
 
     public void ButtonRetry()

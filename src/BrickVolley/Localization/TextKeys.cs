@@ -179,6 +179,24 @@ public static class TextKeys
         public static readonly TextKey Finish = new(File, "finish");
     }
 
+    public static class Ads
+    {
+        public const string File = "ads";
+        public static readonly TextKey InterstitialTitle = new(File, "interstitial_title");
+        public static readonly TextKey VideoTitle = new(File, "video_title");
+        public static readonly TextKey InterstitialNote = new(File, "interstitial_note");
+        public static readonly TextKey VideoWatching = new(File, "video_watching");
+        public static readonly TextKey VideoRewarded = new(File, "video_rewarded");
+        public static readonly TextKey Countdown = new(File, "countdown");
+        public static readonly TextKey CountdownDone = new(File, "countdown_done");
+        public static readonly TextKey Close = new(File, "close");
+        public static readonly TextKey Banner = new(File, "banner");
+        public static readonly TextKey BannerText = new(File, "banner_text");
+        public static readonly TextKey EndPanelVideo = new(File, "end_panel_video");
+        public static readonly TextKey NoVideo = new(File, "no_video");
+        public static readonly TextKey FallTitle = new(File, "fall_title");
+    }
+
     public static class Loading
     {
         public const string File = "loading";

@@ -30,11 +30,14 @@ public static class EndPanels
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    public const string ContinueVideoButton = "VIDEO";
+    public const string EndVideoButton = "ButtonAds";
+
     private static readonly Color[] WinBannerColors = { Looks.ButtonGreen, Looks.Blue, Looks.Purple, Looks.Orange };
 
     public static ControlEndgame Endgame(GameObject canvas, GameServices services)
     {
-        var (panel, card) = Modal(canvas, "panelEndgame", new Vector2(920, 1320));
+        var (panel, card) = Modal(canvas, "panelEndgame", new Vector2(920, 1540));
         // Added before the panel's own component, so it is awake when the panel asks it to play.
         var animator = panel.AddComponent(new Animator());
         var end = new ControlEndgame(services, GameControll.InPlay);
@@ -80,6 +83,10 @@ public static class EndPanels
         var retry = Button(card, "butReplay", TextKeys.Endgame.Retry, Bottom, new Vector2(520, 160), new Vector2(130, 210), Looks.Orange, 72);
         retry.Clicked += end.ButtonRetry;
         end.butReplay = retry.GameObject;
+        var watch = Button(card, EndVideoButton, TextKeys.Ads.EndPanelVideo, Bottom, new Vector2(620, 110), new Vector2(0, 385), Looks.ButtonGreen, 52);
+        watch.Clicked += end.ButtonAds;
+        end.ADSFallView = Label(card, "ADSFallView", TextKeys.Ads.NoVideo, 36, Bottom, new Vector2(860, 50), new Vector2(0, 305), color: Looks.TextDim).GameObject;
+        end.ADSFallView.SetActive(false);
 
         panel.AddComponent(end);
         return end;
@@ -95,8 +102,10 @@ public static class EndPanels
         Image(icon, Looks.Beam, SpriteShape.Bolt);
         Label(card, "text", TextKeys.Continue.Offer, 50, Middle, new Vector2(820, 150), new Vector2(0, -10));
 
-        var video = Button(card, "AD", TextKeys.Continue.WatchVideo, Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen, 60);
-        offer.AD = video.GameObject;
+        var videoOffer = Element(card, "AD", Middle, new Vector2(620, 160), new Vector2(0, -200));
+        var video = Button(videoOffer, ContinueVideoButton, TextKeys.Continue.WatchVideo, Middle, new Vector2(620, 160), Vector2.Zero, Looks.ButtonGreen, 60);
+        video.Clicked += offer.ButtonContinue;
+        offer.AD = videoOffer;
         offer.AD.SetActive(false);
 
         var gem = Button(card, "GEM", Middle, new Vector2(620, 160), new Vector2(0, -200), Looks.ButtonGreen);

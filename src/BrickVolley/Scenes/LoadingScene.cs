@@ -27,5 +27,6 @@ public sealed class LoadingScene : ISceneBuilder
         var canvas = scene.Add(new GameObject("Canvas"));
         canvas.AddComponent(new Canvas { SortingOrder = 0 });
         MenuPanels.LoadingScreen(canvas, "Loading", services, isLevelSence: false);
+        AdsSetup.Ensure(scene, services);
     }
 }

@@ -51,6 +51,7 @@ public sealed class PlayScene : ISceneBuilder
         // The variant and the remote settings exist before the controller reads them.
         scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
+        AdsSetup.Ensure(scene, services);
 
         var field = scene.Add(new GameObject("Field"));
         var (warning, dangerZone, loseZone, walls) = BuildField(field, ballMaterial);

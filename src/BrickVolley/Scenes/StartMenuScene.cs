@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickVolley.Ads;
 using BrickVolley.Economy;
 using BrickVolley.Level;
 using BrickVolley.Localization;
@@ -26,6 +27,7 @@ public sealed class StartMenuScene : ISceneBuilder
     public const string HowToPlayButtonName = "ButtonHowToPlay";
     public const string FreeGemsButtonName = "ButtonFreeGems";
     public const string QuitButtonName = "ButtonQuit";
+    public const string WatchButtonName = "ButtonWatch";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -88,6 +90,7 @@ public sealed class StartMenuScene : ISceneBuilder
             soundPanel.GameObject.SetActive(true);
         };
         ctr.ADSView = FreeGems(canvas);
+        AdsSetup.Ensure(scene, services);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;
@@ -122,7 +125,22 @@ public sealed class StartMenuScene : ISceneBuilder
     private static UiButton MenuButton(GameObject canvas, string name, TextKey caption, int slot) =>
         Button(canvas, name, caption, Middle, MenuButtonSize, new Vector2(0, 120 - slot * (MenuButtonSize.Y + 34)), Looks.Button, 60);
 
-    /// <summary>The free-gems view: its WATCH stays greyed out until a video service says a video is ready.</summary>
+    /// <summary>What the free-gems view shows when no video could be played.</summary>
+    private static GameObject FallView(GameObject canvas)
+    {
+        var (view, card, tool) = MenuPanels.View(canvas, "ADSFallView", new Vector2(820, 560));
+        Label(card, "title", TextKeys.Ads.FallTitle, 72, Top, new Vector2(760, 110), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+        Label(card, "text", TextKeys.Ads.NoVideo, 46, Middle, new Vector2(740, 140), new Vector2(0, 10));
+        var close = Button(card, "ButtonClose", TextKeys.Menu.Close, Bottom, new Vector2(360, 120), new Vector2(0, 90), Looks.Button, 56);
+        close.Clicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            tool.CloseBtn();
+        };
+        return view;
+    }
+
+    /// <summary>The free-gems view: WATCH is live while a rewarded video is ready, and plays it for 20 gems.</summary>
     private static GameObject FreeGems(GameObject canvas)
     {
         var (view, card, tool) = MenuPanels.View(canvas, "ADSView", new Vector2(860, 900));
@@ -130,8 +148,9 @@ public sealed class StartMenuScene : ISceneBuilder
         var icon = Element(card, "icon", Middle, new Vector2(160, 160), new Vector2(0, 205));
         Image(icon, Looks.Gem, SpriteShape.Gem);
         Label(card, "text", TextKeys.Menu.FreeGemsText, 48, Middle, new Vector2(780, 140), new Vector2(0, 40));
-        var watch = Button(card, "ButtonWatch", TextKeys.Menu.FreeGemsWatch, Middle, new Vector2(480, 140), new Vector2(0, -100), Looks.ButtonGreen, 60);
+        var watch = Button(card, WatchButtonName, TextKeys.Menu.FreeGemsWatch, Middle, new Vector2(480, 140), new Vector2(0, -100), Looks.ButtonGreen, 60);
         var none = Label(card, "none", TextKeys.Menu.FreeGemsNone, 36, Middle, new Vector2(780, 50), new Vector2(0, -210), color: Looks.TextDim);
+        var ads = view.AddComponent(new ADSView { hide = tool.CloseBtn, ADSFallView = FallView(canvas) });
         var close = Button(card, "ButtonClose", TextKeys.Menu.Close, Bottom, new Vector2(380, 120), new Vector2(0, 90), Looks.Button, 56);
         close.Clicked += () =>
         {
@@ -149,6 +168,12 @@ public sealed class StartMenuScene : ISceneBuilder
             liveCaption = Looks.Text,
             offCaption = Looks.TextDim,
         });
+        offer.videoReady = () => ADManager.Instance?.hasRewardAD == true;
+        offer.WatchClicked += () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            ads.ADSBtn();
+        };
         watch.Clicked += offer.ButtonWatch;
         return view;
     }

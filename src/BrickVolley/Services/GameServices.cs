@@ -25,6 +25,9 @@ public sealed record GameServices(
     /// </summary>
     public bool TidyHeapBetweenTurns { get; init; }
 
+    /// <summary>The ad back ends and the ads' identifiers; none, and the game runs without an ad system (the bot's trial copies, most tests).</summary>
+    public AdServices? Ads { get; init; }
+
     /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
     public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();
 }

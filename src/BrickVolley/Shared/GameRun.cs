@@ -72,6 +72,8 @@ public sealed class GameRun
     public Component? Sound;
     public Component? ContrastTest;
     public Component? RemoteSettings;
+    public Component? Ads;
+    public Component? AdsFull;
 
     // ---- flags ----
 
@@ -84,6 +86,9 @@ public sealed class GameRun
 
     /// <summary>The start menu opens the level map as it arrives (after the last level's win); it clears the flag.</summary>
     public bool OpenLevelMap;
+
+    /// <summary>An ad covers the window: play takes no input.</summary>
+    public bool AdOverlayShown;
 
     // ---- the scrambled store's binding ----
 

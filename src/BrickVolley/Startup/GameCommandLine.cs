@@ -30,6 +30,12 @@ public sealed class GameCommandLine
         Description = "Shots the sim bot tries on copies each turn (default: 8 up to 40 balls, fewer for more, at least 3).",
         CustomParser = CommandLineValues.OptionalInt("--bot-trials", CommandLineValues.MinBotTrials, CommandLineValues.MaxBotTrials),
     };
+    private readonly Option<string> botContinue = new("--bot-continue")
+    {
+        Description = "How --autoplay answers the continue offer: never (declines), video (watches the video when one is offered) or gems (pays the gems).",
+        DefaultValueFactory = _ => CommandLineValues.BotContinueWords[0],
+        CustomParser = CommandLineValues.OneOf("--bot-continue", CommandLineValues.BotContinueWords),
+    };
     private readonly Option<int> seed = new("--seed")
     {
         Description = "Seed of the game's random numbers.",
@@ -42,7 +48,7 @@ public sealed class GameCommandLine
     {
         Root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
         {
-            headless, frames, screenshot, script, replay, dataDir, resources, level, autoplay, seed, bot, botTrials, worker,
+            headless, frames, screenshot, script, replay, dataDir, resources, level, autoplay, seed, bot, botTrials, botContinue, worker,
         };
     }
 
@@ -62,6 +68,7 @@ public sealed class GameCommandLine
         Seed = parsed.GetValue(seed),
         Bot = Enum.Parse<BotKind>(parsed.GetValue(bot)!, ignoreCase: true),
         BotTrials = parsed.GetValue(botTrials),
+        BotContinue = Enum.Parse<BotContinue>(parsed.GetValue(botContinue)!, ignoreCase: true),
         Worker = parsed.GetValue(worker),
         Arguments = [.. parsed.Tokens.Select(t => t.Value)],
     };

@@ -2,6 +2,7 @@ using System.Globalization;
 using BrickVolley.Autoplay;
 using BrickVolley.Economy;
 using BrickVolley.Localization;
+using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
@@ -127,16 +128,19 @@ public static class GameLauncher
         StartupTrace.Mark("host");
 
         int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);
+        // A script's or the bot's ads load at once and always fill, unless the settings say otherwise, so runs repeat.
+        using var ads = new DesktopAds(world.MainThread, AdStandInSettings.From(settings, reproducible: script != null || options.Autoplay, options.Seed));
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
         {
             TidyHeapBetweenTurns = true,
+            Ads = new AdServices(ads, AdIdentifiers.From(settings)),
         };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
         host.FrameEnded += prefs.Flush;
         if (script != null) _ = new ScriptRunner(host, pointer, prefs, script, output);
         // In the window the bot stays on the end panel until its stars have lit, so the result can be seen.
-        var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless, kind: options.Bot, trials: options.BotTrials) : null;
+        var bot = options.Autoplay ? new AutoplayBot(host, pointer, lingerOnEnd: !options.Headless, kind: options.Bot, trials: options.BotTrials, continueBy: options.BotContinue) : null;
 
         // A chosen level, and the bot, go straight to play, so scripts and tools keep starting where they ask.
         if (options.Level != null || bot != null) GameSession.LoadPlay(world, services, options.Level);

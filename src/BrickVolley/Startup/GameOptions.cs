@@ -19,6 +19,9 @@ public sealed record GameOptions
     public int Seed { get; init; }
     public BotKind Bot { get; init; } = BotKind.Sim;
     public int? BotTrials { get; init; }
+
+    /// <summary>How the bot answers the continue offer.</summary>
+    public BotContinue BotContinue { get; init; } = BotContinue.Never;
     public bool Worker { get; init; }
 
     /// <summary>The command line as given, for the log's header line.</summary>

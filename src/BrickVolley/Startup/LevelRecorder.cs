@@ -91,7 +91,7 @@ public sealed class LevelRecorder
     private void OnStopping()
     {
         if (start == null) return;
-        Save(StateSnapshot.Capture(World, prefs));
+        Save(StateSnapshot.Capture(World, prefs, withAds: false));
         start = null;
         input.Stop();
     }

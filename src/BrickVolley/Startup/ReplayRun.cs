@@ -55,7 +55,7 @@ public static class ReplayRun
 
         host.FrameEnded += store.Flush;
         string? final = null;
-        host.Stopping += () => final = StateSnapshot.Capture(world, store);
+        host.Stopping += () => final = StateSnapshot.Capture(world, store, withAds: false);
         GameSession.LoadPlay(world, services, recording.Level);
         long frames = Math.Min(options.Frames ?? long.MaxValue, recording.FrameCount);
         host.Run(frames);

@@ -13,8 +13,13 @@ namespace BrickVolley.Startup;
 public static class StateSnapshot
 {
     private static readonly string[] ViewNames = { "tutorial", "x2", "dangreous", "groupShootBall", "groupBallComeBack" };
+    private static readonly string[] AdViewNames = { "AdOverlay", "AdBanner" };
 
-    public static string Capture(World world, IPreferenceStore prefs)
+    /// <param name="withAds">
+    /// Whether "active" names the ad overlay and banner. A recording's end state leaves them out: the ads come from
+    /// networks outside the game, which a replay does not play again.
+    /// </param>
+    public static string Capture(World world, IPreferenceStore prefs, bool withAds = true)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -39,7 +44,8 @@ public static class StateSnapshot
             WriteList(w, "keysDim", gc?.Board.keysDim ?? GameControll.keysDim);
             WriteList(w, "valuesDim", gc?.Board.valuesDim ?? GameControll.valuesDim);
             w.WriteStartArray("active");
-            foreach (var name in ActiveViews(world)) w.WriteStringValue(name);
+            foreach (var name in ActiveViews(world))
+                if (withAds || Array.IndexOf(AdViewNames, name) < 0) w.WriteStringValue(name);
             w.WriteEndArray();
             WritePools(w);
             w.WriteStartObject("prefs");
@@ -67,7 +73,7 @@ public static class StateSnapshot
 
     private static bool IsView(string name) =>
         name.StartsWith("panel", StringComparison.Ordinal) || name.StartsWith("Guide", StringComparison.Ordinal)
-        || name.EndsWith("View", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0;
+        || name.EndsWith("View", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0 || Array.IndexOf(AdViewNames, name) >= 0;
 
     private static void WriteList(Utf8JsonWriter w, string name, List<int> list)
     {

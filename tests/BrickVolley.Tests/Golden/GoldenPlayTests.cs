@@ -98,6 +98,8 @@ public class GoldenPlayTests
         Directory.CreateDirectory(data);
         // A player who has reached level 58 has every boost unlocked.
         File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"{DataString.levelUnlock}\":{{\"i\":58}}}}");
+        // The gem continue is what this game pins: no ad network fills, so the continue offers gems, not a video.
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ads_fill_rate\": 0}");
         File.WriteAllText(temp.File("boosts.txt"), BoostScript);
         string dumps = Run(program, scriptCase, "--headless", "--level", "57", "--seed", "1", "--data-dir", data, "--script", temp.File("boosts.txt"));
         // The fingerprint guards this game only while it still holds the continue and the four boosts.
