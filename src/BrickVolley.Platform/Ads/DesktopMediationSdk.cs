@@ -77,7 +77,16 @@ public sealed class DesktopMediationSdk : IMediationSdk, IDisposable
     public void LoadRewardedAd(string adUnitId) =>
         Load(adUnitId, rewardeds, unit => RewardedLoaded?.Invoke(unit), (unit, code) => RewardedLoadFailed?.Invoke(unit, code));
 
-    public bool IsRewardedAdReady(string adUnitId) => Display != null && SlotOf(rewardeds, adUnitId).IsReady;
+    public bool IsRewardedAdReady(string adUnitId)
+    {
+        Interlocked.Increment(ref rewardedReadyQueries);
+        return Display != null && SlotOf(rewardeds, adUnitId).IsReady;
+    }
+
+    /// <summary>How often the rewarded video's readiness was asked.</summary>
+    public int RewardedReadyQueries => Volatile.Read(ref rewardedReadyQueries);
+
+    private int rewardedReadyQueries;
 
     public void ShowRewardedAd(string adUnitId) => Show(adUnitId, rewardeds, AdFormat.RewardedVideo);
 

@@ -76,7 +76,7 @@ internal static class BoostBoard
         return standing.OfType<BrickVolley.Field.Item>();
     }
 
-    private static void CloseGuides(TestGame game)
+    public static void CloseGuides(TestGame game)
     {
         foreach (var guide in game.Hud.Guides.Values) guide.SetActive(false);
         game.Controller.tutorial?.SetActive(false);

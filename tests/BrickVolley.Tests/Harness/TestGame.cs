@@ -1,6 +1,7 @@
 using System.Text;
 using BrickVolley.Level;
 using BrickVolley.Menus;
+using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Hosting;
@@ -49,6 +50,16 @@ public sealed class TestGame : IDisposable
     public PlayScene? Scene { get; private set; }
     public PlayHud Hud => Scene!.Hud!;
     public GameControll Controller => GameControll.instane!;
+
+    /// <summary>The desktop ad back ends, as a player's game has them; the next scene makes the ad manager over them.</summary>
+    public TestGame WithAds(AdStandInSettings? settings = null)
+    {
+        Ads = new DesktopAds(World.MainThread, settings ?? AdStandInSettings.AtOnce());
+        game.Services = game.Services with { Ads = new AdServices(Ads, AdIdentifiers.Placeholder) };
+        return this;
+    }
+
+    public DesktopAds? Ads { get; private set; }
 
     public TestGame WithBallBonus(int bonus)
     {
@@ -111,6 +122,7 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         game.Dispose();
+        Ads?.Dispose();
         folder.Dispose();
     }
 }
