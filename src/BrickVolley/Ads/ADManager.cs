@@ -80,8 +80,6 @@ public sealed class ADManager : Component
         OnReturnToApp();
     }
 
-    protected override void OnQuit() => CleanUpOnce();
-
     protected override void OnDestroy()
     {
         CleanUpOnce();

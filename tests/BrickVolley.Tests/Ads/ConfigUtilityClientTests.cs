@@ -164,4 +164,22 @@ public class ConfigUtilityClientTests
         Assert.True(rig.RunUntil(() => answer != null, maxFrames: 3));
         Assert.True(answer);
     }
+
+    [Fact]
+    public void CleanUp_destroys_the_banner_and_blocks_until_the_lifecycle_has_ended_on_the_interface_thread()
+    {
+        using var rig = new AdRig();
+        var client = new ConfigUtilityClient(rig.Ads.Bridge, rig.World.MainThread, rig.Ids);
+        client.initialize();
+        client.ShowBanner(0, BannerPosition.Bottom);
+        rig.RunFrames();
+        Assert.Equal(BannerPlace.Bottom, rig.Display.Banner);
+
+        client.CleanUp();
+        // No frame has run: the call itself waited for the interface thread.
+        var tail = rig.Ads.Plugin.Calls.TakeLast(4).ToList();
+        Assert.Equal(["destroy", "onPause", "onStop", "onDestroy"], tail.Select(c => c.Method));
+        Assert.All(tail.Skip(1), c => Assert.Equal(rig.Ads.JavaBridge.UiThreadId, c.ThreadId));
+        Assert.Null(rig.Display.Banner);
+    }
 }
