@@ -34,6 +34,7 @@ public sealed class WindowHost : GameHost, IGameWindow
     private bool isPaced = true;
     private bool isClosed;
     private (int Width, int Height) windowedSize;
+    private int reservedBottom;
 
     /// <summary>A window of exactly <paramref name="width"/> × <paramref name="height"/> pixels, wherever the screen puts it.</summary>
     public WindowHost(World world, int width = DefaultWidth, int height = DefaultHeight, IAudioDevice? audio = null)
@@ -59,6 +60,18 @@ public sealed class WindowHost : GameHost, IGameWindow
         this.mouse = mouse;
         windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.Window = this;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="pixels"/> under the viewport for a bottom strip (the ad banner) from now on, the window
+    /// growing by them: the viewport then never moves or shrinks when the strip appears, so a run on the game clock
+    /// converts the pointer exactly as headless does.
+    /// </summary>
+    public void ReserveBottom(int pixels)
+    {
+        if (isClosed || pixels <= 0) return;
+        reservedBottom = pixels;
+        Raylib.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight() + pixels);
     }
 
     public bool IsFullScreen => !isClosed && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -184,6 +197,9 @@ public sealed class WindowHost : GameHost, IGameWindow
         if (!IsFullScreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (mouse.TakeFullScreenPress()) SetFullScreen(!IsFullScreen);
     }
+
+    protected override (Vector2 Origin, Vector2 Size) FitViewport(Vector2 window, float stripShare) =>
+        reservedBottom > 0 ? Letterbox.Fit(window - new Vector2(0, reservedBottom)) : Letterbox.Fit(window, stripShare);
 
     protected override bool HasFocus => Raylib.IsWindowFocused();
 

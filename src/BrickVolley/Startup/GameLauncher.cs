@@ -6,6 +6,7 @@ using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
+using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
@@ -226,8 +227,10 @@ public static class GameLauncher
     internal static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted, WindowStart remembered = default)
     {
         if (options.Headless) return new HeadlessHost(world, pointer);
-        // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing.
+        // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing. Their
+        // window grows by the banner's strip under the field, so the field stands where it does headless.
         var window = new WindowHost(world, remembered) { FixedFrameTime = scripted };
+        if (scripted) window.ReserveBottom((int)MathF.Round(Letterbox.Fit(window.WindowSize).Size.Y * Ads.AdScreen.BannerHeight / Platform.Ui.Canvas.ReferenceResolution.Y));
         window.SetIcon(GameIcon.Layers);
         window.PrepareGlyphs(LanguageService.Instance.Characters());
         if (scripted) window.Input = pointer;

@@ -91,7 +91,7 @@ public sealed class LevelRecorder
     private void OnStopping()
     {
         if (start == null) return;
-        Save(StateSnapshot.Capture(World, prefs, withAds: false));
+        Save(StateSnapshot.Capture(World, prefs));
         start = null;
         input.Stop();
     }

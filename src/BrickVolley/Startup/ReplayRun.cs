@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Files;
@@ -51,18 +52,27 @@ public static class ReplayRun
         world.Random.Restore(recording.Seed, recording.RandomDraws);
         using GameHost host = GameLauncher.CreateHost(options, world, new Platform.Input.ScriptedInput(), scripted: true);
         host.Input = new ReplayInput(recording, world);
-        var services = new GameServices(store, new ResourceLoader(resourcesDir), host.Audio, ReportingServices.InMemory(), recording.BallBonus);
+        // The ads play as a script's do, at once and always filled unless the replay's data folder's settings say
+        // otherwise: a scripted level replays with its ads; a player's, whose networks answered when they did, may not.
+        using var ads = new DesktopAds(world.MainThread, AdStandInSettings.From(settings, reproducible: true, recording.Seed));
+        var services = new GameServices(store, new ResourceLoader(resourcesDir), host.Audio, ReportingServices.InMemory(), recording.BallBonus)
+        {
+            Ads = new AdServices(ads, AdIdentifiers.From(settings)),
+        };
 
         host.FrameEnded += store.Flush;
         string? final = null;
-        host.Stopping += () => final = StateSnapshot.Capture(world, store, withAds: false);
+        host.Stopping += () => final = StateSnapshot.Capture(world, store);
         GameSession.LoadPlay(world, services, recording.Level);
         long frames = Math.Min(options.Frames ?? long.MaxValue, recording.FrameCount);
         host.Run(frames);
         int? screenshotFailed = GameLauncher.SaveScreenshot(options, host, error);
         output.WriteLine(final);
-        if (host.FramesRun < recording.FrameCount || recording.FinalState == null || final == recording.FinalState) return screenshotFailed ?? ExitCodes.Done;
-        error.WriteLine($"The replay {file} ended in another state than it recorded ({StateDifference.First(recording.FinalState, final!)}).");
+        if (host.FramesRun < recording.FrameCount || recording.FinalState == null) return screenshotFailed ?? ExitCodes.Done;
+        string recorded = StateSnapshot.WithoutAdViews(recording.FinalState);
+        string reached = StateSnapshot.WithoutAdViews(final!);
+        if (reached == recorded) return screenshotFailed ?? ExitCodes.Done;
+        error.WriteLine($"The replay {file} ended in another state than it recorded ({StateDifference.First(recorded, reached)}).");
         return ExitCodes.ReplayDiverged;
     }
 }

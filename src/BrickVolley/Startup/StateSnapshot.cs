@@ -12,14 +12,9 @@ namespace BrickVolley.Startup;
 /// <summary>The state a script's "dump" prints: one JSON line.</summary>
 public static class StateSnapshot
 {
-    private static readonly string[] ViewNames = { "tutorial", "x2", "dangreous", "groupShootBall", "groupBallComeBack" };
-    private static readonly string[] AdViewNames = { "AdOverlay", "AdBanner" };
+    private static readonly string[] ViewNames = { "tutorial", "x2", "dangreous", "groupShootBall", "groupBallComeBack", "AdOverlay", "AdBanner" };
 
-    /// <param name="withAds">
-    /// Whether "active" names the ad overlay and banner. A recording's end state leaves them out: the ads come from
-    /// networks outside the game, which a replay does not play again.
-    /// </param>
-    public static string Capture(World world, IPreferenceStore prefs, bool withAds = true)
+    public static string Capture(World world, IPreferenceStore prefs)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -44,8 +39,7 @@ public static class StateSnapshot
             WriteList(w, "keysDim", gc?.Board.keysDim ?? GameControll.keysDim);
             WriteList(w, "valuesDim", gc?.Board.valuesDim ?? GameControll.valuesDim);
             w.WriteStartArray("active");
-            foreach (var name in ActiveViews(world))
-                if (withAds || Array.IndexOf(AdViewNames, name) < 0) w.WriteStringValue(name);
+            foreach (var name in ActiveViews(world)) w.WriteStringValue(name);
             w.WriteEndArray();
             WritePools(w);
             w.WriteStartObject("prefs");
@@ -54,6 +48,23 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>
+    /// <paramref name="state"/> with the ad overlay and banner left out of "active": the ads come from networks outside
+    /// the game, which a replay cannot ask again, so a replay is checked against its recording without them.
+    /// </summary>
+    public static string WithoutAdViews(string state)
+    {
+        System.Text.Json.Nodes.JsonNode? root;
+        try { root = System.Text.Json.Nodes.JsonNode.Parse(state); }
+        catch (JsonException) { return state; }
+        if (root?["active"] is System.Text.Json.Nodes.JsonArray active)
+        {
+            for (int i = active.Count - 1; i >= 0; i--)
+                if (active[i] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? name) && name is "AdOverlay" or "AdBanner") active.RemoveAt(i);
+        }
+        return root?.ToJsonString() ?? state;
     }
 
     /// <summary>Names of the panels and views shown, in tree order.</summary>
@@ -73,7 +84,7 @@ public static class StateSnapshot
 
     private static bool IsView(string name) =>
         name.StartsWith("panel", StringComparison.Ordinal) || name.StartsWith("Guide", StringComparison.Ordinal)
-        || name.EndsWith("View", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0 || Array.IndexOf(AdViewNames, name) >= 0;
+        || name.EndsWith("View", StringComparison.Ordinal) || Array.IndexOf(ViewNames, name) >= 0;
 
     private static void WriteList(Utf8JsonWriter w, string name, List<int> list)
     {

@@ -84,6 +84,7 @@ public class GoldenPlayTests
     {
         string name = $"bot, {(resources == null ? "standard" : "alternative")} level {level}, seed {seed}";
         string data = temp.File($"bot-{level}-{seed}-{resources != null}");
+        NoAds(data);
         var arguments = new List<string> { "--headless", "--autoplay", "--level", $"{level}", "--seed", $"{seed}", "--data-dir", data };
         if (resources != null) arguments.AddRange(["--resources", resources]);
         string line = Run(program, name, [.. arguments]);
@@ -98,8 +99,7 @@ public class GoldenPlayTests
         Directory.CreateDirectory(data);
         // A player who has reached level 58 has every boost unlocked.
         File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"{DataString.levelUnlock}\":{{\"i\":58}}}}");
-        // The gem continue is what this game pins: no ad network fills, so the continue offers gems, not a video.
-        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ads_fill_rate\": 0}");
+        NoAds(data);
         File.WriteAllText(temp.File("boosts.txt"), BoostScript);
         string dumps = Run(program, scriptCase, "--headless", "--level", "57", "--seed", "1", "--data-dir", data, "--script", temp.File("boosts.txt"));
         // The fingerprint guards this game only while it still holds the continue and the four boosts.
@@ -109,8 +109,19 @@ public class GoldenPlayTests
 
         string replay = temp.File("script.replay");
         File.Copy(Path.Combine(data, LevelRecorder.FolderName, LevelRecorder.FileName), replay);
+        NoAds(temp.File("replay-data"));
         string replayed = Run(program, "replay of the script", "--headless", "--replay", replay, "--data-dir", temp.File("replay-data"));
         return [(scriptCase, dumps + RecordedState(data)), ("replay of the script", replayed)];
+    }
+
+    /// <summary>
+    /// These games pin play without ads: no ad network fills, so no banner is listed, no interstitial freezes an end
+    /// panel, and the continue offers gems rather than a video.
+    /// </summary>
+    private static void NoAds(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"ads_fill_rate\": 0}");
     }
 
     private static string Run(string program, string name, params string[] arguments)
