@@ -227,10 +227,11 @@ public static class GameLauncher
     internal static GameHost CreateHost(GameOptions options, World world, ScriptedInput pointer, bool scripted, WindowStart remembered = default)
     {
         if (options.Headless) return new HeadlessHost(world, pointer);
-        // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing. Their
-        // window grows by the banner's strip under the field, so the field stands where it does headless.
+        // Scripted runs play on the game clock so they repeat exactly; the wall clock only paces the drawing. A
+        // window of the headless size grows by the banner's strip under the field, so the field stands, and the pointer
+        // converts, exactly as headless (in a window of another size it never did).
         var window = new WindowHost(world, remembered) { FixedFrameTime = scripted };
-        if (scripted) window.ReserveBottom((int)MathF.Round(Letterbox.Fit(window.WindowSize).Size.Y * Ads.AdScreen.BannerHeight / Platform.Ui.Canvas.ReferenceResolution.Y));
+        if (scripted && window.WindowSize == new System.Numerics.Vector2(WindowHost.DefaultWidth, WindowHost.DefaultHeight)) window.ReserveBottom((int)MathF.Round(Letterbox.Fit(window.WindowSize).Size.Y * Ads.AdScreen.BannerHeight / Platform.Ui.Canvas.ReferenceResolution.Y));
         window.SetIcon(GameIcon.Layers);
         window.PrepareGlyphs(LanguageService.Instance.Characters());
         if (scripted) window.Input = pointer;

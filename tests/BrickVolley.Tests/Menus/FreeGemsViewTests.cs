@@ -69,8 +69,11 @@ public class FreeGemsViewTests
         game.Click("ButtonWatch");
         Assert.Equal(1, asked);
 
-        // The video is gone (played, or expired): WATCH goes grey again and stays quiet.
+        // The video is gone (played, or expired): WATCH goes grey again and stays quiet. Its attempt closed the view,
+        // as FREE GEMS does after every video, and with no video service the fall-back came up: open the view again.
         ready = false;
+        game.World.Find("ADSFallView")?.SetActive(false);
+        view.GameObject.SetActive(true);
         game.Host.RunFrame();
         game.Click("ButtonWatch");
         Assert.Equal(1, asked);
