@@ -54,7 +54,7 @@ public sealed class AimControl
             {
                 Finger = finger;
                 Direction = d;
-                Trajectory.ShowLines();
+                ShowLines();
                 Preview(Direction, first);
                 ShowOnSlider();
                 ByTouch = true;
@@ -111,7 +111,7 @@ public sealed class AimControl
     {
         if (Blocked || !controller.endTurn || BySlider || !CanLaunchAlong(d, out var first)) return false;
         Direction = d;
-        Trajectory.ShowLines();
+        ShowLines();
         Preview(Direction, first);
         ShowOnSlider();
         if (ByTouch) return true;
@@ -142,7 +142,7 @@ public sealed class AimControl
     {
         if (Blocked || !controller.endTurn) return;
         controller.tutorial?.SetActive(false);
-        Trajectory.ShowLines();
+        ShowLines();
         Direction = SliderDirection(SliderValue);
         Preview(Direction, Trajectory.CastLaunch(LaunchPoint, Direction, out var first) ? first : null);
         BySlider = true;
@@ -205,6 +205,13 @@ public sealed class AimControl
     private void ShowOnSlider() => controller.slider?.SetWithoutNotify(SliderValueFor(Direction));
 
     private Vector2 Pointer() => controller.World.Ui.Pointer.WorldPosition;
+
+    /// <summary>The preview's lines on; the level's banner fades first, since it would stand over them.</summary>
+    private void ShowLines()
+    {
+        controller.DismissStartBanner();
+        Trajectory.ShowLines();
+    }
 
     /// <summary>The preview of an aim along <paramref name="d"/> from the launch point; <paramref name="first"/> is its first contact, or null.</summary>
     private void Preview(Vector2 d, RaycastHit? first) => Trajectory.Show(LaunchPoint, d, first, controller.isUse3Boost);

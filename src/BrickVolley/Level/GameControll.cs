@@ -159,6 +159,9 @@ public sealed partial class GameControll : Component
     private readonly GameServices services;
     private readonly GemBalanceLabel gems = new(TextKeys.Play.Gems);
 
+    /// <summary>The level-start banner last shown; it makes way as soon as the player aims.</summary>
+    private EffectStart1? startBanner;
+
     /// <summary>Shown in place of the board when the level's data could not be loaded.</summary>
     public GameObject? panelLoadError;
     public UiText? txtLoadError;
@@ -395,7 +398,11 @@ public sealed partial class GameControll : Component
         if (banner == null) return;
         banner.Transform.Position = Vector2.Zero;
         banner.SetActive(true);
+        startBanner = banner.GetComponent<EffectStart1>();
     }
+
+    /// <summary>The level's banner fades out now: the player has begun to aim.</summary>
+    internal void DismissStartBanner() => startBanner?.Dismiss();
 
     private void FinishStart(bool fresh)
     {

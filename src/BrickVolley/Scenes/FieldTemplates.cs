@@ -318,9 +318,10 @@ public static class FieldTemplates
             part.Transform.LocalPosition = position;
             return part.AddComponent(new SpriteRenderer { Sprite = look, Size = size, Color = Color.White.WithAlpha(alpha), SortingOrder = order });
         }
-        var band = Part("b", Looks.Shape(SpriteShape.Square, Looks.BannerBand), new Vector2(2 * FieldGeometry.WallInnerX, 2.4f), Vector2.Zero, 0, 20);
-        var left = Part("s1", Looks.Shape(SpriteShape.Glow, Looks.Accent), new Vector2(9f, 1.6f), new Vector2(-EffectStart1.SideX, 0), 1, 21);
-        var right = Part("s2", Looks.Shape(SpriteShape.Glow, Looks.Beam), new Vector2(9f, 1.6f), new Vector2(EffectStart1.SideX, 0), 1, 21);
+        // A slim band: it covers two rows of the board at most while it shows.
+        var band = Part("b", Looks.Shape(SpriteShape.Square, Looks.BannerBand), new Vector2(2 * FieldGeometry.WallInnerX, 1.6f), Vector2.Zero, 0, 20);
+        var left = Part("s1", Looks.Shape(SpriteShape.Glow, Looks.Accent), new Vector2(9f, 1.2f), new Vector2(-EffectStart1.SideX, 0), 1, 21);
+        var right = Part("s2", Looks.Shape(SpriteShape.Glow, Looks.Beam), new Vector2(9f, 1.2f), new Vector2(EffectStart1.SideX, 0), 1, 21);
         var caption = new GameObject("label");
         caption.SetParent(go, keepWorldPosition: false);
         var text = caption.AddComponent(new TextMesh { Size = 0.9f, Color = Looks.Text.WithAlpha(0), Bold = true, SortingOrder = 22 });

@@ -6,7 +6,10 @@ using static BrickVolley.Scenes.UiFactory;
 
 namespace BrickVolley.Scenes;
 
-/// <summary>The how-to-play slideshow: a card with the page's picture, its heading and text, the page label and the three buttons.</summary>
+/// <summary>
+/// The how-to-play slideshow: a card with the page's picture, its heading and text, the page label and the three
+/// buttons; CLOSE stands on every page, and a click beside the card closes it too.
+/// </summary>
 public static class HowtoPlayPanel
 {
     public const string Name = "panelHowtoPlay";
@@ -18,9 +21,11 @@ public static class HowtoPlayPanel
     /// <summary>Builds the slideshow, hidden, as the last child of <paramref name="canvas"/> so it covers what is there.</summary>
     public static HowtoPlay Build(GameObject canvas, string name = Name)
     {
-        var (panel, card) = Modal(canvas, name, new Vector2(960, 1580));
+        var (panel, card) = Modal(canvas, name, new Vector2(960, 1580), out var outside);
         var show = new HowtoPlay();
-        Label(card, "title", TextKeys.HowToPlay.Title, 76, Top, new Vector2(900, 110), new Vector2(0, -80), color: Looks.Accent).Bold = true;
+        // A page is read and left: a click beside the card closes the slideshow as CLOSE does.
+        outside.Clicked += show.ButClose;
+        PanelTitle(card, TextKeys.HowToPlay.Title, 900, -80);
 
         var slide = Element(card, "imgSlide", Top, HowtoPlayPictures.Size, new Vector2(0, -160 - HowtoPlayPictures.Size.Y / 2));
         Image(slide, Looks.Background, Platform.Drawing.SpriteShape.RoundedSquare);

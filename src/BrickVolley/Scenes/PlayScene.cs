@@ -21,6 +21,8 @@ namespace BrickVolley.Scenes;
 public sealed class PlayScene : ISceneBuilder
 {
     public const float BallCountSize = 0.46f;
+    public const float LaunchLineWidth = 0.065f;   // world units, each dot
+    public const float LaunchLineAlpha = 0.5f;
 
     private readonly GameServices services;
 
@@ -135,7 +137,8 @@ public sealed class PlayScene : ISceneBuilder
         floor.Tag = "bottom";
 
         var launchLine = Child(field, "LaunchLine", Vector2.Zero);
-        var line = launchLine.AddComponent(new LineRenderer { Width = 0.03f, Color = Color.FromHex("#FFFFFF30"), DotSpacing = 0.2f, SortingOrder = -5 });
+        // The first page of how to play sends the player to this line: plain to see, yet fainter and finer than the aim preview.
+        var line = launchLine.AddComponent(new LineRenderer { Width = LaunchLineWidth, Color = Color.White.WithAlpha(LaunchLineAlpha), DotSpacing = 0.22f, SortingOrder = -5 });
         line.SetPosition(0, new Vector2(-WallInnerX, LaunchLineY));
         line.SetPosition(1, new Vector2(WallInnerX, LaunchLineY));
 

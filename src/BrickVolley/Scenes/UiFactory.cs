@@ -38,6 +38,24 @@ public static class UiFactory
         return label;
     }
 
+    /// <summary>The size every panel's and view's title is drawn at, in reference pixels.</summary>
+    public const float TitleFontSize = 80;
+
+    /// <summary>The name every panel's and view's title carries.</summary>
+    public const string TitleName = "title";
+
+    /// <summary>
+    /// A panel's or view's title, centred <paramref name="y"/> below the top of <paramref name="parent"/>, in the one
+    /// look every title shares: bold, in the accent colour, at <see cref="TitleFontSize"/> (the text table writes
+    /// titles in capitals). A long one shrinks to <paramref name="width"/>.
+    /// </summary>
+    public static UiText PanelTitle(GameObject parent, TextKey text, float width, float y)
+    {
+        var title = Label(parent, TitleName, text, TitleFontSize, new Vector2(0.5f, 1f), new Vector2(width, 120), new Vector2(0, y), color: Looks.Accent);
+        title.Bold = true;
+        return title;
+    }
+
     /// <summary>A label that shows a bare number, such as a score or a price.</summary>
     public static UiText NumberLabel(GameObject parent, string name, int value, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center, Color? color = null)
     {
@@ -77,12 +95,33 @@ public static class UiFactory
     {
         var overlay = Stretched(canvas, name);
         Dimmer(overlay);
+        return (overlay, ModalCard(overlay, cardSize));
+    }
+
+    /// <summary>
+    /// A modal whose dimmed screen around the card is a button as well: a click beside the card raises
+    /// <paramref name="outside"/>'s <see cref="UiButton.Clicked"/>, for a panel that a click away from it may close.
+    /// </summary>
+    public static (GameObject Overlay, GameObject Card) Modal(GameObject canvas, string name, Vector2 cardSize, out UiButton outside)
+    {
+        var overlay = Stretched(canvas, name);
+        Dimmer(overlay);
+        // Laid beneath the card, so a press on the card (between its buttons too) never reaches it.
+        var around = Stretched(overlay, "outside");
+        Image(around, Color.Clear, SpriteShape.Square, catchesPointer: true);
+        outside = around.AddComponent(new UiButton());
+        return (overlay, ModalCard(overlay, cardSize));
+    }
+
+    /// <summary>The centred card of a modal, which clips what it holds; the modal starts hidden.</summary>
+    private static GameObject ModalCard(GameObject overlay, Vector2 cardSize)
+    {
         var card = Element(overlay, "card", new Vector2(0.5f, 0.5f), cardSize);
         CardLook(card);
         // A long translation stays on the card rather than spilling over the field.
         card.AddComponent(new UiMask());
         overlay.SetActive(false);
-        return (overlay, card);
+        return card;
     }
 
     /// <summary>The look of every panel's backdrop: the screen dimmed, and the pointer kept from what lies beneath.</summary>

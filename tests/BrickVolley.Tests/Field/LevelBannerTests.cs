@@ -4,6 +4,7 @@ using BrickVolley.Level;
 using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Input;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Scenes;
@@ -45,6 +46,43 @@ public class LevelBannerTests
         again.SetActive(true);
         game.Host.RunFrame();
         Assert.InRange(effect.s1.Transform.Position.X, -10f, -9f);
+    }
+
+    [Theory]
+    [InlineData("press")]
+    [InlineData("slider")]
+    [InlineData("keys")]
+    public void The_banner_makes_way_as_soon_as_the_player_aims(string aim)
+    {
+        using var game = Start($"BannerAim{aim}", 3, (40, 1, 1));
+        var banner = Assert.Single(Active(Pools.effectStartPooler));
+        var effect = banner.GetComponent<EffectStart1>()!;
+        game.Host.RunFrames(36); // 0.6 s: the band and the caption at their fullest
+        Assert.Equal(1f, effect.b!.Color.A);
+
+        switch (aim)
+        {
+            case "press": game.Press(new Vector2(1, 0)); break;
+            case "slider": game.PressSlider(0.3f); break;
+            default:
+                game.Host.Pointer.HoldKey(Key.Left);
+                game.Host.RunFrame();
+                break;
+        }
+        Assert.True(game.Controller.lineRenderer1!.Enabled, "the aim preview is shown");
+        Assert.True(effect.b.Color.A < 1f && effect.label!.Color.A < 1f, "the banner fades as the preview comes on");
+
+        // Gone within a few frames, long before its own fade would begin (0.8 s in).
+        Assert.True(game.Host.RunUntil(() => !banner.ActiveInHierarchy, 11), "the banner still stands over the aim");
+        Assert.Equal((0f, 1f), (effect.b.Color.A, effect.s1!.Color.A)); // set up for the next level again
+
+        // The next level's banner plays its whole show.
+        game.Host.Pointer.ReleaseKey(Key.Left);
+        game.Release();
+        var again = Pools.effectStartPooler!.GetPooledObject();
+        again.SetActive(true);
+        game.Host.RunFrames(39);
+        Assert.Equal(1f, effect.b.Color.A);
     }
 
     [Theory]

@@ -197,6 +197,41 @@ public class SettingPauseTests
         Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 
+    [Fact]
+    public void Every_page_of_the_slideshow_closes_in_one_click_on_close_or_beside_the_card_and_the_card_itself_keeps_it()
+    {
+        using var game = Play(nameof(Every_page_of_the_slideshow_closes_in_one_click_on_close_or_beside_the_card_and_the_card_itself_keeps_it));
+        var show = game.Controller.panelGuide!.GetComponent<HowtoPlay>()!;
+        var (min, size) = Child(show.GameObject, "card").GetComponent<UiRect>()!.CanvasRect;
+        var max = min + size;
+        // Canvas points beside the card: left of it, above it over the top bar, below it over the field.
+        var beside = new[] { new Vector2(min.X / 2, 960), new Vector2(540, (max.Y + 1920) / 2), new Vector2(540, min.Y / 2) };
+        void ClickAt(Vector2 canvas)
+        {
+            game.Host.Pointer.Press(game.World.Ui.CanvasToScreen(canvas));
+            game.Host.RunFrame();
+            game.Host.Pointer.Release();
+            game.Host.RunFrame();
+        }
+
+        for (int page = 1; page <= HowtoPlay.PageCount; page++)
+        {
+            Click(game, game.Hud.Guide.GameObject);
+            for (int p = 1; p < page; p++) Click(game, show.butNext!);
+            Assert.Equal(page, show.state);
+            // The card's face beside its text is no way out: a click there is a slip, not a close.
+            ClickAt(new Vector2(min.X + 20, min.Y + size.Y / 2));
+            Assert.True(show.GameObject.ActiveSelf, $"page {page}: a click on the card closed it");
+
+            if (page % 2 == 1) Click(game, Child(show.GameObject, "ButtonClose"));
+            else ClickAt(beside[page / 2 % beside.Length]);
+            Assert.False(show.GameObject.ActiveSelf, $"page {page} stays open");
+            // The click that closed it aims at nothing on the field beneath.
+            Assert.False(game.Controller.down || game.Controller.lineRenderer1!.Enabled, $"page {page}: closing it began an aim");
+            Assert.True(game.Controller.endTurn);
+        }
+    }
+
     [Theory]
     [InlineData("guide, its close button", false)]
     [InlineData("guide, its close button", true)]

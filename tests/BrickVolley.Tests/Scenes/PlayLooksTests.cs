@@ -62,6 +62,20 @@ public class PlayLooksTests
     }
 
     [Fact]
+    public void The_launch_line_is_plain_to_see_and_still_quieter_than_the_aim_preview()
+    {
+        using var game = Start(nameof(The_launch_line_is_plain_to_see_and_still_quieter_than_the_aim_preview), Cells(27, 18));
+        var line = game.World.Find("LaunchLine")!.GetComponent<LineRenderer>()!;
+        var preview = game.Controller.lineRenderer1!;
+
+        // Dots about half a ball's radius across at half strength read on the dark field at a glance.
+        Assert.True(line.Enabled && line.DotSpacing > 0, "a dotted line, shown from the start");
+        Assert.True(line.Color.A >= 0.4f, $"the line is {line.Color.A:0.00} opaque");
+        Assert.True(line.Width >= 0.06f, $"its dots are {line.Width} wide");
+        Assert.True(line.Color.A < preview.Color.A && line.Width < preview.Width, "the line outshines the aim preview");
+    }
+
+    [Fact]
     public void The_danger_warning_covers_its_zone_strongly_and_pulses()
     {
         using var game = Start(nameof(The_danger_warning_covers_its_zone_strongly_and_pulses), Cells(27, 18));
