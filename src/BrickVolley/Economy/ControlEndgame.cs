@@ -41,13 +41,14 @@ public sealed class ControlEndgame : Component
     /// <summary>Digit slots of the level number in the title, left to right.</summary>
     public UiText?[] numImgs = new UiText?[4];
     public UiRect? title;
+    /// <summary>The stage line, written with the level; the scene decides whether it shows.</summary>
     public UiText? txtStage;
     public GameObject? butNext, butReplay, butMenu;
 
     /// <summary>The next button's caption: NEXT, or LEVELS after the last level's win.</summary>
     public UiText? txtNext;
 
-    /// <summary>The line saying every level is finished; it takes the stage line's place after the last level's win.</summary>
+    /// <summary>The line saying every level is finished, under the title after the last level's win.</summary>
     public GameObject? allLevelsDone;
 
     /// <summary>Shown when no video could be played.</summary>
@@ -97,7 +98,6 @@ public sealed class ControlEndgame : Component
         ShowScore(level.Score, number);
         txtStage?.ShowText(TextKeys.Endgame.Stage, number);
         bool finishedAll = win && IsLastLevel(number);
-        txtStage?.GameObject.SetActive(!finishedAll);
         allLevelsDone?.SetActive(finishedAll);
         txtNext?.ShowText(finishedAll ? TextKeys.Menu.Levels : TextKeys.Endgame.Next);
         initTitle();

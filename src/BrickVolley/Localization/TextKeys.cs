@@ -117,7 +117,7 @@ public static class TextKeys
 
         private static (TextKey, TextKey) Row(string name) => (new(File, "control_" + name), new(File, "control_" + name + "_does"));
         public static readonly TextKey Gems = new(File, "gems");
-        /// <summary>The gem label after its blanks: "X{0}".</summary>
+        /// <summary>The gem label after its blanks: "x {0}", as every gem count reads.</summary>
         public static readonly TextKey GemCount = new(File, "gem_count");
         public static readonly TextKey Close = new(File, "close");
         public static readonly TextKey Sound = new(File, "sound");

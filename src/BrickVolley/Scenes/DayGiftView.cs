@@ -36,7 +36,7 @@ public static class DayGiftView
         var (view, card, _) = MenuPanels.View(canvas, "dayGiftView", CardSize, isUseBackClose: false);
         var ctr = new DayGiftViewCtr();
         var flight = new GiftFlight { card = card.GetComponent<UiRect>() };
-        Label(card, "title", TextKeys.Gift.Title, 84, Top, new Vector2(900, 120), new Vector2(0, -90), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Gift.Title, 900, -90);
         Label(card, "text", TextKeys.Gift.Text, 40, Top, new Vector2(920, 110), new Vector2(0, -200), color: Looks.TextDim);
         for (int j = 0; j < DayAction.CycleDays; j++) Day(card, ctr, flight, j);
         flight.counters = Stocks(card);

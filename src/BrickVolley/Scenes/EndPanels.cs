@@ -57,6 +57,8 @@ public static class EndPanels
 
         (end.title, end.numImgs) = Title(card, new Vector2(0, -310), TextKeys.Endgame.Title);
         end.txtStage = Label(card, "txtStage", TextKeys.Endgame.Stage, 44, Top, new Vector2(700, 60), new Vector2(0, -400), color: Looks.TextDim, number: 1);
+        // The title already names the level: a second line saying it again in other words stays off the card.
+        end.txtStage.GameObject.SetActive(false);
         end.allLevelsDone = Label(card, "allLevelsDone", TextKeys.Endgame.AllLevelsDone, 46, Top, new Vector2(860, 64), new Vector2(0, -400), color: Looks.Accent).GameObject;
         end.allLevelsDone.SetActive(false);
 
@@ -133,7 +135,7 @@ public static class EndPanels
     {
         var (panel, card) = Modal(canvas, "panelRate", new Vector2(880, 820));
         var dialog = new RateDialog();
-        Label(card, "title", TextKeys.Rate.Title, 70, Top, new Vector2(840, 110), new Vector2(0, -110), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Rate.Title, 840, -110);
         var stars = Element(card, "stars", Middle, new Vector2(600, 120), new Vector2(0, 120));
         for (int i = 0; i < 5; i++)
         {
@@ -159,7 +161,7 @@ public static class EndPanels
             soundOn = Looks.Shape(SpriteShape.Speaker, Color.White),
             soundOff = Looks.Shape(SpriteShape.SpeakerMuted, Color.White),
         };
-        Label(card, "title", TextKeys.Pause.Title, 110, Top, new Vector2(700, 150), new Vector2(0, -130)).Bold = true;
+        PanelTitle(card, TextKeys.Pause.Title, 700, -130);
         var resume = Button(card, "ButtonResume", TextKeys.Pause.Resume, Top, new Vector2(560, 150), new Vector2(0, -320), Looks.ButtonGreen, 64);
         resume.Clicked += pause.ButContinue;
 

@@ -71,8 +71,7 @@ public static class LevelMapView
         var view = Stretched(canvas, "levelSelectView");
         Image(view, Looks.Background, SpriteShape.Square, catchesPointer: true);
         var tool = view.AddComponent(new AllViewTool());
-        var title = Label(view, "title", TextKeys.Menu.Levels, 84, Top, new Vector2(640, 120), new Vector2(0, -120), color: Looks.Accent);
-        title.Bold = true;
+        var title = PanelTitle(view, TextKeys.Menu.Levels, 640, -120);
         var range = Text(view, RangeTextName, 44, Top, new Vector2(900, 60), new Vector2(0, -204), color: Looks.TextDim);
         var back = Button(view, CloseButtonName, TextKeys.Menu.Close, new Vector2(0, 1), new Vector2(240, 100), new Vector2(160, -120), Looks.Button, 48);
         back.Clicked += () =>

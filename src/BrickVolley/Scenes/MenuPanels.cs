@@ -67,7 +67,7 @@ public static class MenuPanels
     {
         var screen = Stretched(canvas, name);
         Image(screen, Looks.Background, SpriteShape.Square, catchesPointer: true);
-        Label(screen, "title", TextKeys.Loading.Title, 120, Middle, new Vector2(1000, 180), new Vector2(0, 320), color: Looks.Accent).Bold = true;
+        Label(screen, "logo", TextKeys.Loading.Title, 120, Middle, new Vector2(1000, 180), new Vector2(0, 320), color: Looks.Accent).Bold = true;
         var mark = Element(screen, "mark", Middle, new Vector2(260, 260), new Vector2(0, 60));
         Image(mark, Looks.Blue, SpriteShape.RoundedSquare);
         var markBall = Element(mark, "ball", Middle, new Vector2(90, 90));
@@ -113,7 +113,7 @@ public static class MenuPanels
     /// <summary>A title, a line of text and a YES / NO pair.</summary>
     private static void Question(GameObject card, TextKey title, TextKey text, Action yes, Action no)
     {
-        Label(card, "title", title, 72, Top, new Vector2(760, 110), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+        PanelTitle(card, title, 760, -100);
         Label(card, "text", text, 46, Middle, new Vector2(760, 150), new Vector2(0, 40), color: Looks.TextDim);
         var yesButton = Button(card, "ButtonYes", TextKeys.Menu.Yes, Bottom, new Vector2(300, 130), new Vector2(-170, 110), Looks.ButtonGreen, 60);
         yesButton.Clicked += yes;

@@ -135,7 +135,7 @@ public sealed class PlayHud
         var (icon, tint) = GuideLooks.For(key);
         int boost = GuideLooks.BoostOf(key);
         var (panel, card) = Modal(Canvas, key, new Vector2(900, 900));
-        Label(card, "title", TextKeys.Guides.Title(key), 72, Top, new Vector2(820, 100), new Vector2(0, -90), color: Looks.Accent);
+        PanelTitle(card, TextKeys.Guides.Title(key), 820, -90);
         if (boost < 0)
         {
             var pic = Element(card, "picture", Middle, new Vector2(220, 220), new Vector2(0, 130));

@@ -33,7 +33,7 @@ public static class SettingsViews
     {
         var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1380));
         var ctr = new SettingViewCtr { soundOn = SoundOn, soundDown = SoundOff, prefs = services.Prefs, audio = services.Audio };
-        Label(card, "title", TextKeys.Settings.Title, 84, Top, new Vector2(840, 120), new Vector2(0, -90), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Settings.Title, 840, -90);
 
         var gems = Element(card, "gems", Top, new Vector2(600, 90), new Vector2(0, -200));
         Label(gems, "caption", TextKeys.Settings.Gems, 40, Left, new Vector2(300, 80), new Vector2(150, 0), TextAlign.Left, Looks.TextDim).Bold = true;
@@ -108,7 +108,7 @@ public static class SettingsViews
     private static GameObject ControlsView(GameObject canvas)
     {
         var (view, card, tool) = MenuPanels.View(canvas, ControlsViewName, new Vector2(960, 1640), isSonView: true);
-        Label(card, "title", TextKeys.Settings.ControlsTitle, 80, Top, new Vector2(880, 120), new Vector2(0, -90), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Settings.ControlsTitle, 880, -90);
         var rows = TextKeys.Settings.ControlRows;
         for (int i = 0; i < rows.Length; i++)
         {
@@ -155,7 +155,7 @@ public static class SettingsViews
         var card = Element(overlay, "card", new Vector2(1, 0.5f), new Vector2(480, 560), new Vector2(PanelSettingMove.Distance - 250, 0));
         CardLook(card);
         var move = card.AddComponent(new PanelSettingMove { panelSetting = overlay });
-        Label(card, "title", TextKeys.Settings.Sound, 64, Top, new Vector2(440, 100), new Vector2(0, -80), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Settings.Sound, 440, -80);
         var sound = Button(card, "ButtonSound", Middle, new Vector2(400, 200), new Vector2(0, 20), Looks.Button);
         sound.Clicked += panel.ButtonSound;
         var icon = Element(sound.GameObject, "imgSound", Middle, new Vector2(90, 90), new Vector2(0, 30));

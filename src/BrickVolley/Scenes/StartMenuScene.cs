@@ -57,7 +57,7 @@ public sealed class StartMenuScene : ISceneBuilder
         var backdrop = Stretched(canvas, "Backdrop");
         Image(backdrop, Looks.Background, SpriteShape.Square, catchesPointer: true);
 
-        Label(canvas, "title", TextKeys.Menu.Title, 130, Top, new Vector2(1000, 200), new Vector2(0, -330), color: Looks.Accent).Bold = true;
+        Label(canvas, "logo", TextKeys.Menu.Title, 130, Top, new Vector2(1000, 200), new Vector2(0, -330), color: Looks.Accent).Bold = true;
         var gemGroup = Element(canvas, "Gems", new Vector2(1, 1), new Vector2(320, 100), new Vector2(-190, -80));
         var gemIcon = Element(gemGroup, "icon", new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(40, 0));
         Image(gemIcon, Looks.Gem, SpriteShape.Gem);
@@ -144,7 +144,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private static GameObject FreeGems(GameObject canvas)
     {
         var (view, card, tool) = MenuPanels.View(canvas, "ADSView", new Vector2(860, 900));
-        Label(card, "title", TextKeys.Menu.FreeGems, 80, Top, new Vector2(800, 120), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Menu.FreeGems, 800, -100);
         var icon = Element(card, "icon", Middle, new Vector2(160, 160), new Vector2(0, 205));
         Image(icon, Looks.Gem, SpriteShape.Gem);
         Label(card, "text", TextKeys.Menu.FreeGemsText, 48, Middle, new Vector2(780, 140), new Vector2(0, 40));

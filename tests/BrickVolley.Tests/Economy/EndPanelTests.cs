@@ -135,8 +135,8 @@ public class EndPanelTests
             Assert.False(end.fall!.ActiveSelf);
             Assert.True(end.butNext!.ActiveSelf);
             Assert.Equal("NEXT", end.txtNext!.Text);
-            // Level 1 of three: not the end of the map.
-            Assert.True(end.txtStage!.GameObject.ActiveSelf);
+            // Level 1 of three: not the end of the map. The title alone names the level.
+            Assert.False(end.txtStage!.GameObject.ActiveInHierarchy);
             Assert.False(end.allLevelsDone!.ActiveSelf);
             Assert.False(end.butReplay!.ActiveSelf);
             Assert.True(end.animStatus!.IsPlaying);
@@ -255,7 +255,6 @@ public class EndPanelTests
 
         // A loss on the last level is an ordinary loss.
         var end = Open(game, won: false);
-        Assert.True(end.txtStage!.GameObject.ActiveSelf);
         Assert.False(end.allLevelsDone!.ActiveSelf);
         game.Controller.panelEndgame!.SetActive(false);
 
@@ -264,7 +263,6 @@ public class EndPanelTests
         Assert.True(end.butNext!.ActiveSelf);
         Assert.True(end.allLevelsDone.ActiveInHierarchy);
         Assert.Equal("You have finished every level!", end.allLevelsDone.GetComponent<UiText>()!.Text);
-        Assert.False(end.txtStage.GameObject.ActiveSelf);
         Assert.Equal("LEVELS", caption.Text);
 
         Click(game, end.butNext);

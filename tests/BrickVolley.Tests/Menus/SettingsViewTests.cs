@@ -280,13 +280,13 @@ public class SettingsViewTests
         game.Click(StartMenuScene.SettingsButtonName);
         var label = Find(menu.settingView!, "gemText").GetComponent<UiText>()!;
         int gems = GameState.gem.GetValue();
-        Assert.Equal($" X{gems}", label.Text);
+        Assert.Equal($" x {gems}", label.Text);
         GameState.gem.ChangeValue(35);
         game.Host.RunFrame();
-        Assert.Equal($" X{gems}", label.Text); // not followed while shown
+        Assert.Equal($" x {gems}", label.Text); // not followed while shown
         game.Back();
         game.Click(StartMenuScene.SettingsButtonName);
-        Assert.Equal($" X{gems + 35}", label.Text);
+        Assert.Equal($" x {gems + 35}", label.Text);
     }
 
     [Fact]

@@ -50,4 +50,29 @@ public class PanelLooksTests
             Assert.True(rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One, $"{name}'s dim does not cover the screen");
         }
     }
+
+    [Theory]
+    [InlineData("play", 13)] // pause, its two questions, rate, how to play, nine guides
+    [InlineData("menu", 8)]  // settings, controls, sound, two how-to-plays, free gems, gift, quit, the map
+    public void Every_panel_and_view_has_its_title_in_one_look_and_in_capitals(string scene, int fewest)
+    {
+        using var game = scene == "play" ? Start("TitlesPlay", Cells(27, 18)) : new TestGame("TitlesMenu");
+        if (scene == "menu") game.OpenStartMenu();
+
+        var titles = game.World.Roots.SelectMany(All)
+            .Where(o => o.Name == BrickVolley.Scenes.UiFactory.TitleName)
+            .Select(o => o.GetComponent<UiText>())
+            .OfType<UiText>()
+            .ToList();
+        Assert.True(titles.Count >= fewest, $"only {titles.Count} titles found in the {scene} scene");
+        var look = titles[0];
+        foreach (var title in titles)
+        {
+            string where = $"{title.GameObject.Parent!.Parent!.Name}: '{title.Text}'";
+            Assert.False(string.IsNullOrWhiteSpace(title.Text), where);
+            Assert.Equal(title.Text.ToUpperInvariant(), title.Text);
+            Assert.True((title.FontSize, title.Color, title.Bold) == (look.FontSize, look.Color, look.Bold) && title.Bold,
+                $"{where} is drawn at {title.FontSize}, {title.Color}, bold {title.Bold}; '{look.Text}' at {look.FontSize}, {look.Color}, bold {look.Bold}");
+        }
+    }
 }
