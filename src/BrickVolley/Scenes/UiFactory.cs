@@ -39,7 +39,7 @@ public static class UiFactory
     }
 
     /// <summary>The size every panel's and view's title is drawn at, in reference pixels.</summary>
-    public const float TitleFontSize = 80;
+    public const float TitleFontSize = 72;
 
     /// <summary>The name every panel's and view's title carries.</summary>
     public const string TitleName = "title";
