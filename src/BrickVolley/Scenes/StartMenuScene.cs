@@ -129,7 +129,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private static GameObject FallView(GameObject canvas)
     {
         var (view, card, tool) = MenuPanels.View(canvas, "ADSFallView", new Vector2(820, 560));
-        Label(card, "title", TextKeys.Ads.FallTitle, 72, Top, new Vector2(760, 110), new Vector2(0, -100), color: Looks.Accent).Bold = true;
+        PanelTitle(card, TextKeys.Ads.FallTitle, 760, -100);
         Label(card, "text", TextKeys.Ads.NoVideo, 46, Middle, new Vector2(740, 140), new Vector2(0, 10));
         var close = Button(card, "ButtonClose", TextKeys.Menu.Close, Bottom, new Vector2(360, 120), new Vector2(0, 90), Looks.Button, 56);
         close.Clicked += () =>
