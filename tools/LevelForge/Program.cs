@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LevelForge;
 using LevelForge.Calibration;
+using LevelForge.Readout;
 
 var seedOption = new Option<int>("--seed")
 {
@@ -107,6 +108,19 @@ var report = new Command("report",
 report.SetAction(result => CalibrateCommand.Report(result.GetValue(seedOption),
     DataFolder.Resolve(result.GetValue(outOption), Directory.GetCurrentDirectory()), result.GetValue(botArgOption) ?? [], Console.Out, Console.Error));
 root.Subcommands.Add(report);
+var sourcesArgument = new Argument<string[]>("sources")
+{
+    Description = "Installations' data folders, folders holding many of them, or what a collector stored (JSON batches).",
+    Arity = ArgumentArity.OneOrMore,
+};
+var ab = new Command("ab",
+    "Reads the events of one or many installations and compares the level sets' test groups: installations, levels passed, "
+    + "pass rate of levels 1-400, ads and continues per installation, a sample-ratio check and a two-proportion test on the pass rate.")
+{
+    sourcesArgument,
+};
+ab.SetAction(result => AbCommand.Run(result.GetValue(sourcesArgument) ?? [], Console.Out, Console.Error));
+root.Subcommands.Add(ab);
 root.SetAction(result =>
 {
     int seed = result.GetValue(seedOption);
