@@ -176,6 +176,26 @@ public class AbReadoutTests
         Assert.Equal(2, readout.Found.Skipped);
     }
 
+    [Fact]
+    public void The_games_own_data_folders_are_read_as_installations()
+    {
+        using var dir = new TempDirectory();
+        foreach (string level in new[] { "3", "4" })
+        {
+            var (exit, output, error) = ChildProcess.RunGame(TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--level", level, "--seed", "2",
+                "--data-dir", dir.File($"player{level}"));
+            Assert.True(exit == 0 && output.Contains("won"), $"level {level}: exit {exit}, {output}{error}");
+        }
+        var printed = new StringWriter();
+
+        Assert.Equal(AbCommand.Done, AbCommand.Run([dir.Path], printed, new StringWriter()));
+
+        var readout = Read(dir.Path);
+        Assert.Equal(2, readout.Installations);
+        Assert.All(readout.Of(Variant.none).Installations, i => Assert.Equal((1, 1.0), (i.LevelsPassed, i.PassRate)));
+        Assert.Contains("A/B readout: 2 installations", printed.ToString());
+    }
+
     [Theory]
     [InlineData("missing", AbCommand.Unreadable, "does not exist")]
     [InlineData("fifo", AbCommand.Unreadable, "not a regular file")]
