@@ -62,14 +62,14 @@ public sealed class AbReadout
         Line(text, $"A/B readout: {Installations} installations, {Found.Events.Count} events from {Found.Files} files");
         if (Found.Skipped > 0) Line(text, $"skipped {Found.Skipped} lines or items that are not events (torn, garbled or foreign), the first at {Found.FirstSkipped}");
         Line(text, "");
-        Line(text, $"{"variant",-8} {"installations",13} {"levels passed",14} {"pass rate 1-400",16} {"interstitials",14} {"videos",8} {"continues",10}");
-        Line(text, $"{"",-8} {"",13} {"per inst.",14} {"(installations)",16} {"per inst.",14} {"per inst.",8} {"per inst.",10}");
+        Line(text, $"{"variant",-8} {"installations",13} {"levels passed",14} {"pass rate 1-400",16} {"interstitials",14} {"videos",10} {"continues",10}");
+        Line(text, $"{"",-8} {"",13} {"per inst.",14} {"(installations)",16} {"per inst.",14} {"per inst.",10} {"per inst.",10}");
         foreach (var v in Variants)
         {
             if (v.Count == 0 && v.Variant == Variant.Mixed) continue;
             var rates = v.PassRates;
             string rate = rates.Count == 0 ? "-" : $"{Percent(rates.Average())} ({rates.Count})";
-            Line(text, $"{Name(v.Variant),-8} {v.Count,13} {v.LevelsPassed,14:F2} {rate,16} {v.Interstitials,14:F2} {v.Videos,8:F2} {v.Continues,10:F2}");
+            Line(text, $"{Name(v.Variant),-8} {v.Count,13} {v.LevelsPassed,14:F2} {rate,16} {v.Interstitials,14:F2} {v.Videos,10:F2} {v.Continues,10:F2}");
         }
         Line(text, "");
         RenderSampleRatio(text);
