@@ -32,6 +32,9 @@ public interface IDrawBackend
     /// </summary>
     void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f);
 
+    /// <summary>A picture filling the unit square, as <see cref="DrawShape"/> maps it, tinted by <paramref name="color"/>.</summary>
+    void DrawPicture(Picture picture, in Matrix3x2 unitToScreen, Color color);
+
     /// <summary>
     /// Text whose lines (split at '\n') are each <paramref name="lineHeight"/> high in the space that
     /// <paramref name="textToScreen"/> maps to the window (y up there). The block is centred vertically on that

@@ -10,6 +10,7 @@ public sealed class NullDrawBackend : IDrawBackend
 
     public void BeginFrame(in FrameView view) { }
     public void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f) { }
+    public void DrawPicture(Picture picture, in Matrix3x2 unitToScreen, Color color) { }
     public void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool bold) { }
     public float MeasureText(string text, bool bold) => 0;
     public void SetClip(in PixelRect clip) { }

@@ -20,6 +20,7 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly RaylibShapeAtlas atlas;
     private readonly RaylibFontFace regular;
     private readonly RaylibFontFace bold;
+    private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
     private FrameView view;
 
     public RaylibDrawBackend()
@@ -94,6 +95,30 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         if (shape == SpriteShape.RoundedSquare) NineSlice(unitToScreen, uvTopLeft, uvBottomRight, clip);
         else ClippedQuad(unitToScreen, new Box(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), uvTopLeft, uvBottomRight, clip);
         Rlgl.End();
+    }
+
+    public void DrawPicture(Picture picture, in Matrix3x2 unitToScreen, Color color)
+    {
+        if (IsInvisible(color)) return;
+        var full = new Box(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f));
+        BeginQuads(TextureOf(picture).Id, color);
+        ClippedQuad(unitToScreen, full, Vector2.Zero, Vector2.One, full);
+        Rlgl.End();
+    }
+
+    // Uploaded on first use and kept: the game shows a handful of pictures per run.
+    private unsafe Texture2D TextureOf(Picture picture)
+    {
+        if (pictures.TryGetValue(picture, out var texture)) return texture;
+        fixed (byte* data = picture.Rgba)
+        {
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        pictures[picture] = texture;
+        return texture;
     }
 
     public unsafe void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool isBold)
@@ -185,6 +210,8 @@ internal sealed class RaylibDrawBackend : IDrawBackend, IDisposable
         regular.Dispose();
         bold.Dispose();
         atlas.Dispose();
+        foreach (var texture in pictures.Values) Raylib.UnloadTexture(texture);
+        pictures.Clear();
     }
 
     /// <summary>

@@ -150,6 +150,11 @@ public sealed class Renderer
         if (color.A <= 0 || size.X <= 0 || size.Y <= 0) return;
         if (image.FillMethod != FillMethod.None && image.FillAmount <= 0) return;
         var centre = ElementTurn(image.Transform) * Matrix3x2.CreateTranslation(min + size / 2) * canvasToScreen;
+        if (image.Picture is { } picture)
+        {
+            Backend.DrawPicture(picture, Matrix3x2.CreateScale(size) * centre, image.Color);
+            return;
+        }
         Backend.DrawShape(sprite?.Shape ?? SpriteShape.Square, Matrix3x2.CreateScale(size) * centre, color, image.FillMethod, image.FillAmount);
         if (sprite != null && !string.IsNullOrEmpty(sprite.Glyph))
         {

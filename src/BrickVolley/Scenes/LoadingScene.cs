@@ -28,5 +28,6 @@ public sealed class LoadingScene : ISceneBuilder
         canvas.AddComponent(new Canvas { SortingOrder = 0 });
         MenuPanels.LoadingScreen(canvas, "Loading", services, isLevelSence: false);
         AdsSetup.Ensure(scene, services);
+        MoreAppViewSetup.Ensure(scene, services);
     }
 }

@@ -41,6 +41,9 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>The controller of the menu last built; tests reach its views here.</summary>
     public StartSceneCtr? Controller { get; private set; }
 
+    /// <summary>The host of the more-apps view of the menu last built.</summary>
+    public TestMoreApp? MoreApps { get; private set; }
+
     public void Build(SceneContents scene)
     {
         var camera = scene.Add(new GameObject("Main Camera"));
@@ -91,6 +94,7 @@ public sealed class StartMenuScene : ISceneBuilder
         };
         ctr.ADSView = FreeGems(canvas);
         AdsSetup.Ensure(scene, services);
+        MoreApps = MoreAppViewSetup.Build(scene, canvas, services);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;

@@ -74,6 +74,7 @@ public sealed class GameRun
     public Component? RemoteSettings;
     public Component? Ads;
     public Component? AdsFull;
+    public Component? MoreApps;
 
     // ---- flags ----
 
@@ -86,6 +87,12 @@ public sealed class GameRun
 
     /// <summary>The start menu opens the level map as it arrives (after the last level's win); it clears the flag.</summary>
     public bool OpenLevelMap;
+
+    /// <summary>The more-apps view is open.</summary>
+    public bool MoreAppShowing;
+
+    /// <summary>The start menu has opened the more-apps view once this run.</summary>
+    public bool MoreAppShownInHome;
 
     /// <summary>An ad covers the window: play takes no input.</summary>
     public bool AdOverlayShown;

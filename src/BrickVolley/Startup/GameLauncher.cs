@@ -135,6 +135,7 @@ public static class GameLauncher
         {
             TidyHeapBetweenTurns = true,
             Ads = new AdServices(ads, AdIdentifiers.From(settings)),
+            CrossPromotion = CrossPromotionSettings.From(settings),
         };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 

@@ -11,6 +11,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
     {
         BeginFrame,
         Shape,
+        Picture,
         Text,
         Line,
         Clip,
@@ -19,7 +20,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public sealed record Call(CallKind Kind, Matrix3x2 Transform, Color Color, SpriteShape Shape = default, string Text = "",
         float LineHeight = 0, TextAlign Alignment = default, bool Bold = false, FillMethod Fill = default, float FillAmount = 1,
-        Vector2 From = default, Vector2 To = default, float Width = 0, float DotSpacing = 0, FrameView View = default, PixelRect ClipRect = default)
+        Vector2 From = default, Vector2 To = default, float Width = 0, float DotSpacing = 0, FrameView View = default, PixelRect ClipRect = default, Picture? Picture = null)
     {
         /// <summary>Where the unit square's centre (shapes) or the text origin lands in window pixels.</summary>
         public Vector2 Centre => Vector2.Transform(Vector2.Zero, Transform);
@@ -28,7 +29,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
     public List<Call> Calls { get; } = new();
 
     /// <summary>The shapes and texts drawn in the last frame, by colour, in order: the easiest way to name what was drawn.</summary>
-    public IEnumerable<Call> Drawn => Calls.Where(c => c.Kind is CallKind.Shape or CallKind.Text or CallKind.Line);
+    public IEnumerable<Call> Drawn => Calls.Where(c => c.Kind is CallKind.Shape or CallKind.Picture or CallKind.Text or CallKind.Line);
 
     public void Clear() => Calls.Clear();
 
@@ -40,6 +41,9 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public void DrawShape(SpriteShape shape, in Matrix3x2 unitToScreen, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1) =>
         Calls.Add(new Call(CallKind.Shape, unitToScreen, color, Shape: shape, Fill: fill, FillAmount: fillAmount));
+
+    public void DrawPicture(Picture picture, in Matrix3x2 unitToScreen, Color color) =>
+        Calls.Add(new Call(CallKind.Picture, unitToScreen, color, Picture: picture));
 
     public void DrawText(string text, in Matrix3x2 textToScreen, float lineHeight, TextAlign alignment, Color color, bool bold) =>
         Calls.Add(new Call(CallKind.Text, textToScreen, color, Text: text, LineHeight: lineHeight, Alignment: alignment, Bold: bold));

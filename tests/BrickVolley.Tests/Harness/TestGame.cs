@@ -4,6 +4,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Device;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Runtime;
@@ -60,6 +61,13 @@ public sealed class TestGame : IDisposable
     }
 
     public DesktopAds? Ads { get; private set; }
+
+    /// <summary>The cross-promotion feed's source and the opener the game's clicks go to.</summary>
+    public TestGame WithCrossPromotion(CrossPromotionSettings settings, IAddressOpener opener)
+    {
+        game.Services = game.Services with { CrossPromotion = settings, Opener = opener };
+        return this;
+    }
 
     public TestGame WithBallBonus(int bonus)
     {
