@@ -69,7 +69,7 @@ public sealed class MoreAppController : Component
         if (settings == null) return;
         if (settings.FeedHost.Length == 0)
         {
-            Report("no feed host in the settings; no more-apps view this run");
+            Log.Info($"{LogPrefix} [{AppID}]: no feed host in the settings; no more-apps view this run");
             return;
         }
         var queue = World.MainThread;
