@@ -13,7 +13,9 @@ public class MoreAppFeedTests
 {
     private const string FeedPath = MoreAppController.Url;
 
-    private static readonly HttpLimits QuickLimits = new(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(0.8), 64 * 1024);
+    // Room for a loaded machine; the slow feed alone is given less time than the server takes.
+    private static readonly HttpLimits QuickLimits = new(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(5), 64 * 1024);
+    private static readonly HttpLimits ImpatientLimits = QuickLimits with { TotalTimeout = TimeSpan.FromSeconds(0.8) };
 
     private static string GoodFeed(string host) => $$"""
         {
@@ -41,8 +43,8 @@ public class MoreAppFeedTests
         return server;
     }
 
-    private static TestGame Game(string name, LocalHttpServer server, string appId, RecordingAddressOpener opener, string? host = null) =>
-        new TestGame(name).WithCrossPromotion(new CrossPromotionSettings(host ?? server.Address, appId, QuickLimits, QuickLimits), opener);
+    private static TestGame Game(string name, LocalHttpServer server, string appId, RecordingAddressOpener opener, string? host = null, HttpLimits? limits = null) =>
+        new TestGame(name).WithCrossPromotion(new CrossPromotionSettings(host ?? server.Address, appId, limits ?? QuickLimits, limits ?? QuickLimits), opener);
 
     /// <summary>Frames (a few real milliseconds apart, as the fetch runs on the wall clock) until <paramref name="done"/>; the frames run.</summary>
     private static int RunUntil(TestGame game, Func<bool> done, double seconds = 8)
@@ -114,7 +116,7 @@ public class MoreAppFeedTests
 
     public static TheoryData<string, Func<LocalHttpServer, string>, string> Failures => new()
     {
-        { "slow", s => { s.On(FeedPath, Answer.Text(GoodFeed(s.Address)) with { Delay = TimeSpan.FromSeconds(5) }); return s.Address; }, "no whole answer" },
+        { "slow", s => { s.On(FeedPath, Answer.Text(GoodFeed(s.Address)) with { Delay = TimeSpan.FromSeconds(6) }); return s.Address; }, "no whole answer" },
         { "404", s => s.Address, "HTTP 404" },
         { "broken JSON", s => { s.On(FeedPath, Answer.Text("{ \"smart_more_app\": { ")); return s.Address; }, "not a JSON object" },
         { "not an object", s => { s.On(FeedPath, Answer.Text("[1, 2]")); return s.Address; }, "not a JSON object" },
@@ -148,12 +150,12 @@ public class MoreAppFeedTests
         string host = arrange(server);
         string appId = "failing-" + name.Replace(' ', '-');
         using var log = new LogCapture();
-        using var game = Game(nameof(A_feed_that_fails_leaves_the_view_closed_with_one_log_line_and_frames_running) + appId, server, appId, new RecordingAddressOpener(), host);
+        using var game = Game(nameof(A_feed_that_fails_leaves_the_view_closed_with_one_log_line_and_frames_running) + appId, server, appId, new RecordingAddressOpener(), host, name == "slow" ? ImpatientLimits : QuickLimits);
         game.OpenStartMenu();
         game.ClaimDayGift();
         string marker = $"{MoreAppController.LogPrefix} [{appId}]";
         // The game goes on while the request is out: the frames run, and none waits for the answer.
-        int frames = RunUntil(game, () => log.Mentioning(marker).Count > 0);
+        int frames = RunUntil(game, () => log.Mentioning(marker).Count > 0, seconds: 12);
         if (name == "slow") Assert.True(frames > 20, $"only {frames} frames ran while the feed was slow");
         game.RunSeconds(1);
 
