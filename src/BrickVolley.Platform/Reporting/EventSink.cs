@@ -12,8 +12,9 @@ public sealed record SentEvent(long UnixMilliseconds, string Service, string Nam
 /// Where the desktop's reporting services send their events: one JSON line per event appended to a file
 /// (<c>{"t": unix ms, "service": …, "event": …, "params": {…}}</c>), and a copy kept in memory for the state
 /// dump and tests. Int, long, float, double, bool and string values keep their JSON types; other values are
-/// written as their invariant text. Safe to call from any thread. A file that cannot be written loses its
-/// lines, says so once in the log, and the game goes on.
+/// written as their invariant text. The line is on disk, in one write, before <see cref="Send"/> returns: the
+/// file is the durable queue that uploads are taken from. Safe to call from any thread. A file that cannot be
+/// written loses its lines, says so once in the log, and the game goes on.
 /// </summary>
 public sealed class EventSink
 {
@@ -30,21 +31,28 @@ public sealed class EventSink
     private readonly object gate = new();
     private readonly List<SentEvent> events = new();
     private readonly Func<long> clock;
-    private readonly CappedFile? file;
+    private readonly EventSegments? file;
     private bool failing;
 
     /// <param name="path">The file to append to; null keeps events in memory only.</param>
     /// <param name="unixMillisecondsClock">The time stamp source; the system's UTC clock when null.</param>
-    public EventSink(string? path, Func<long>? unixMillisecondsClock = null, long capBytes = FileCapBytes)
+    /// <param name="keepClosedSegments">Whether full and checkpointed files wait beside it for upload, rather than one older file being kept.</param>
+    public EventSink(string? path, Func<long>? unixMillisecondsClock = null, long capBytes = FileCapBytes, bool keepClosedSegments = false)
     {
         Path = path;
-        if (path != null) file = new CappedFile(path, capBytes);
+        if (path != null) file = new EventSegments(path, capBytes, keepClosedSegments);
         clock = unixMillisecondsClock ?? (static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
     }
 
     /// <summary>A sink appending to <c>&lt;dataDir&gt;/events.jsonl</c>.</summary>
-    public static EventSink InDataDir(string dataDir, Func<long>? unixMillisecondsClock = null) =>
-        new(System.IO.Path.Combine(dataDir, FileName), unixMillisecondsClock);
+    public static EventSink InDataDir(string dataDir, Func<long>? unixMillisecondsClock = null, bool keepClosedSegments = false) =>
+        new(System.IO.Path.Combine(dataDir, FileName), unixMillisecondsClock, keepClosedSegments: keepClosedSegments);
+
+    /// <summary>Raised, off the gate, with the path of each segment closed for upload.</summary>
+    public event Action<string>? SegmentClosed;
+
+    /// <summary>The file's segments, or null for a memory-only sink.</summary>
+    public EventSegments? Segments => file;
 
     /// <summary>A sink that writes no file.</summary>
     public static EventSink InMemory(Func<long>? unixMillisecondsClock = null) => new(null, unixMillisecondsClock);
@@ -72,6 +80,31 @@ public sealed class EventSink
             events.Add(sent);
             if (Path != null) Append(ToJsonLine(sent));
         }
+    }
+
+    /// <summary>Flushes what was written to the disk: at the end of a level and at quit.</summary>
+    public void Sync()
+    {
+        if (file == null) return;
+        lock (gate) Guard(file.Sync);
+    }
+
+    /// <summary>
+    /// Syncs the file and, when segments are kept for upload, closes it so what it holds can go out; the next
+    /// event starts a new one.
+    /// </summary>
+    public void Checkpoint()
+    {
+        if (file == null) return;
+        string? closed = null;
+        lock (gate) Guard(() => closed = file.KeepsClosed ? file.Close() : SyncOnly(file));
+        if (closed != null && file.KeepsClosed) SegmentClosed?.Invoke(closed);
+    }
+
+    private static string? SyncOnly(EventSegments segments)
+    {
+        segments.Sync();
+        return null;
     }
 
     /// <summary>The line written for one event, without its line break.</summary>
@@ -122,11 +155,13 @@ public sealed class EventSink
     }
 
     // Called under the gate, so lines from several threads never interleave.
-    private void Append(string line)
+    private void Append(string line) => Guard(() => file!.Append(line));
+
+    private void Guard(Action write)
     {
         try
         {
-            file!.AppendLine(line);
+            write();
             if (failing) Log.Info($"events file '{Path}' is writable again");
             failing = false;
         }

@@ -102,6 +102,7 @@ public sealed class PlayScene : ISceneBuilder
         };
         controllerObject.AddComponent(controller);
         controllerObject.AddComponent(new LevelPlayReports(controller.Play, services.Reporting));
+        controllerObject.AddComponent(new LevelEndCheckpoint(controller.Play, services.Reporting));
         hud.LoadErrorBack.Clicked += () => LeaveAfterLoadError(scene.World);
 
         var parts = new PlaySceneParts(scene, services, field, hud, controllerObject, controller, dangerZone, loseZone, warning, walls, ballMaterial);

@@ -118,7 +118,11 @@ public static class GameLauncher
             if (!options.Headless) ShowStoreUnreadable(options, e.FilePath, script, output, heldProbe);
             return ExitCodes.DataDirUnusable;
         }
-        var events = EventSink.InDataDir(dataDir);
+        var collector = EventUploader.CollectorFrom(settings);
+        var events = EventSink.InDataDir(dataDir, keepClosedSegments: collector != null);
+        using var uploader = collector != null ? new EventUploader(events, collector, InstallationId.LoadOrCreate(dataDir)) : null;
+        // What the last run left in the open segment goes out first.
+        events.Checkpoint();
 
         var world = GameSession.NewWorld(prefs, new PrefsCipher(settings.CipherSalt), settings.PrefsSalt, options.Seed);
         var pointer = new ScriptedInput();
@@ -167,6 +171,10 @@ public static class GameLauncher
             Log.Error($"{e}");
             Log.Error($"the run ended in an unhandled {e.GetType().Name}: " + (kept != null ? $"the level's replay is kept in {kept} beside this log" : "no replay could be kept"));
             throw;
+        }
+        finally
+        {
+            events.Sync();
         }
         int? screenshotFailed = SaveScreenshot(options, host, error);
         if (host is WindowHost window) WindowSettings.Store(prefs, window);
