@@ -41,6 +41,8 @@ public sealed class EventUploader : IDisposable
     private readonly string installationId;
     private readonly UploadBackOff backOff;
     private readonly HttpClient client;
+    // Quitting ends the waits at once; stop cuts off a batch in flight, a second later.
+    private readonly CancellationTokenSource quitting = new();
     private readonly CancellationTokenSource stop = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly Action<string> onClosed;
@@ -99,31 +101,43 @@ public sealed class EventUploader : IDisposable
         if (wake.CurrentCount == 0) wake.Release();
     }
 
+    /// <summary>
+    /// Stops after the batch in flight, if it answers within a second: a batch cut off after the collector took it
+    /// stays on disk and goes again next run (the collector knows it by its name).
+    /// </summary>
     public void Dispose()
     {
         sink.SegmentClosed -= onClosed;
-        stop.Cancel();
-        try { running.Wait(TimeSpan.FromSeconds(2)); }
+        quitting.Cancel();
+        try
+        {
+            if (!running.Wait(TimeSpan.FromSeconds(1)))
+            {
+                stop.Cancel();
+                running.Wait(TimeSpan.FromSeconds(1));
+            }
+        }
         catch (AggregateException) { }
         client.Dispose();
         stop.Dispose();
+        quitting.Dispose();
     }
 
     private async Task RunAsync()
     {
         int failures = 0;
-        var token = stop.Token;
+        var waits = quitting.Token;
         try
         {
-            while (!token.IsCancellationRequested)
+            while (!waits.IsCancellationRequested)
             {
                 var closed = EventSegments.ClosedIn(folder);
                 if (closed.Count == 0)
                 {
-                    await wake.WaitAsync(token).ConfigureAwait(false);
+                    await wake.WaitAsync(waits).ConfigureAwait(false);
                     continue;
                 }
-                var (accepted, retryAfter) = await SendAsync(closed[0], token).ConfigureAwait(false);
+                var (accepted, retryAfter) = await SendAsync(closed[0], stop.Token).ConfigureAwait(false);
                 if (accepted)
                 {
                     failures = 0;
@@ -132,10 +146,10 @@ public sealed class EventUploader : IDisposable
                 failures++;
                 var wait = backOff.After(failures, Random.Shared.NextDouble());
                 if (retryAfter is { } asked) wait = asked > backOff.MaxRetryAfter ? backOff.MaxRetryAfter : (asked > wait ? asked : wait);
-                await Task.Delay(wait, token).ConfigureAwait(false);
+                await Task.Delay(wait, waits).ConfigureAwait(false);
             }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (OperationCanceledException) when (waits.IsCancellationRequested || stop.IsCancellationRequested)
         {
         }
     }

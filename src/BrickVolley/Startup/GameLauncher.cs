@@ -174,7 +174,8 @@ public static class GameLauncher
         }
         finally
         {
-            events.Sync();
+            // The quit syncs the events, and closes their segment for the next upload when one is set up.
+            events.Checkpoint();
         }
         int? screenshotFailed = SaveScreenshot(options, host, error);
         if (host is WindowHost window) WindowSettings.Store(prefs, window);
