@@ -30,6 +30,20 @@ public static class ChildProcess
         return File.Exists(executable) ? executable : throw new FileNotFoundException("the build makes the game native, but its executable is not beside the tests", executable);
     }
 
+    /// <summary>Starts the test assembly itself as a child with <paramref name="arguments"/>, its standard output redirected.</summary>
+    public static Process StartTestChild(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
+    }
+
     // The muxer that runs this test run, so the child gets the same runtime.
     public static string DotnetHost()
     {

@@ -18,8 +18,8 @@ public sealed class EventDeliveryRunTests
             Assert.True(exit == 0, error);
         }
 
-        var wins = File.ReadAllLines(dir.File(EventSink.FileName)).Where(l => l.Contains("\"game_win_level\"", StringComparison.Ordinal));
-        Assert.Equal(2, wins.Count());
+        var starts = File.ReadAllLines(dir.File(EventSink.FileName)).Where(l => l.Contains("\"game_play_level\"", StringComparison.Ordinal));
+        Assert.Equal(2, starts.Count());
         Assert.Empty(EventSegments.ClosedIn(dir.Path));
         Assert.False(File.Exists(dir.File(InstallationId.FileName)));
     }

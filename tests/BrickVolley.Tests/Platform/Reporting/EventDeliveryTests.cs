@@ -172,19 +172,6 @@ public sealed class EventDeliveryTests
         return lines;
     }
 
-    private static Process StartWriter(string dataDir, long first, Uri collector)
-    {
-        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(EventsWriterChild).Assembly.Location);
-        start.ArgumentList.Add(EventsWriterChild.Argument);
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(collector.ToString());
-        return Process.Start(start) ?? throw new InvalidOperationException("The writer process did not start.");
-    }
+    private static Process StartWriter(string dataDir, long first, Uri collector) =>
+        ChildProcess.StartTestChild(EventsWriterChild.Argument, dataDir, first.ToString(CultureInfo.InvariantCulture), collector.ToString());
 }

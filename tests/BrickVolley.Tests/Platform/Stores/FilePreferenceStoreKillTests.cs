@@ -55,17 +55,5 @@ public class FilePreferenceStoreKillTests
         Assert.Empty(log.Mentioning(dir.Path));
     }
 
-    private static Process StartWriter(string dataDir)
-    {
-        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(PrefsWriterChild).Assembly.Location);
-        start.ArgumentList.Add(PrefsWriterChild.Argument);
-        start.ArgumentList.Add(dataDir);
-        return Process.Start(start) ?? throw new InvalidOperationException("The writer process did not start.");
-    }
+    private static Process StartWriter(string dataDir) => ChildProcess.StartTestChild(PrefsWriterChild.Argument, dataDir);
 }
