@@ -75,6 +75,8 @@ public static class TextKeys
         public const string File = "rate";
         public static readonly TextKey Title = new(File, "title");
         public static readonly TextKey Text = new(File, "text");
+        public static readonly TextKey RateNow = new(File, "rate");
+        public static readonly TextKey Mail = new(File, "mail");
         public static readonly TextKey Later = new(File, "later");
     }
 
@@ -107,6 +109,7 @@ public static class TextKeys
         public static readonly TextKey FastForwardOn = new(File, "fast_forward_on");
         public static readonly TextKey FullScreen = new(File, "full_screen");
         public static readonly TextKey Controls = new(File, "controls");
+        public static readonly TextKey Mail = new(File, "mail");
         public static readonly TextKey ControlsTitle = new(File, "controls_title");
 
         /// <summary>The list of controls, a row each: what to press and what it does, in the README's order.</summary>

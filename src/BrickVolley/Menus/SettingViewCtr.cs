@@ -11,7 +11,7 @@ namespace BrickVolley.Menus;
 
 /// <summary>
 /// The start menu's settings view: the sound switch, the volume, the fast-forward the volleys start at, full
-/// screen, the how-to-play guide and the list of controls. Its object carries an <see cref="AllViewTool"/>, which
+/// screen, the how-to-play guide, the list of controls and the contact mail. Its object carries an <see cref="AllViewTool"/>, which
 /// holds <see cref="StartSceneCtr.haveViewNow"/> while it is shown.
 /// </summary>
 public sealed class SettingViewCtr : Component
@@ -36,6 +36,8 @@ public sealed class SettingViewCtr : Component
     public UiToggle? fullScreen;
     /// <summary>The list of controls, a view over this one.</summary>
     public GameObject? controls;
+    /// <summary>The contact mail; the view stays open behind the mail program.</summary>
+    public Reporting.PlayerContact? contact;
 
     protected override void OnEnable()
     {
@@ -103,6 +105,12 @@ public sealed class SettingViewCtr : Component
     {
         ControlSound.instance?.PlaySoundButton();
         controls?.SetActive(true);
+    }
+
+    public void E_mail()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        contact?.SendMail();
     }
 
     private void ShowSound()

@@ -9,6 +9,25 @@ public sealed class RateDialog : Component
     /// <summary>The end-of-level panel.</summary>
     public GameObject? panelWin;
 
+    /// <summary>The store page and the contact mail.</summary>
+    public PlayerContact? contact;
+
+    /// <summary>The rate button: the game's store page, then the end panel.</summary>
+    public void Rate()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        contact?.OpenStore();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The mail button: the contact mail, then the end panel.</summary>
+    public void E_mail()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        contact?.SendMail();
+        GameObject.SetActive(false);
+    }
+
     public void ButtonClose()
     {
         ControlSound.instance?.PlaySoundButton();

@@ -131,19 +131,26 @@ public static class EndPanels
         return offer;
     }
 
-    public static RateDialog Rate(GameObject canvas)
+    public const string RateButtonName = "ButtonRate";
+    public const string RateMailButtonName = "ButtonMail";
+
+    public static RateDialog Rate(GameObject canvas, PlayerContact contact)
     {
-        var (panel, card) = Modal(canvas, "panelRate", new Vector2(880, 820));
-        var dialog = new RateDialog();
+        var (panel, card) = Modal(canvas, "panelRate", new Vector2(880, 1060));
+        var dialog = new RateDialog { contact = contact };
         PanelTitle(card, TextKeys.Rate.Title, 840, -110);
-        var stars = Element(card, "stars", Middle, new Vector2(600, 120), new Vector2(0, 120));
+        var stars = Element(card, "stars", Middle, new Vector2(600, 120), new Vector2(0, 250));
         for (int i = 0; i < 5; i++)
         {
             var star = Element(stars, "star" + (i + 1), new Vector2((i + 0.5f) / 5, 0.5f), new Vector2(100, 100));
             Image(star, Looks.Accent, SpriteShape.Star);
         }
-        Label(card, "text", TextKeys.Rate.Text, 46, Middle, new Vector2(820, 140), new Vector2(0, -50));
-        var close = Button(card, "ButtonClose", TextKeys.Rate.Later, Bottom, new Vector2(420, 130), new Vector2(0, 120), Looks.Button, 56);
+        Label(card, "text", TextKeys.Rate.Text, 46, Middle, new Vector2(820, 140), new Vector2(0, 80));
+        var rate = Button(card, RateButtonName, TextKeys.Rate.RateNow, Bottom, new Vector2(560, 130), new Vector2(0, 400), Looks.ButtonGreen, 60);
+        rate.Clicked += dialog.Rate;
+        var mail = Button(card, RateMailButtonName, TextKeys.Rate.Mail, Bottom, new Vector2(560, 120), new Vector2(0, 250), Looks.Button, 52);
+        mail.Clicked += dialog.E_mail;
+        var close = Button(card, "ButtonClose", TextKeys.Rate.Later, Bottom, new Vector2(420, 120), new Vector2(0, 100), Looks.Button, 52);
         close.Clicked += dialog.ButtonClose;
         panel.AddComponent(dialog);
         return dialog;

@@ -19,6 +19,7 @@ public static class SettingsViews
     public const string FullScreenToggleName = "ToggleFullScreen";
     public const string ControlsButtonName = "ButtonControls";
     public const string ControlsViewName = "controlsView";
+    public const string MailButtonName = "ButtonMail";
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -31,8 +32,11 @@ public static class SettingsViews
     /// <summary>The settings view and, over it, the how-to-play slideshow and the list of controls it opens as views of their own.</summary>
     public static SettingViewCtr SettingView(GameObject canvas, GameServices services)
     {
-        var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1380));
-        var ctr = new SettingViewCtr { soundOn = SoundOn, soundDown = SoundOff, prefs = services.Prefs, audio = services.Audio };
+        var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1520));
+        var ctr = new SettingViewCtr
+        {
+            soundOn = SoundOn, soundDown = SoundOff, prefs = services.Prefs, audio = services.Audio, contact = ContactSetup.For(services),
+        };
         PanelTitle(card, TextKeys.Settings.Title, 840, -90);
 
         var gems = Element(card, "gems", Top, new Vector2(600, 90), new Vector2(0, -200));
@@ -89,6 +93,8 @@ public static class SettingsViews
         guide.Clicked += ctr.GuideBtn;
         var controls = Button(card, ControlsButtonName, TextKeys.Settings.Controls, Top, new Vector2(640, 120), new Vector2(0, -1030), Looks.Button, 52);
         controls.Clicked += ctr.ControlsBtn;
+        var mail = Button(card, MailButtonName, TextKeys.Settings.Mail, Top, new Vector2(640, 120), new Vector2(0, -1170), Looks.Button, 52);
+        mail.Clicked += ctr.E_mail;
 
         var close = Button(card, "ButtonClose", TextKeys.Settings.Close, Bottom, new Vector2(380, 120), new Vector2(0, 90), Looks.Button, 56);
         close.Clicked += () =>

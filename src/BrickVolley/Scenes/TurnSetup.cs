@@ -15,7 +15,7 @@ public static class TurnSetup
 
         var endgame = EndPanels.Endgame(canvas, parts.Services);
         var offer = EndPanels.Continue(canvas, parts.Services);
-        var rate = EndPanels.Rate(canvas);
+        var rate = EndPanels.Rate(canvas, ContactSetup.For(parts.Services));
         var pause = EndPanels.Pause(canvas);
         // The confirmations lie over the pause panel.
         pause.panelBackToRetry = MenuPanels.ToRetry(canvas, pause.GameObject).GameObject;

@@ -36,4 +36,7 @@ public sealed record GameServices(
 
     /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
     public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();
+
+    /// <summary>The address opener and the addresses of the rate and mail buttons; by default an opener that opens nothing.</summary>
+    public ContactServices Contact { get; init; } = ContactServices.Recording();
 }

@@ -5,6 +5,7 @@ using BrickVolley.Localization;
 using BrickVolley.Platform.Ads;
 using BrickVolley.Platform.Audio;
 using BrickVolley.Platform.Crypto;
+using BrickVolley.Platform.Device;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Files;
@@ -140,6 +141,8 @@ public static class GameLauncher
             TidyHeapBetweenTurns = true,
             Ads = new AdServices(ads, AdIdentifiers.From(settings)),
             CrossPromotion = CrossPromotionSettings.From(settings),
+            // A script's or the bot's run opens no browser or mail program: it keeps the addresses it was asked to open.
+            Contact = ContactServices.From(settings, script != null || options.Autoplay ? new RecordingUrlOpener() : new XdgUrlOpener()),
         };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
