@@ -70,6 +70,18 @@ public static class TextKeys
         public static readonly TextKey NoThanks = new(File, "no_thanks");
     }
 
+    public static class Notifications
+    {
+        public const string File = "notifications";
+        public static readonly TextKey Title = new(File, "title");
+        public static readonly TextKey Tomorrow = new(File, "tomorrow");
+        public static readonly TextKey TomorrowGift = new(File, "tomorrow_gift");
+        public static readonly TextKey Later = new(File, "later");
+        public static readonly TextKey LaterStars = new(File, "later_stars");
+        public static readonly TextKey Weekend = new(File, "weekend");
+        public static readonly TextKey Open = new(File, "open");
+    }
+
     public static class Rate
     {
         public const string File = "rate";

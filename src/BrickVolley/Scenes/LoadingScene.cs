@@ -29,5 +29,6 @@ public sealed class LoadingScene : ISceneBuilder
         MenuPanels.LoadingScreen(canvas, "Loading", services, isLevelSence: false);
         AdsSetup.Ensure(scene, services);
         MoreAppViewSetup.Ensure(scene, services);
+        NotificationSetup.Ensure(scene, services);
     }
 }

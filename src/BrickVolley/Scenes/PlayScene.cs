@@ -54,6 +54,7 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
         AdsSetup.Ensure(scene, services);
+        NotificationSetup.Ensure(scene, services);
 
         var field = scene.Add(new GameObject("Field"));
         var (warning, dangerZone, loseZone, walls) = BuildField(field, ballMaterial);

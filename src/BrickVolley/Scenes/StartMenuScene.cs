@@ -95,6 +95,7 @@ public sealed class StartMenuScene : ISceneBuilder
         ctr.ADSView = FreeGems(canvas);
         AdsSetup.Ensure(scene, services);
         MoreApps = MoreAppViewSetup.Build(scene, canvas, services);
+        NotificationSetup.Ensure(scene, services);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;

@@ -39,4 +39,7 @@ public sealed record GameServices(
 
     /// <summary>The address opener and the addresses of the rate and mail buttons; by default an opener that opens nothing.</summary>
     public ContactServices Contact { get; init; } = ContactServices.Recording();
+
+    /// <summary>Makes the notification back end for the run's reminders; none, and the run schedules none (trial copies, most tests).</summary>
+    public Func<Platform.Notifications.INotification>? Notifications { get; init; }
 }

@@ -7,6 +7,7 @@ namespace BrickVolley.Shared;
 public static class GameApp
 {
     public const string PackageIdentifier = "brick-volley";
+    public const string DisplayName = "Brick Volley";
 
     /// <summary>The assembly's version as built, without the source revision the build may append after a '+'.</summary>
     public static string VersionText { get; } = ReadVersion();

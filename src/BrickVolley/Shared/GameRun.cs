@@ -75,6 +75,7 @@ public sealed class GameRun
     public Component? Ads;
     public Component? AdsFull;
     public Component? MoreApps;
+    public Component? Notifications;
 
     // ---- flags ----
 

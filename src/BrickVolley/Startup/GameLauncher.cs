@@ -11,6 +11,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Notifications;
 using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Runtime;
@@ -136,6 +137,8 @@ public static class GameLauncher
         int ballBonus = settings.GetInt(RemoteSettingsHandler.BallBonusSetting, 0, RemoteSettingsHandler.MinBallBonus, RemoteSettingsHandler.MaxBallBonus);
         // A script's or the bot's ads load at once and always fill, unless the settings say otherwise, so runs repeat.
         using var ads = new DesktopAds(world.MainThread, AdStandInSettings.From(settings, reproducible: script != null || options.Autoplay, options.Seed));
+        // No bus is touched until a reminder falls due.
+        using var notificationDisplay = new DbusNotificationDisplay(GameApp.DisplayName, () => NotificationSetup.OpenLabel);
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
         {
             TidyHeapBetweenTurns = true,
@@ -143,6 +146,8 @@ public static class GameLauncher
             CrossPromotion = CrossPromotionSettings.From(settings),
             // A script's or the bot's run opens no browser or mail program: it keeps the addresses it was asked to open.
             Contact = ContactServices.From(settings, script != null || options.Autoplay ? new RecordingUrlOpener() : new XdgUrlOpener()),
+            // The bot's games (thousands in a calibration) leave the player's reminders alone.
+            Notifications = options.Autoplay ? null : () => new DesktopNotifications(dataDir, notificationDisplay),
         };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 

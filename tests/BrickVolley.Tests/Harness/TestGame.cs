@@ -69,6 +69,13 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    /// <summary>The notification back end the next scene's notification system schedules on.</summary>
+    public TestGame WithNotifications(Func<global::BrickVolley.Platform.Notifications.INotification> backEnd)
+    {
+        game.Services = game.Services with { Notifications = backEnd };
+        return this;
+    }
+
     public TestGame WithBallBonus(int bonus)
     {
         game.Services = game.Services with { BallBonus = bonus };
