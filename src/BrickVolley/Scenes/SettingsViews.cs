@@ -32,7 +32,7 @@ public static class SettingsViews
     /// <summary>The settings view and, over it, the how-to-play slideshow and the list of controls it opens as views of their own.</summary>
     public static SettingViewCtr SettingView(GameObject canvas, GameServices services)
     {
-        var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1520));
+        var (view, card, tool) = MenuPanels.View(canvas, "settingView", new Vector2(900, 1440));
         var ctr = new SettingViewCtr
         {
             soundOn = SoundOn, soundDown = SoundOff, prefs = services.Prefs, audio = services.Audio, contact = ContactSetup.For(services),
