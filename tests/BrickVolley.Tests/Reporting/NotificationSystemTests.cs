@@ -28,10 +28,12 @@ public class NotificationSystemTests
         public void SetPaused(bool paused) => Calls.Add($"Paused {paused}");
     }
 
-    private static RecordingBackEnd Start(bool enabled = true, int repeatitionId = 100, params NotificationItem[] items)
+    private static RecordingBackEnd Start(bool enabled = true, int repeatitionId = 100, params NotificationItem[] items) =>
+        Start(new World(), enabled, repeatitionId, items);
+
+    private static RecordingBackEnd Start(World world, bool enabled = true, int repeatitionId = 100, params NotificationItem[] items)
     {
         var backEnd = new RecordingBackEnd();
-        var world = new World();
         var go = new GameObject("NotificationSystem");
         go.AddComponent(new NotificationSystem(() => backEnd, () => Now, new Random(1))
         {
@@ -99,6 +101,17 @@ public class NotificationSystemTests
 
         var second = Start(items: items);
         Assert.Empty(second.Calls);
+    }
+
+    [Fact]
+    public void The_back_end_follows_the_game_to_the_background_and_back()
+    {
+        using var run = GameRun.Enter(new GameRun());
+        var world = new World();
+        var backEnd = Start(world);
+        world.BroadcastPause(true);
+        world.BroadcastPause(false);
+        Assert.Equal(["Init", "CancelAll", "Paused True", "Paused False"], backEnd.Calls);
     }
 
     [Fact]
