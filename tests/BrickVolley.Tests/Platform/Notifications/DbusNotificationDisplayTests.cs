@@ -110,7 +110,8 @@ public class DbusNotificationDisplayTests
         var received = await service.First.Task.WaitAsync(Patience);
         Assert.Equal(("Brick Volley", "Brick Volley", "Your next level is waiting."), (received.App, received.Summary, received.Body));
         Assert.Equal([DbusNotificationDisplay.DefaultAction, "Play"], received.Actions);
-        display.Dispose();
+        // The service's answer comes back on the worker; under a loaded machine it may take a moment.
+        Assert.True(SpinWait.SpinUntil(() => log.Mentioning("notifications: 1 shown by the desktop as 42").Count > 0, Patience), "the answer was not read");
         Assert.Single(log.Mentioning("notifications: 1 shown by the desktop as 42"));
         Assert.Empty(notifications.Pending);
     }
