@@ -7,7 +7,7 @@ using BrickVolley.Shared;
 namespace BrickVolley.Reporting;
 
 /// <summary>One slot of the more-apps view: a spinner until its feed item's picture has arrived, then the picture, which opens the item's store page.</summary>
-public sealed class AdsItem(ReportingServices reporting, IAddressOpener opener) : Component
+public sealed class AdsItem(ReportingServices reporting, IUrlOpener opener) : Component
 {
     public GameObject? Loading;
     public GameObject? download;

@@ -61,7 +61,7 @@ public static class MoreAppViewSetup
         arrow.Transform.LocalRotation = 180;
         Image(arrow, Looks.Text, SpriteShape.ArrowUp);
         badge.SetActive(false);
-        var item = slot.AddComponent(new AdsItem(services.Reporting, services.Opener)
+        var item = slot.AddComponent(new AdsItem(services.Reporting, services.Contact.Opener)
         {
             Loading = loading,
             download = badge,

@@ -31,8 +31,6 @@ public sealed record GameServices(
     /// <summary>The cross-promotion feed's source; none, and no feed is asked for (tests, the bot's trial copies).</summary>
     public CrossPromotionSettings? CrossPromotion { get; init; }
 
-    /// <summary>Opens web and mail addresses; tests give one that writes them down.</summary>
-    public Platform.Device.IAddressOpener Opener { get; init; } = Platform.Device.DesktopAddressOpener.Instance;
 
     /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
     public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();

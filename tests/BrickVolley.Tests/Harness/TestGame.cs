@@ -63,9 +63,9 @@ public sealed class TestGame : IDisposable
     public DesktopAds? Ads { get; private set; }
 
     /// <summary>The cross-promotion feed's source and the opener the game's clicks go to.</summary>
-    public TestGame WithCrossPromotion(CrossPromotionSettings settings, IAddressOpener opener)
+    public TestGame WithCrossPromotion(CrossPromotionSettings settings, IUrlOpener opener)
     {
-        game.Services = game.Services with { CrossPromotion = settings, Opener = opener };
+        game.Services = game.Services with { CrossPromotion = settings, Contact = game.Services.Contact with { Opener = opener } };
         return this;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using BrickVolley.Platform.Device;
 using BrickVolley.Platform.Net;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
@@ -43,7 +44,7 @@ public class MoreAppFeedTests
         return server;
     }
 
-    private static TestGame Game(string name, LocalHttpServer server, string appId, RecordingAddressOpener opener, string? host = null, HttpLimits? limits = null) =>
+    private static TestGame Game(string name, LocalHttpServer server, string appId, RecordingUrlOpener opener, string? host = null, HttpLimits? limits = null) =>
         new TestGame(name).WithCrossPromotion(new CrossPromotionSettings(host ?? server.Address, appId, limits ?? QuickLimits, limits ?? QuickLimits), opener);
 
     /// <summary>Frames (a few real milliseconds apart, as the fetch runs on the wall clock) until <paramref name="done"/>; the frames run.</summary>
@@ -66,7 +67,7 @@ public class MoreAppFeedTests
     public void A_good_feed_fills_the_view_which_opens_once_and_opens_a_store_page_on_a_click()
     {
         using var server = GoodServer();
-        var opener = new RecordingAddressOpener();
+        var opener = new RecordingUrlOpener();
         using var game = Game(nameof(A_good_feed_fills_the_view_which_opens_once_and_opens_a_store_page_on_a_click), server, "good-app", opener);
         game.OpenStartMenu();
         game.ClaimDayGift();
@@ -150,7 +151,7 @@ public class MoreAppFeedTests
         string host = arrange(server);
         string appId = "failing-" + name.Replace(' ', '-');
         using var log = new LogCapture();
-        using var game = Game(nameof(A_feed_that_fails_leaves_the_view_closed_with_one_log_line_and_frames_running) + appId, server, appId, new RecordingAddressOpener(), host, name == "slow" ? ImpatientLimits : QuickLimits);
+        using var game = Game(nameof(A_feed_that_fails_leaves_the_view_closed_with_one_log_line_and_frames_running) + appId, server, appId, new RecordingUrlOpener(), host, name == "slow" ? ImpatientLimits : QuickLimits);
         game.OpenStartMenu();
         game.ClaimDayGift();
         string marker = $"{MoreAppController.LogPrefix} [{appId}]";
