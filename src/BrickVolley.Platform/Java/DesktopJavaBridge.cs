@@ -15,6 +15,7 @@ public sealed class DesktopJavaBridge : IJavaBridge, IDisposable
     public const string ArrayListClass = "java.util.ArrayList";
 
     private readonly Dictionary<string, IJavaClassPeer> classes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IJavaPeer> systemServices = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly MainThreadQueue mainThread;
     private readonly WorkerThread uiThread = new("interface thread");
@@ -22,7 +23,11 @@ public sealed class DesktopJavaBridge : IJavaBridge, IDisposable
     public DesktopJavaBridge(MainThreadQueue mainThread)
     {
         this.mainThread = mainThread;
-        CurrentActivity = new JavaObject(new DesktopJavaObject(ActivityClass));
+        // As on a phone, a service the device lacks is null rather than an error.
+        CurrentActivity = new JavaObject(new DesktopJavaObject(ActivityClass).Method("getSystemService", args =>
+        {
+            lock (gate) return args.Length > 0 && args[0] is string name && systemServices.TryGetValue(name, out var service) ? service : null;
+        }));
         Register(new DesktopJavaClass(ArrayListClass, _ => new JavaArrayList()));
     }
 
@@ -38,6 +43,12 @@ public sealed class DesktopJavaBridge : IJavaBridge, IDisposable
     public void Register(IJavaClassPeer javaClass)
     {
         lock (gate) classes[javaClass.Name] = javaClass;
+    }
+
+    /// <summary>What the activity's <c>getSystemService(name)</c> answers from now on.</summary>
+    public void AddSystemService(string name, IJavaPeer service)
+    {
+        lock (gate) systemServices[name] = service;
     }
 
     public JavaClass FindClass(string className) => new(Lookup(className));

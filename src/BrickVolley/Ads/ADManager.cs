@@ -1,6 +1,7 @@
 using System.Globalization;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Runtime;
+using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 
@@ -113,8 +114,9 @@ public sealed class ADManager : Component
     {
         doNotShowAd = true;
         if (!configclient!.ShowInterstitial(0)) return false;
-        // The show's reports go here, in this order, once the reporting services are built: the player-source
-        // report (type 2), the level-set test's full-ad event, the ads-by-level report (type 0).
+        // The show's reports, in this order: the player-source report (type 2) goes here once the reporting
+        // services are built, then the level-set test's full-ad events, then the ads-by-level report (type 0).
+        ContrastTestCtr.instance?.EventCtUITargetTestFullAds();
         return true;
     }
 
@@ -123,8 +125,9 @@ public sealed class ADManager : Component
     {
         doNotShowAd = true;
         if (!configclient!.ShowRewardAd()) return false;
-        // The show's reports go here, in this order, once the reporting services are built: the player-source
-        // report (type 3), the level-set test's video event, the ads-by-level report (type 1).
+        // The show's reports, in this order: the player-source report (type 3) goes here once the reporting
+        // services are built, then the level-set test's video events, then the ads-by-level report (type 1).
+        ContrastTestCtr.instance?.EventCtUITargetTestVideoAds();
         return true;
     }
 

@@ -49,6 +49,8 @@ public sealed class ShotTrial
     public ShotOutcome Play(MemoryPreferenceStore record, int level, Vector2 direction, int seed, IReadOnlyList<Vector2> placed)
     {
         var store = record.Copy();
+        // The copy plays the real game's level set, however that was settled.
+        var variant = ContrastTestCtr.instance?._contrastTestType ?? ContrastTestType.none;
         // The chosen level resumes only as the next level to play.
         store.SetInt(DataString.levelUnlock, level);
         // The copy's world begins a run of its own; leaving the scope makes the real game's run current again.
@@ -60,6 +62,7 @@ public sealed class ShotTrial
             var services = new GameServices(store, resources, host.Audio, ReportingServices.InMemory(), BallBonus: 0)
             {
                 Sounds = sounds ??= SoundBank.For(host.Audio),
+                Variants = new VariantSetup { Forced = (int)variant, Announce = false },
             };
             GameSession.LoadPlay(world, services, level);
             return Fire(host, direction, placed);

@@ -51,7 +51,8 @@ public sealed class PlayScene : ISceneBuilder
         sound.AddComponent(new ControlSound(services.Audio, services.Sounds, services.Prefs));
 
         // The variant and the remote settings exist before the controller reads them.
-        scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr());
+        scene.Add(new GameObject("ContrastTest")).AddComponent(new ContrastTestCtr(
+            services.Prefs, services.Reporting.AnalyticsSdk, services.Ads?.Platform.Bridge, services.Variants, () => GameControll.levelPlaying));
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
         AdsSetup.Ensure(scene, services);
         NotificationSetup.Ensure(scene, services);

@@ -32,6 +32,9 @@ public sealed record GameServices(
     public CrossPromotionSettings? CrossPromotion { get; init; }
 
 
+    /// <summary>How the level-set variant is settled; by default from the store alone, drawing no new number.</summary>
+    public VariantSetup Variants { get; init; } = new();
+
     /// <summary>The app's version and the device's local clock; tests give it a clock they set.</summary>
     public Platform.Device.AppInfo App { get; init; } = GameApp.NewInfo();
 

@@ -13,7 +13,7 @@ public static class CommandLineValues
     public const string Usage = """
         Usage: BrickVolley [--headless] [--frames N] [--screenshot FILE] [--script FILE] [--replay FILE]
                            [--data-dir DIR] [--resources DIR] [--level N] [--autoplay] [--seed N] [--bot sim|plan|simple]
-                           [--bot-trials N] [--bot-continue never|video|gems] [--worker]
+                           [--bot-trials N] [--bot-continue never|video|gems] [--variant none|baseLv|jpLv] [--worker]
         BrickVolley --help lists what each option does.
         """;
 
@@ -28,6 +28,9 @@ public static class CommandLineValues
     /// <summary>The words --bot takes; the first is the default.</summary>
     public static readonly string[] BotWords = ["sim", "plan", "simple"];
     public static readonly string[] BotContinueWords = ["never", "video", "gems"];
+
+    /// <summary>The words --variant takes, the level-set variants' own names.</summary>
+    public static readonly string[] VariantWords = ["none", "baseLv", "jpLv"];
 
     /// <summary>A parser for an int option taking <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Func<ArgumentResult, int> Int(string option, int min, int max) => result => (int)(Read(result, option, min, max) ?? 0);

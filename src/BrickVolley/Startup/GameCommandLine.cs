@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using BrickVolley.Autoplay;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Startup;
 
@@ -42,13 +43,18 @@ public sealed class GameCommandLine
         DefaultValueFactory = _ => CommandLineValues.DefaultSeed,
         CustomParser = CommandLineValues.Int("--seed", int.MinValue, int.MaxValue),
     };
+    private readonly Option<string?> variant = new("--variant")
+    {
+        Description = "Play this level set for testing: none or baseLv (standard levels) or jpLv (alternative levels 1 to 400), whatever the installation is assigned; nothing is stored.",
+        CustomParser = result => CommandLineValues.OneOf("--variant", CommandLineValues.VariantWords)(result),
+    };
     private readonly Option<bool> worker = new("--worker") { Description = "With --headless --autoplay: play one game per line of standard input (its arguments, e.g. --level 5 --seed 2 --data-dir DIR) and print each one's line." };
 
     public GameCommandLine()
     {
         Root = new RootCommand("Brick Volley: aim a volley of balls and break the numbered bricks.")
         {
-            headless, frames, screenshot, script, replay, dataDir, resources, level, autoplay, seed, bot, botTrials, botContinue, worker,
+            headless, frames, screenshot, script, replay, dataDir, resources, level, autoplay, seed, bot, botTrials, botContinue, variant, worker,
         };
     }
 
@@ -70,6 +76,7 @@ public sealed class GameCommandLine
         BotTrials = parsed.GetValue(botTrials),
         BotContinue = Enum.Parse<BotContinue>(parsed.GetValue(botContinue)!, ignoreCase: true),
         Worker = parsed.GetValue(worker),
+        Variant = parsed.GetValue(variant) is string v ? Enum.Parse<ContrastTestType>(v) : null,
         Arguments = [.. parsed.Tokens.Select(t => t.Value)],
     };
 

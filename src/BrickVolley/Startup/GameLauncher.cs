@@ -11,6 +11,7 @@ using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
 using BrickVolley.Platform.Input;
+using BrickVolley.Platform.Java;
 using BrickVolley.Platform.Notifications;
 using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Resources;
@@ -139,6 +140,7 @@ public static class GameLauncher
         using var ads = new DesktopAds(world.MainThread, AdStandInSettings.From(settings, reproducible: script != null || options.Autoplay, options.Seed));
         // No bus is touched until a reminder falls due.
         using var notificationDisplay = new DbusNotificationDisplay(GameApp.DisplayName, () => NotificationSetup.OpenLabel);
+        DesktopTelephony.Register(ads.JavaBridge, DesktopTelephony.CountryFrom(settings.GetString(DesktopTelephony.CountrySetting, "")));
         var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
         {
             TidyHeapBetweenTurns = true,
@@ -148,6 +150,7 @@ public static class GameLauncher
             Contact = ContactServices.From(settings, script != null || options.Autoplay ? new RecordingUrlOpener() : new XdgUrlOpener()),
             // The bot's games (thousands in a calibration) leave the player's reminders alone.
             Notifications = options.Autoplay ? null : () => new DesktopNotifications(dataDir, notificationDisplay),
+            Variants = VariantsFor(options, reproducible: script != null || options.Autoplay),
         };
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
@@ -200,6 +203,16 @@ public static class GameLauncher
         if (signal != null) Log.Info($"{signal} received: the run ended as a quit does");
         return ReportUnsaved(prefs, error) ?? chosenLevel?.Report(error) ?? screenshotFailed ?? exitCode;
     }
+
+    /// <summary>
+    /// How the run settles its level-set variant: as --variant asks, else from the store and the country. Only a
+    /// player's own game draws a new installation's number; a script's or the bot's run must repeat, so it draws none.
+    /// </summary>
+    internal static VariantSetup VariantsFor(GameOptions options, bool reproducible) => new()
+    {
+        Forced = (int?)options.Variant,
+        Draw = reproducible ? null : VariantSetup.DrawAtRandom,
+    };
 
     /// <summary>The window's notice that the save file cannot be read, until the player quits; nothing else runs.</summary>
     private static void ShowStoreUnreadable(GameOptions options, string filePath, List<ScriptCommand>? script, TextWriter output, IDisposable? heldProbe)

@@ -1,4 +1,5 @@
 using BrickVolley.Autoplay;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Startup;
 
@@ -23,6 +24,9 @@ public sealed record GameOptions
     /// <summary>How the bot answers the continue offer.</summary>
     public BotContinue BotContinue { get; init; } = BotContinue.Never;
     public bool Worker { get; init; }
+
+    /// <summary>The level-set variant to play, over what the store and the country say; never stored. Null: as assigned.</summary>
+    public ContrastTestType? Variant { get; init; }
 
     /// <summary>The command line as given, for the log's header line.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];

@@ -3,6 +3,7 @@ using BrickVolley.Platform.Crypto;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Files;
 using BrickVolley.Platform.Hosting;
+using BrickVolley.Platform.Java;
 using BrickVolley.Platform.Replay;
 using BrickVolley.Platform.Resources;
 using BrickVolley.Platform.Settings;
@@ -55,9 +56,11 @@ public static class ReplayRun
         // The ads play as a script's do, at once and always filled unless the replay's data folder's settings say
         // otherwise: a scripted level replays with its ads; a player's, whose networks answered when they did, may not.
         using var ads = new DesktopAds(world.MainThread, AdStandInSettings.From(settings, reproducible: true, recording.Seed));
+        DesktopTelephony.Register(ads.JavaBridge, DesktopTelephony.CountryFrom(settings.GetString(DesktopTelephony.CountrySetting, "")));
         var services = new GameServices(store, new ResourceLoader(resourcesDir), host.Audio, ReportingServices.InMemory(), recording.BallBonus)
         {
             Ads = new AdServices(ads, AdIdentifiers.From(settings)),
+            Variants = GameLauncher.VariantsFor(options, reproducible: true),
         };
 
         host.FrameEnded += store.Flush;

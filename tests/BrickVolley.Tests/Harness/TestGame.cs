@@ -76,6 +76,13 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    /// <summary>How the next play scene settles its level-set variant.</summary>
+    public TestGame WithVariants(VariantSetup variants)
+    {
+        game.Services = game.Services with { Variants = variants };
+        return this;
+    }
+
     public TestGame WithBallBonus(int bonus)
     {
         game.Services = game.Services with { BallBonus = bonus };
