@@ -85,13 +85,18 @@ public sealed class ContrastTestCtr : Component
     /// </summary>
     public static ContrastTestType AssignVariant(IPreferenceStore prefs, string country, Func<float>? draw, ContrastTestType preset = ContrastTestType.none)
     {
-        if (prefs.HasKey("b") && !prefs.HasKey(ctKey)) return ContrastTestType.none;
-        if (!prefs.HasKey(ctKey))
-        {
-            if (draw == null) return ContrastTestType.none;
-            prefs.SetFloat(ctKey, Math.Clamp(draw(), 0f, 1f));
-        }
-        return VariantOf(prefs.GetFloat(ctKey), country, preset);
+        StoreDraw(prefs, draw);
+        return prefs.HasKey(ctKey) ? VariantOf(prefs.GetFloat(ctKey), country, preset) : ContrastTestType.none;
+    }
+
+    /// <summary>
+    /// Draws and stores the installation's number when it has none and has not played before; a store that
+    /// played before the test, or no <paramref name="draw"/>, stores nothing.
+    /// </summary>
+    public static void StoreDraw(IPreferenceStore prefs, Func<float>? draw)
+    {
+        if (draw == null || prefs.HasKey(ctKey) || prefs.HasKey("b")) return;
+        prefs.SetFloat(ctKey, Math.Clamp(draw(), 0f, 1f));
     }
 
     /// <summary>The variant of the number <paramref name="c"/> in <paramref name="country"/>; 1 (or a number outside 0 to 1) keeps the preset.</summary>

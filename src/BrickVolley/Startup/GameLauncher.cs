@@ -150,8 +150,10 @@ public static class GameLauncher
             Contact = ContactServices.From(settings, script != null || options.Autoplay ? new RecordingUrlOpener() : new XdgUrlOpener()),
             // The bot's games (thousands in a calibration) leave the player's reminders alone.
             Notifications = options.Autoplay ? null : () => new DesktopNotifications(dataDir, notificationDisplay),
-            Variants = VariantsFor(options, reproducible: script != null || options.Autoplay),
+            Variants = VariantsFor(options, reproducible: options.Headless || script != null || options.Autoplay),
         };
+        // Drawn before the first scene, so the recording of the first level starts from the store that holds it.
+        ContrastTestCtr.StoreDraw(prefs, services.Variants.Draw);
         var recorder = new LevelRecorder(host, prefs, ballBonus, dataDir);
 
         host.FrameEnded += prefs.Flush;
@@ -206,12 +208,12 @@ public static class GameLauncher
 
     /// <summary>
     /// How the run settles its level-set variant: as --variant asks, else from the store and the country. Only a
-    /// player's own game draws a new installation's number; a script's or the bot's run must repeat, so it draws none.
+    /// player's own game draws a new installation's number; a headless, scripted or bot's run must repeat, so it draws none.
     /// </summary>
     internal static VariantSetup VariantsFor(GameOptions options, bool reproducible) => new()
     {
         Forced = (int?)options.Variant,
-        Draw = reproducible ? null : VariantSetup.DrawAtRandom,
+        Draw = reproducible || options.Variant != null ? null : VariantSetup.DrawAtRandom,
     };
 
     /// <summary>The window's notice that the save file cannot be read, until the player quits; nothing else runs.</summary>

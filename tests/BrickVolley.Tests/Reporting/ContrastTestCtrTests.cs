@@ -205,6 +205,10 @@ public sealed class ContrastTestCtrTests : IDisposable
         Assert.Equal(ContrastTestType.jpLv, options.Variant);
         Assert.Null(commandLine.Options(commandLine.Root.Parse(["--headless"])).Variant);
         Assert.NotEmpty(commandLine.Root.Parse(["--variant", "alt"]).Errors);
+        // The launcher stores a player's draw before the first scene: an asked-for set must leave it undrawn.
+        Assert.Null(GameLauncher.VariantsFor(options, reproducible: false).Draw);
+        Assert.NotNull(GameLauncher.VariantsFor(options with { Variant = null }, reproducible: false).Draw);
+        Assert.Null(GameLauncher.VariantsFor(options with { Variant = null }, reproducible: true).Draw);
 
         // A new installation that a player's game would draw into the test.
         var prefs = new MemoryPreferenceStore();

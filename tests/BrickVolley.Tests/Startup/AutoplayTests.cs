@@ -275,4 +275,20 @@ public class AutoplayTests
         Assert.Contains("--autoplay", error.ToString());
         Assert.Contains("Usage: BrickVolley", error.ToString());
     }
+
+    [Fact]
+    public void The_bots_trials_play_the_level_set_the_game_plays()
+    {
+        // Level 40 of the alternative set, once as --variant jpLv reads it and once copied in as a standard level:
+        // the same level with the same start, so the bot must play it alike (no guide panel or 50-ball line at 40).
+        using var temp = new TempDirectory();
+        string alternative = ShippedLevels.AlternativeAsStandard(temp, 40);
+        string[] common = ["--headless", "--autoplay", "--level", "40", "--seed", "2"];
+
+        var asVariant = ChildProcess.RunGame(TimeSpan.FromMinutes(3), [.. common, "--variant", "jpLv", "--data-dir", temp.File("variant")]);
+        var asStandard = ChildProcess.RunGame(TimeSpan.FromMinutes(3), [.. common, "--resources", alternative, "--data-dir", temp.File("copied")]);
+
+        Assert.Equal((0, asStandard.Output), (asVariant.ExitCode, asVariant.Output));
+        Assert.StartsWith("level 40 ", asVariant.Output);
+    }
 }
