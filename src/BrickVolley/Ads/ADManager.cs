@@ -4,6 +4,7 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Ads;
 
@@ -90,7 +91,7 @@ public sealed class ADManager : Component
     /// <summary>The app is in the foreground again.</summary>
     public void OnReturnToApp()
     {
-        // The played-days report of the reporting services goes here, once they are built.
+        MilestoneReport.PlayedDaysReport();
         if (!doNotShowAd) showInterstitialAd();
         else doNotShowAd = false;
     }
@@ -114,9 +115,9 @@ public sealed class ADManager : Component
     {
         doNotShowAd = true;
         if (!configclient!.ShowInterstitial(0)) return false;
-        // The show's reports, in this order: the player-source report (type 2) goes here once the reporting
-        // services are built, then the level-set test's full-ad events, then the ads-by-level report (type 0).
+        EventReport.SourcePlayerReport(2);
         ContrastTestCtr.instance?.EventCtUITargetTestFullAds();
+        EventReport.AdsByLevelReport(0);
         return true;
     }
 
@@ -125,9 +126,9 @@ public sealed class ADManager : Component
     {
         doNotShowAd = true;
         if (!configclient!.ShowRewardAd()) return false;
-        // The show's reports, in this order: the player-source report (type 3) goes here once the reporting
-        // services are built, then the level-set test's video events, then the ads-by-level report (type 1).
+        EventReport.SourcePlayerReport(3);
         ContrastTestCtr.instance?.EventCtUITargetTestVideoAds();
+        EventReport.AdsByLevelReport(1);
         return true;
     }
 
@@ -202,8 +203,7 @@ public sealed class ADManager : Component
         hasRewardAD = false;
     }
 
-    // The banner's load report of the reporting services (ads by level, type 2) goes here once they are built.
-    private void onBannerListenerLoad(object? sender, EventArgs args) { }
+    private void onBannerListenerLoad(object? sender, EventArgs args) => EventReport.AdsByLevelReport(2);
 
     private void CleanUpOnce()
     {

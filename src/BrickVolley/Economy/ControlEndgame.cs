@@ -22,7 +22,6 @@ public sealed class ControlEndgame : Component
 {
     public const float StarSeconds = 0.5f;         // between lit stars
     public const float NextDelaySeconds = 0.05f;
-    public const int LevelsPerGroup = LevelGroup.LevelsPerGroup;
     public const string WinState = "win";
     public const string RestState = "rest";   // puts the banner back as it was built; runs at once
 
@@ -87,7 +86,9 @@ public sealed class ControlEndgame : Component
         if (win)
         {
             ContrastTestCtr.instance?.EventCtUITargetTestPassed(number);
-            services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", new Dictionary<string, string> { [GroupParameter(number)] = NumberText.Of(number) });
+            EventReport.SourcePlayerReport(1);
+            MilestoneReport.PassedLevelReport(number);
+            services.Reporting.AnalyticsSdk.LogEvent("LevelPassed", EventReport.GetDictionary(EventReport.GroupParameter(number), number));
         }
         ADManager.Instance?.EndOfLevelAttempt();
         ADSFallView?.SetActive(false);
@@ -195,7 +196,6 @@ public sealed class ControlEndgame : Component
     }
 
     /// <summary>The name of the level's group parameter: "group" and the level divided by 95.</summary>
-    public static string GroupParameter(int level) => LevelGroup.ParameterName(level);
 
     /// <summary>The title's x for a level number of this many digits; null leaves the title where it is.</summary>
     public static float? TitleOffset(int digits) => digits switch

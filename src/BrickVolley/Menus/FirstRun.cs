@@ -1,10 +1,11 @@
 using System.Globalization;
 using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Menus;
 
-/// <summary>The bookkeeping of the first start of this version: the "IntallVersion" marker in the plain store.</summary>
+/// <summary>The bookkeeping of the first start: the "IntallVersion" marker in the plain store and whether level milestones are reported.</summary>
 public static class FirstRun
 {
     /// <summary>What an installation from before the marker existed is recorded as.</summary>
@@ -21,11 +22,14 @@ public static class FirstRun
         {
             if (!prefs.HasKey(Loading.IntallVersion))
             {
+                MilestoneReport.sendLevelEvent = true;
+                AttributionConnector.AttributionConnect();
                 if (prefs.HasKey(DayAction.KeyPrefix)) prefs.SetFloat(Loading.IntallVersion, VersionBeforeMarker);
                 else if (TryParseVersion(versionText, out float version)) prefs.SetFloat(Loading.IntallVersion, version);
                 return;
             }
-            // Players from the offerwall network turn its level events on at every start; that report is not built yet.
+            // Players from the offerwall network have their level milestones reported at every start.
+            if (prefs.GetInt(EventReport.UserSource) == 1) MilestoneReport.sendLevelEvent = true;
         }
         catch (Exception e)
         {

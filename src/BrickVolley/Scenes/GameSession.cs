@@ -33,6 +33,10 @@ public static class GameSession
     /// <summary>Registers the three scenes over <paramref name="services"/>.</summary>
     public static GameScenes Register(World world, GameServices services)
     {
+        var run = GameRun.Current;
+        run.Reporting = services.Reporting;
+        var app = services.App;
+        run.LocalNow = () => app.LocalNow;
         var scenes = new GameScenes(new LoadingScene(services), new PlayScene(services), new StartMenuScene(services));
         world.Scenes.Register(SceneIndex.Loading, scenes.Loading);
         world.Scenes.Register(SceneIndex.Play, scenes.Play);

@@ -2,6 +2,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
+using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 
@@ -27,6 +28,9 @@ public sealed class LoadingScene : ISceneBuilder
         var canvas = scene.Add(new GameObject("Canvas"));
         canvas.AddComponent(new Canvas { SortingOrder = 0 });
         MenuPanels.LoadingScreen(canvas, "Loading", services, isLevelSence: false);
+        // After the loading screen, whose first-run step decides whether the deep link is asked for.
+        scene.Add(new GameObject("AttributionConnector")).AddComponent(new AttributionConnector());
+        AnalyticsAgent.Ensure(scene);
         AdsSetup.Ensure(scene, services);
         MoreAppViewSetup.Ensure(scene, services);
         NotificationSetup.Ensure(scene, services);

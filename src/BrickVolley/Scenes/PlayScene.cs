@@ -56,6 +56,7 @@ public sealed class PlayScene : ISceneBuilder
         scene.Add(new GameObject("RemoteSettings")).AddComponent(new RemoteSettingsHandler { ball_bonus = services.BallBonus });
         AdsSetup.Ensure(scene, services);
         NotificationSetup.Ensure(scene, services);
+        AnalyticsAgent.Ensure(scene);
 
         var field = scene.Add(new GameObject("Field"));
         var (warning, dangerZone, loseZone, walls) = BuildField(field, ballMaterial);

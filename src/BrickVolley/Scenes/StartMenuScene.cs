@@ -12,6 +12,7 @@ using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 using static BrickVolley.Scenes.UiFactory;
+using BrickVolley.Reporting;
 
 namespace BrickVolley.Scenes;
 
@@ -96,6 +97,7 @@ public sealed class StartMenuScene : ISceneBuilder
         AdsSetup.Ensure(scene, services);
         MoreApps = MoreAppViewSetup.Build(scene, canvas, services);
         NotificationSetup.Ensure(scene, services);
+        AnalyticsAgent.Ensure(scene);
         var giftView = DayGiftView.Build(canvas);
         ctr.dayGiftView = giftView.GameObject;
         ctr.quitView = MenuPanels.Quit(canvas).GameObject;

@@ -76,6 +76,7 @@ public sealed class GameRun
     public Component? AdsFull;
     public Component? MoreApps;
     public Component? Notifications;
+    public Component? Analytics;
 
     // ---- flags ----
 
@@ -97,6 +98,15 @@ public sealed class GameRun
 
     /// <summary>An ad covers the window: play takes no input.</summary>
     public bool AdOverlayShown;
+
+    // ---- reporting ----
+
+    /// <summary>The run's reporting services and the device's local clock, for the reports that are static.</summary>
+    public ReportingServices? Reporting;
+    public Func<DateTime>? LocalNow;
+
+    /// <summary>Level milestones go to the offerwall and attribution services; decided once at boot.</summary>
+    public bool SendLevelEvent;
 
     // ---- the scrambled store's binding ----
 

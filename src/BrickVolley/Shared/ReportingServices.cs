@@ -1,3 +1,4 @@
+using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Reporting;
 
 namespace BrickVolley.Shared;
@@ -8,17 +9,21 @@ namespace BrickVolley.Shared;
 /// </summary>
 public sealed class ReportingServices
 {
-    public ReportingServices(EventSink sink)
+    public ReportingServices(EventSink sink, ReportingSettings? settings = null)
     {
         Sink = sink;
+        Settings = settings ?? ReportingSettings.None;
         PlatformAnalytics = new PlatformAnalytics(sink);
         AnalyticsSdk = new AnalyticsSdk(sink);
         Offerwall = new OfferwallTracker(sink);
-        Attribution = new AttributionSdk(sink);
+        Attribution = new AttributionSdk(sink, Settings.DeferredDeeplink);
     }
 
     /// <summary>Services that keep their events in memory only, for tests and tools.</summary>
     public static ReportingServices InMemory() => new(EventSink.InMemory());
+
+    /// <summary>The services' keys and the stand-in deep link.</summary>
+    public ReportingSettings Settings { get; }
 
     /// <summary>What every service sent in this run.</summary>
     public EventSink Sink { get; }
@@ -41,6 +46,20 @@ public sealed class PlatformAnalytics(EventSink sink)
 public sealed class AnalyticsSdk(EventSink sink)
 {
     public const string Tag = "analytics_sdk";
+
+    /// <summary>Whether the SDK was initialised with a key and capture of uncaught errors, and is reporting.</summary>
+    public bool Initialised { get; private set; }
+    public bool CapturesUncaughtErrors { get; private set; }
+    public bool Reporting { get; private set; }
+
+    public void Initialise(string apiKey, bool captureUncaughtErrors)
+    {
+        Initialised = true;
+        CapturesUncaughtErrors = captureUncaughtErrors;
+        Log.Info($"analytics SDK initialised ({(apiKey.Length > 0 ? "with" : "without")} a key)");
+    }
+
+    public void StartReporting() => Reporting = true;
 
     public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
     {
@@ -65,10 +84,26 @@ public sealed class OfferwallTracker(EventSink sink)
         sink.Send(Tag, name, new Dictionary<string, object> { [ValueParam] = value });
 }
 
-/// <summary>The attribution SDK: named events without values.</summary>
-public sealed class AttributionSdk(EventSink sink)
+/// <summary>
+/// The attribution SDK: connect, named events without values, and the install's deferred deep link, which the
+/// desktop takes from the settings and answers on a later frame, as a callback of the SDK's own thread would.
+/// </summary>
+public sealed class AttributionSdk(EventSink sink, IReadOnlyDictionary<string, string> deferredDeeplink)
 {
     public const string Tag = "attribution";
 
+    /// <summary>How often the game connected in this run.</summary>
+    public int Connections { get; private set; }
+
+    public void Connect(string apiKey)
+    {
+        Connections++;
+        Log.Info($"attribution SDK connected ({(apiKey.Length > 0 ? "with" : "without")} a key)");
+    }
+
     public void SendEvent(string name) => sink.Send(Tag, name);
+
+    /// <summary>Posts the deep link's entries to <paramref name="receiver"/> through <paramref name="post"/>.</summary>
+    public void GetDeferredDeeplink(Action<Action> post, Action<IReadOnlyDictionary<string, string>> receiver) =>
+        post(() => receiver(deferredDeeplink));
 }

@@ -141,7 +141,7 @@ public static class GameLauncher
         // No bus is touched until a reminder falls due.
         using var notificationDisplay = new DbusNotificationDisplay(GameApp.DisplayName, () => NotificationSetup.OpenLabel);
         DesktopTelephony.Register(ads.JavaBridge, DesktopTelephony.CountryFrom(settings.GetString(DesktopTelephony.CountrySetting, "")));
-        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events), ballBonus)
+        var services = new GameServices(prefs, new ResourceLoader(resourcesDir), host.Audio, new ReportingServices(events, ReportingSettings.From(settings)), ballBonus)
         {
             TidyHeapBetweenTurns = true,
             Ads = new AdServices(ads, AdIdentifiers.From(settings)),
