@@ -29,12 +29,13 @@ public sealed class TestGame : IDisposable
     private readonly TempDirectory folder;
     private readonly HeadlessGame game;
 
-    public TestGame(string test, IPreferenceStore? prefs = null)
+    /// <param name="events">Where the game's events go; a sink in memory when null.</param>
+    public TestGame(string test, IPreferenceStore? prefs = null, EventSink? events = null)
     {
         folder = new TempDirectory(test);
         ResourcesDir = folder.Path;
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Events = EventSink.InMemory();
+        Events = events ?? EventSink.InMemory();
         game = new HeadlessGame(Prefs, new PrefsCipher(TestCipherSalt), TestPrefsSalt, seed: 7, ResourcesDir, Events);
         game.Services = game.Services with { App = GameApp.NewInfo(() => LocalNow) };
     }
@@ -125,7 +126,13 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>A plain start through the loading scene; no frame has run yet.</summary>
-    public GameScenes Boot() => game.Boot();
+    public GameScenes Boot()
+    {
+        var scenes = game.Boot();
+        // The loading screen opens into the play scene: its builder is the scene a booted game plays in.
+        Scene = scenes.Play;
+        return scenes;
+    }
 
     /// <summary>Builds the start menu and runs its first frame; its controller is <see cref="Menu"/>.</summary>
     public StartSceneCtr OpenStartMenu() => game.OpenStartMenu().Controller!;
