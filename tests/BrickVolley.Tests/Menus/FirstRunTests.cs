@@ -1,5 +1,7 @@
 using BrickVolley.Menus;
 using BrickVolley.Platform.Stores;
+using BrickVolley.Reporting;
+using BrickVolley.Shared;
 
 namespace BrickVolley.Tests.Menus;
 
@@ -35,6 +37,23 @@ public class FirstRunTests
         FirstRun.Run(prefs, "1.5");
 
         Assert.Equal(1.4f, prefs.GetFloat(Loading.IntallVersion));
+    }
+
+    [Theory]
+    [InlineData(null, null, true, 1)]    // the first launch with the marker: milestones on, attribution connected
+    [InlineData(1.5f, 1, true, 0)]       // a player from the offerwall network, at every later launch
+    [InlineData(1.5f, 0, false, 0)]
+    [InlineData(1.5f, null, false, 0)]
+    public void The_step_decides_the_level_milestones_and_connects_attribution_only_on_the_first_launch(float? marker, int? source, bool milestones, int connections)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (marker is float m) prefs.SetFloat(Loading.IntallVersion, m);
+        if (source is int s) prefs.SetInt(EventReport.UserSource, s);
+        var run = new GameRun { PrefsStore = prefs, Reporting = ReportingServices.InMemory() };
+        using (GameRun.Enter(run)) FirstRun.Run(prefs, "1.5");
+
+        Assert.Equal(milestones, run.SendLevelEvent);
+        Assert.Equal(connections, run.Reporting.Attribution.Connections);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using BrickVolley.Menus;
+using BrickVolley.Platform.Reporting;
+using BrickVolley.Platform.Settings;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Reporting;
 using BrickVolley.Shared;
+using BrickVolley.Tests.Harness;
 
 namespace BrickVolley.Tests.Reporting;
 
@@ -138,5 +141,54 @@ public class EventReportTests
         Assert.Equal(("group1", "100"), Entry(EventReport.GetDictionary(EventReport.GroupParameter(100), 100)));
 
         static (string, string) Entry(Dictionary<string, string> map) => Assert.Single(map.Select(kv => (kv.Key, kv.Value)));
+    }
+}
+
+public class ReportingSettingsTests
+{
+    private const string AnalyticsKey = "AB12CD34EF56GH78IJ90", AttributionKey = "ZX98CV76BN54ML32KJ10HG98FD76SA54";
+
+    [Fact]
+    public void The_keys_reach_the_services_but_no_log_line_or_event()
+    {
+        using var log = new LogCapture();
+        var settings = GameSettings.FromText(null, $$"""
+            { "analytics_api_key": "{{AnalyticsKey}}", "attribution_api_key": "{{AttributionKey}}",
+              "attribution_deferred_deeplink": "ad_network=pelwin&campaign_id=7" }
+            """);
+        var read = ReportingSettings.From(settings);
+        Assert.Equal((AnalyticsKey, AttributionKey), (read.AnalyticsApiKey, read.AttributionApiKey));
+        Assert.Equal("7", read.DeferredDeeplink["campaign_id"]);
+
+        var reporting = new ReportingServices(EventSink.InMemory(), read);
+        var run = new GameRun { PrefsStore = new MemoryPreferenceStore(), Reporting = reporting };
+        using (GameRun.Enter(run))
+        {
+            run.PrefsStore.SetInt(EventReport.UserSource, 1);
+            AttributionConnector.AttributionConnect();
+            new AttributionConnector().DeferredDeeplinkCallback(read.DeferredDeeplink);
+            reporting.AnalyticsSdk.Initialise(read.AnalyticsApiKey, captureUncaughtErrors: true);
+            MilestoneReport.sendLevelEvent = true;
+            MilestoneReport.PassedLevelReport(20);
+        }
+
+        Assert.Equal(1, reporting.Attribution.Connections);
+        Assert.NotEmpty(reporting.Sink.Events);
+        string everything = string.Join("\n", log.All()) + string.Join("\n", reporting.Sink.Events.Select(EventSink.ToJsonLine));
+        Assert.DoesNotContain(AnalyticsKey, everything);
+        Assert.DoesNotContain(AttributionKey, everything);
+    }
+
+    [Theory]
+    [InlineData("ab12cd34ef56gh78ij90")]   // lower case
+    [InlineData("AB12CD34EF56GH78IJ9")]    // one short
+    [InlineData("AB12CD34EF56GH78IJ9-")]
+    public void A_malformed_key_reads_as_none_and_its_line_names_only_the_setting(string key)
+    {
+        using var log = new LogCapture();
+        var settings = GameSettings.FromText(null, $$"""{ "analytics_api_key": "{{key}}" }""");
+        Assert.Equal("", ReportingSettings.From(settings).AnalyticsApiKey);
+        var line = Assert.Single(log.Mentioning(ReportingSettings.AnalyticsApiKeySetting));
+        Assert.DoesNotContain(key, line);
     }
 }

@@ -121,4 +121,29 @@ public class SessionEventsTests
         var added = FileEvents(dir.Path).Skip(first.Count);
         Assert.Equal(new[] { "analytics_sdk:BannerAdsByLevel(group0=2)", "platform_analytics:game_play", "platform_analytics:game_play_level(level_number=2)" }, added);
     }
+
+    [Fact]
+    public void The_analytics_sdk_starts_with_the_run_and_the_first_play_falls_due_ten_seconds_later()
+    {
+        using var dir = new TempDirectory(nameof(The_analytics_sdk_starts_with_the_run_and_the_first_play_falls_due_ten_seconds_later));
+        using var game = Launch("agent", dir.Path);
+        game.Boot();
+        game.Host.RunFrame();
+        var agent = AnalyticsAgent.Instance!;
+        int due = 0;
+        agent.FirstPlayDue += () => due++;
+        var sdk = game.Services.Reporting.AnalyticsSdk;
+        Assert.True(sdk.Initialised && sdk.CapturesUncaughtErrors && sdk.Reporting);
+
+        // The wait is in game time, which the first launch's how-to-play slides stop.
+        Assert.True(game.Host.RunUntil(() => game.World.Find("panelHowtoPlay") != null, 120));
+        game.World.Find("panelHowtoPlay")!.SetActive(false);
+        game.Host.RunFrames(60 * 9);
+        Assert.Equal(0, due);
+        // The play scene has replaced the loading scene by now; the wrapper outlives it.
+        Assert.True(game.Host.RunUntil(() => due > 0, 90));
+        Assert.Same(agent, AnalyticsAgent.Instance);
+        game.Host.RunFrames(60 * 11);
+        Assert.Equal(1, due);
+    }
 }
