@@ -42,8 +42,6 @@ public sealed class AnalyticsAgent : Component
         if (reporting == null) return;
         reporting.AnalyticsSdk.Initialise(reporting.Settings.AnalyticsApiKey, captureUncaughtErrors: true);
         reporting.AnalyticsSdk.StartReporting();
-        // The launch is the app's first gain of focus: it counts its day as a return to the window does.
-        MilestoneReport.PlayedDaysReport();
         Invoke(RaiseFirstPlayDue, FirstPlaySeconds);
     }
 

@@ -51,12 +51,13 @@ public sealed class AnalyticsSdk(EventSink sink)
     public bool Initialised { get; private set; }
     public bool CapturesUncaughtErrors { get; private set; }
     public bool Reporting { get; private set; }
+    public bool HasKey { get; private set; }
 
     public void Initialise(string apiKey, bool captureUncaughtErrors)
     {
         Initialised = true;
         CapturesUncaughtErrors = captureUncaughtErrors;
-        Log.Info($"analytics SDK initialised ({(apiKey.Length > 0 ? "with" : "without")} a key)");
+        HasKey = apiKey.Length > 0;
     }
 
     public void StartReporting() => Reporting = true;
