@@ -8,6 +8,7 @@ using BrickVolley.Platform.Reporting;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Reporting;
 using BrickVolley.Scenes;
+using BrickVolley.Shared;
 using BrickVolley.Tests.Harness;
 using static BrickVolley.Tests.Economy.BoostBoard;
 using static BrickVolley.Tests.Level.TurnBoard;
@@ -145,5 +146,25 @@ public class SessionEventsTests
         Assert.Same(agent, AnalyticsAgent.Instance);
         game.Host.RunFrames(60 * 11);
         Assert.Equal(1, due);
+    }
+
+    [Fact]
+    public void Restoring_the_window_on_later_days_counts_them_and_a_plain_focus_change_does_not()
+    {
+        using var dir = new TempDirectory(nameof(Restoring_the_window_on_later_days_counts_them_and_a_plain_focus_change_does_not));
+        using var game = Launch("days", dir.Path);
+        game.Start(1);
+        var days = new List<string>();
+        foreach (int day in new[] { 1, 2, 2, 5 })
+        {
+            game.LocalNow = new DateTime(2026, 12, day, 20, 0, 0);
+            game.World.BroadcastFocus(false);
+            game.World.BroadcastFocus(true);
+            game.World.BroadcastPause(true);
+            game.World.BroadcastPause(false);
+            game.Host.RunFrames(2);
+            days.Add($"{day}:{string.Join(";", game.Events.Events.Where(e => e.Service == OfferwallTracker.Tag).Select(e => e.Name))}");
+        }
+        Assert.Equal(new[] { "1:", "2:Played2Days", "2:Played2Days", "5:Played2Days;Played3Days" }, days);
     }
 }
