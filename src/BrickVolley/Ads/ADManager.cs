@@ -4,7 +4,6 @@ using BrickVolley.Platform.Runtime;
 using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
-using BrickVolley.Reporting;
 
 namespace BrickVolley.Ads;
 

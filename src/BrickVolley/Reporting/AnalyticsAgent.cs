@@ -5,8 +5,8 @@ namespace BrickVolley.Reporting;
 
 /// <summary>
 /// The analytics SDK's wrapper: one for the whole run, made by the first scene. It starts the SDK when first
-/// activated and, <see cref="FirstPlaySeconds"/> later, raises <see cref="FirstPlayDue"/> for the level-set
-/// test's first-play event.
+/// activated and, <see cref="FirstPlaySeconds"/> later, sends the level-set test's first-play event and raises
+/// <see cref="FirstPlayDue"/>.
 /// </summary>
 public sealed class AnalyticsAgent : Component
 {
@@ -45,7 +45,11 @@ public sealed class AnalyticsAgent : Component
         Invoke(RaiseFirstPlayDue, FirstPlaySeconds);
     }
 
-    private void RaiseFirstPlayDue() => FirstPlayDue?.Invoke();
+    private void RaiseFirstPlayDue()
+    {
+        ContrastTestCtr.instance?.EventCtUITargetTestPlayer();
+        FirstPlayDue?.Invoke();
+    }
 
     protected override void OnDestroy()
     {
