@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using BrickVolley.Ads;
 using BrickVolley.Platform.Device;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Services;
@@ -25,15 +24,18 @@ public sealed class PlayerContact
     private readonly AppInfo app;
     private readonly IPreferenceStore prefs;
     private readonly Action markRated;
+    private readonly Action skipNextInterstitial;
 
     /// <param name="prefs">The plain store, for the next level to play ("b").</param>
     /// <param name="markRated">Stores "rate" = true in the scrambled store.</param>
-    public PlayerContact(ContactServices contact, AppInfo app, IPreferenceStore prefs, Action markRated)
+    /// <param name="skipNextInterstitial">Keeps the return to the game free of an interstitial.</param>
+    public PlayerContact(ContactServices contact, AppInfo app, IPreferenceStore prefs, Action markRated, Action skipNextInterstitial)
     {
         this.contact = contact;
         this.app = app;
         this.prefs = prefs;
         this.markRated = markRated;
+        this.skipNextInterstitial = skipNextInterstitial;
     }
 
     /// <summary>The game's page on the store's web site.</summary>
@@ -81,7 +83,7 @@ public sealed class PlayerContact
     private void KeepReturnFree()
     {
         // Coming back from the store or the mail program is a return to the app; it must not bring an interstitial.
-        if (ADManager.Instance is { } ads) ads.doNotShowAd = true;
+        skipNextInterstitial();
         markRated();
     }
 

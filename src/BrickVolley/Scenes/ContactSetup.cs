@@ -1,3 +1,4 @@
+using BrickVolley.Ads;
 using BrickVolley.Economy;
 using BrickVolley.Reporting;
 using BrickVolley.Services;
@@ -8,5 +9,10 @@ namespace BrickVolley.Scenes;
 public static class ContactSetup
 {
     public static PlayerContact For(GameServices services) =>
-        new(services.Contact, services.App, services.Prefs, () => CPlayerPrefs.SetBool(PlayerContact.RateKey, true));
+        new(services.Contact, services.App, services.Prefs, () => CPlayerPrefs.SetBool(PlayerContact.RateKey, true), SkipNextInterstitial);
+
+    private static void SkipNextInterstitial()
+    {
+        if (ADManager.Instance is { } ads) ads.doNotShowAd = true;
+    }
 }

@@ -238,7 +238,8 @@ public sealed class ContrastTestCtrTests : IDisposable
         game.Controller.panelEndgame!.SetActive(true);
 
         var names = game.Events.Events.Where(e => e.Service == AnalyticsSdk.Tag).Select(e => e.Name).ToList();
-        Assert.Equal(["FullAdsShow", "FullAdsByLevel", "TestLevelFullAds", "TestLevelNormalLevelPass", "LevelPassed"], names);
+        // The banner's load, the three test events of the show and the one by "b", then the pass's.
+        Assert.Equal(["BannerAdsByLevel", "FullAdsShow", "FullAdsByLevel", "TestLevelFullAds", "FullAdsByLevel", "TestLevelNormalLevelPass", "LevelPassed"], names);
     }
 
     private const int StandardCode = 1, AlternativeCode = 2;

@@ -72,7 +72,7 @@ public class PlayerContactTests
         var app = new AppInfo("1.5", "brick-volley", () => new Vector2(1080, 1920));
         var prefs = new MemoryPreferenceStore(); // never passed a level: no "b"
         int marked = 0;
-        var contact = new PlayerContact(ContactServices.Recording(), app, prefs, () => marked++);
+        var contact = new PlayerContact(ContactServices.Recording(), app, prefs, () => marked++, () => { });
 
         string expected = "mailto:support@brickvolley.invalid?subject=Quintara Contact&body="
             + NL + NL + NL + NL + NL
@@ -112,7 +112,7 @@ public class PlayerContactTests
     public void A_device_fact_that_would_end_the_body_is_percent_encoded()
     {
         var app = new AppInfo("1.5&x=#2", "brick-volley");
-        var contact = new PlayerContact(ContactServices.Recording(), app, new MemoryPreferenceStore(), () => { });
+        var contact = new PlayerContact(ContactServices.Recording(), app, new MemoryPreferenceStore(), () => { }, () => { });
         Assert.Contains($"App Version:1.5%26x=%232{NL}", contact.MailAddress);
     }
 }

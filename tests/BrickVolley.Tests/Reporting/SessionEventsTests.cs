@@ -100,6 +100,9 @@ public class SessionEventsTests
             "offerwall:PassedLevel1(value=0)",
             "analytics_sdk:LevelPassed(group0=1)",
             "analytics_sdk:NewPelwinFullAds(type=no)",
+            // The level-set test's ad events (this player is in no test group, so not its own), then the one by "b".
+            "analytics_sdk:FullAdsShow(=)",
+            "analytics_sdk:FullAdsByLevel(group0=1)",
             "analytics_sdk:FullAdsByLevel(group0=2)",
             "platform_analytics:game_play",
             "platform_analytics:game_play_level(level_number=2)",
@@ -108,6 +111,8 @@ public class SessionEventsTests
             "platform_analytics:game_lose",
             "platform_analytics:game_lose_level(level_number=2)",
             "analytics_sdk:NewPelwinVideoAds(type=no)",
+            "analytics_sdk:VideoAdsShow(=)",
+            "analytics_sdk:VideoAdsByLevel(group0=2)",
             "analytics_sdk:VideoAdsByLevel(group0=2)",
         }, first);
 
