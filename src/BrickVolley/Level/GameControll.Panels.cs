@@ -21,12 +21,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The first-visit guide panel on screen, if one is.</summary>
-    public GameObject? ShownGuide()
-    {
-        foreach (var (key, _, _) in GuidePanels.Table)
-            if (GuidePanel(key) is { } panel && IsShown(panel)) return panel;
-        return null;
-    }
+    public GameObject? ShownGuide() => Guides.Shown();
 
     /// <summary>
     /// The back key: the how-to-play slideshow closes first, then the pause panel; the continue offer is declined

@@ -24,7 +24,7 @@ namespace BrickVolley.Level;
 public sealed partial class GameControll : Component
 {
     public const string BallTablePath = "ball_starting";
-    public const string FirstEnterKey = "first_enter";
+    public const string FirstEnterKey = GuideShow.FirstEnterKey;
     public static readonly Vector2 LaunchPoint = FieldGeometry.LaunchPoint;
 
     // ---- shared across the run: kept in the current GameRun ----
@@ -174,10 +174,14 @@ public sealed partial class GameControll : Component
         Boosts = new BoostRunner(this);
         Trajectory = new AimPreview();
         Aim = new AimControl(this);
+        Guides = new GuideShow(this, services.Prefs);
     }
 
     /// <summary>The level this scene plays.</summary>
     public LevelPlay Play { get; }
+
+    /// <summary>A level's first-visit panel and the how-to-play slideshow's first opening.</summary>
+    public GuideShow Guides { get; }
 
     /// <summary>The level's cells: the record, what stands on each cell, and the rows.</summary>
     public Board Board => Play.Board;
@@ -215,7 +219,7 @@ public sealed partial class GameControll : Component
         ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
         ControlSound.instance?.PlaySoundStart();
         Begin(Decide(isRestart: false));
-        if (noLevelChosen && LevelLoaded) ShowFirstVisitGuide();
+        if (noLevelChosen && LevelLoaded) Guides.ShowFirstVisit();
     }
 
     protected override void OnDestroy()
@@ -277,37 +281,6 @@ public sealed partial class GameControll : Component
     }
 
     public void GetDataValues() => Board.LoadValues(valueData[1]);
-
-    private void ShowGuidePanel()
-    {
-        var variant = ContrastTestCtr.instance?._contrastTestType ?? ContrastTestType.none;
-        string? key = GuidePanels.ForLevel(levelPlaying, variant);
-        if (key == null || CPlayerPrefs.GetBool(key, false)) return;
-        GuidePanel(key)?.SetActive(true);
-        CPlayerPrefs.SetBool(key, true);
-    }
-
-    /// <summary>The how-to-play slideshow opens by itself the first time the play scene starts on this store.</summary>
-    private void ShowFirstVisitGuide()
-    {
-        if (Prefs.GetInt(FirstEnterKey) != 0) return;
-        Prefs.SetInt(FirstEnterKey, 1);
-        panelGuide?.SetActive(true);
-    }
-
-    private GameObject? GuidePanel(string key) => key switch
-    {
-        GuidePanels.GuideItemAddball => GuideItemAddball,
-        GuidePanels.GuideItemLaser => GuideItemLaser,
-        GuidePanels.GuideItemBoom => GuideItemBoom,
-        GuidePanels.GuideBoostBoom => GuideBoostBoom,
-        GuidePanels.GuideBoostAddball => GuideBoostAddball,
-        GuidePanels.GuideItemBoomAll => GuideItemBoomAll,
-        GuidePanels.GuideBoostLaser => GuideBoostLaser,
-        GuidePanels.GuideBoost3 => GuideBoost3,
-        GuidePanels.GuideItemXoay => GuideItemXoay,
-        _ => null,
-    };
 
     private void ResetForLevel(bool keepBoardStep)
     {
@@ -407,7 +380,7 @@ public sealed partial class GameControll : Component
     private void FinishStart(bool fresh)
     {
         // The guide follows the level actually started, resumed or fresh, and only one that loaded uses its flag up.
-        ShowGuidePanel();
+        Guides.ShowForLevel(levelPlaying);
         if (levelPlaying == 1) tutorial?.SetActive(true);
         // A resumed count was saved with the bonus already in it.
         if (fresh) totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
