@@ -1,7 +1,4 @@
-using System.Numerics;
-using BrickVolley.Field;
 using BrickVolley.Play;
-using BrickVolley.Reporting;
 using BrickVolley.Shared;
 
 namespace BrickVolley.Level;
@@ -12,6 +9,13 @@ namespace BrickVolley.Level;
 /// </summary>
 public sealed partial class GameControll
 {
+    /// <summary>The level has started: it is in progress and saved.</summary>
+    private void SaveStartedLevel()
+    {
+        Prefs.SetInt("j", 1);
+        SaveGame();
+    }
+
     /// <summary>Writes the record: counts, score, maximum and launch point, then the board's saved form.</summary>
     public void SaveGame()
     {
@@ -27,19 +31,7 @@ public sealed partial class GameControll
     public void LoadGame()
     {
         if (ResumeProblem() is { } problem) throw new InvalidOperationException($"the saved level cannot be resumed: {problem}");
-        RestoreRecord();
-    }
-
-    /// <summary>What <see cref="LoadGame"/> does once the record has passed its checks.</summary>
-    private void RestoreRecord()
-    {
-        // The banner reads the level number as it comes on, so the saved level goes in first.
-        levelPlaying = Prefs.GetInt(DataString.levelPlaying);
-        ShowStartBanner();
-        LoadDataMapPlaying();
-        var launchFrom = new Vector2(Prefs.GetFloat(DataString.posXFirstBall), Prefs.GetFloat(DataString.posYFirstBall));
-        OpenLevel(Prefs.GetInt(DataString.totalBallPlaying), launchFrom, Prefs.GetInt(DataString.scorePlaying), SavedMaxScore());
-        Boosts.SetAimBoost(Prefs.GetInt(DataString.aimBoost) == 1);
+        starter.Resume();
     }
 
     /// <summary>Parses the saved codes and values into the live board record; the saved bottom row becomes cells 0 to 8.</summary>
@@ -49,16 +41,6 @@ public sealed partial class GameControll
         valueData[1] = Prefs.GetString(DataString.value);
         GetDataKeys();
         GetDataValues();
-    }
-
-    /// <summary>
-    /// The maximum the level had when it started: the cells left on a resumed board would size it far smaller and
-    /// hand out stars too easily. A record from before the maximum was kept, or with none usable, sizes it afresh.
-    /// </summary>
-    private int SavedMaxScore()
-    {
-        int saved = Prefs.HasKey(DataString.maxScorePlaying) ? Prefs.GetInt(DataString.maxScorePlaying) : 0;
-        return saved > 0 ? saved : MaxScoreFor(levelPlaying, totalBricks);
     }
 
     /// <summary>The launch point of a stored record lies strictly between −this and this: the walls' inner faces.</summary>
@@ -79,7 +61,7 @@ public sealed partial class GameControll
     /// <summary>What a level's file holds as it stands, or null when the file cannot be read.</summary>
     private LevelFileCounts? LevelFileCountsOf(int level)
     {
-        string path = ContrastTestCtr.instance?.GetLv(level) ?? "mapdata" + level;
+        string path = LevelStarter.LevelFileOf(level);
         if (!services.Resources.TryLoadText(path, out string text) || !LevelText.TryRead(text, checkCodes, checkValues, out _)) return null;
         int bricks = 0;
         foreach (int code in checkCodes)

@@ -4,12 +4,10 @@ using BrickVolley.Field;
 using BrickVolley.Localization;
 using BrickVolley.Menus;
 using BrickVolley.Play;
-using BrickVolley.Platform.Diagnostics;
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Stores;
 using BrickVolley.Platform.Ui;
-using BrickVolley.Reporting;
 using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
@@ -158,6 +156,7 @@ public sealed partial class GameControll : Component
 
     private readonly GameServices services;
     private readonly GemBalanceLabel gems = new(TextKeys.Play.Gems);
+    private readonly LevelStarter starter;
 
     /// <summary>The level-start banner last shown; it makes way as soon as the player aims.</summary>
     private EffectStart1? startBanner;
@@ -175,6 +174,7 @@ public sealed partial class GameControll : Component
         Trajectory = new AimPreview();
         Aim = new AimControl(this);
         Guides = new GuideShow(this, services.Prefs);
+        starter = new LevelStarter(this, services);
     }
 
     /// <summary>The level this scene plays.</summary>
@@ -189,7 +189,7 @@ public sealed partial class GameControll : Component
     private IPreferenceStore Prefs => services.Prefs;
 
     /// <summary>False when the level's data could not be loaded; the board then stays empty.</summary>
-    public bool LevelLoaded { get; private set; }
+    public bool LevelLoaded => starter.Loaded;
 
     protected override void OnCreate()
     {
@@ -210,17 +210,7 @@ public sealed partial class GameControll : Component
         bc?.UpdateBoosts();
     }
 
-    protected override void OnStart()
-    {
-        // Only the app's own way in, with no level chosen, can be a first visit: the map is reached from play.
-        bool noLevelChosen = levelPlaying == 0;
-        ResetForLevel(keepBoardStep: false);
-        if (!ReadBallTable()) return;
-        ObjectPooling = World.Find(ObjectPoolerManager.ContainerName);
-        ControlSound.instance?.PlaySoundStart();
-        Begin(Decide(isRestart: false));
-        if (noLevelChosen && LevelLoaded) Guides.ShowFirstVisit();
-    }
+    protected override void OnStart() => starter.SceneStart();
 
     protected override void OnDestroy()
     {
@@ -245,33 +235,10 @@ public sealed partial class GameControll : Component
     /// Starts <see cref="levelPlaying"/> again inside the running scene. The caller has put the board container
     /// back at the origin, switched every pooled object off and set <see cref="totalBall"/>.
     /// </summary>
-    public void StartPlay()
-    {
-        enableBoost = false;
-        Boosts.SetAimBoost(false);
-        isNeedItemAct = false;
-        bc?.UpdateBoosts();
-        ResetForLevel(keepBoardStep: true);
-        ControlSound.instance?.PlaySoundStart();
-        dangreous?.SetActive(false);
-        dangreous?.Parent?.SetActive(true);
-        groupBallComeBack?.SetActive(false);
-        groupShootBall?.SetActive(true);
-        Begin(Decide(isRestart: true));
-    }
+    public void StartPlay() => starter.Restart();
 
     /// <summary>Reads and parses the level data file of <see cref="levelPlaying"/>; false (with one log line) when it cannot be loaded.</summary>
-    public bool LoadDataMap()
-    {
-        string path = ContrastTestCtr.instance?.GetLv(levelPlaying) ?? "mapdata" + levelPlaying;
-        valueData = new string[2];
-        if (!services.Resources.TryLoadText(path, out string text))
-            return FailLevel($"level file '{path}' is missing");
-        if (!Board.TryRead(text, out string problem)) return FailLevel($"level file '{path}': {problem}");
-        LevelText.TrySplit(text, valueData);
-        totalBricks = Board.NonEmptyCells();
-        return true;
-    }
+    public bool LoadDataMap() => starter.LoadLevelFile();
 
     /// <summary>Parses the kind codes of <see cref="valueData"/> into a new board record.</summary>
     public void GetDataKeys()
@@ -282,89 +249,7 @@ public sealed partial class GameControll : Component
 
     public void GetDataValues() => Board.LoadValues(valueData[1]);
 
-    private void ResetForLevel(bool keepBoardStep)
-    {
-        slMoveNext = 0;
-        Play.NewLevel();
-        winRecorded = false;
-        CheckGameEndFail.checkWatchedVideos = false;
-        Boosts.CancelAll();
-        if (imgRunStar != null) imgRunStar.FillAmount = 0;
-        shotBall = false;
-        if (!keepBoardStep) vectorUnit = new Vector2(0, Yspace + 0.99f);
-    }
-
-    private bool ReadBallTable()
-    {
-        bool alternative = (ContrastTestCtr.instance?._contrastTestType ?? ContrastTestType.none) == ContrastTestType.jpLv;
-        if (!services.Resources.TryLoadText(BallTablePath, out string text))
-            return FailLevel($"ball table '{BallTablePath}' is missing");
-        if (!BallTable.TryParse(text, alternative, startBalls, out int badLine))
-            return FailLevel($"ball table '{BallTablePath}' line {badLine}: not a ball count from 1 to {BallTable.MaxCount}");
-        return true;
-    }
-
-    private StartDecision Decide(bool isRestart) =>
-        StartDecision.Decide(levelPlaying, Prefs.GetInt("b"), Prefs.GetInt("j"), Prefs.GetInt("o"), isRestart, LastLevel);
-
-    private void Begin(StartDecision decision)
-    {
-        if (decision.Resume && TryLoadGame())
-        {
-            FinishStart(fresh: false);
-            return;
-        }
-        // A failed resume has already settled the level to start fresh.
-        if (!decision.Resume) levelPlaying = decision.Level;
-        if (!StartFresh()) return;
-        FinishStart(fresh: true);
-    }
-
-    private bool StartFresh()
-    {
-        ShowStartBanner();
-        if (levelPlaying < 1 || levelPlaying > startBalls.Count)
-            return FailLevel($"ball table '{BallTablePath}' has no line {levelPlaying} ({startBalls.Count} lines)");
-        if (!LoadDataMap()) return false;
-        OpenLevel(startBalls[levelPlaying - 1], LaunchPoint, startScore: 0, MaxScoreFor(levelPlaying, totalBricks));
-        return true;
-    }
-
-    /// <summary>
-    /// What a fresh start and a resume share once the record is parsed: the counts, the launch point and its
-    /// markers, the score, the first fill of the board and the stars.
-    /// </summary>
-    private void OpenLevel(int balls, Vector2 launchFrom, int startScore, int levelMaxScore)
-    {
-        totalBall = balls;
-        if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
-        posBallFirst = launchFrom;
-        BallControll.posEnd = launchFrom;
-        if (ballImageStart != null)
-        {
-            ballImageStart.Transform.Position = posBallFirst;
-            ballImageStart.SetActive(true);
-        }
-        if (txtSllBallStart != null)
-        {
-            txtSllBallStart.ShowText(TextKeys.Play.BallCount, totalBall);
-            txtSllBallStart.GameObject.SetActive(true);
-        }
-        ballImageEnd?.SetActive(false);
-        score = startScore;
-        star = 0;
-        // Bricks a boost breaks before the first shot score from the first award, whatever the last level reached.
-        baseScore = BaseScoreStart;
-        StopAllRoutines();
-        GetPositionSpawnItem();
-        SpawnItemFirst();
-        maxScore = levelMaxScore;
-        PlaceStarMarks();
-        SetStar();
-        LevelLoaded = true;
-        TidyHeap();
-    }
-
+    /// <summary>The level-start banner comes on at the centre of the field.</summary>
     private void ShowStartBanner()
     {
         var banner = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
@@ -376,53 +261,6 @@ public sealed partial class GameControll : Component
 
     /// <summary>The level's banner fades out now: the player has begun to aim.</summary>
     internal void DismissStartBanner() => startBanner?.Dismiss();
-
-    private void FinishStart(bool fresh)
-    {
-        // The guide follows the level actually started, resumed or fresh, and only one that loaded uses its flag up.
-        Guides.ShowForLevel(levelPlaying);
-        if (levelPlaying == 1) tutorial?.SetActive(true);
-        // A resumed count was saved with the bonus already in it.
-        if (fresh) totalBall += RemoteSettingsHandler.remoteSettingsHandler?.ball_bonus ?? 0;
-        Play.Start();
-    }
-
-    /// <summary>The level has started: it is in progress and saved.</summary>
-    private void SaveStartedLevel()
-    {
-        Prefs.SetInt("j", 1);
-        SaveGame();
-    }
-
-    /// <summary>
-    /// Restores the saved level; false (with one log line) when the record cannot be resumed. The chosen level, or
-    /// without one the next level to play, then starts fresh and its start-up overwrites the record.
-    /// </summary>
-    private bool TryLoadGame()
-    {
-        if (ResumeProblem() is not { } problem)
-        {
-            RestoreRecord();
-            return true;
-        }
-        if (levelPlaying == 0) levelPlaying = StartDecision.NextLevelToPlay(Prefs.GetInt(DataString.levelUnlock), LastLevel);
-        Log.Warn($"the level in progress cannot be resumed ({problem}); starting level {levelPlaying} fresh");
-        return false;
-    }
-
-    /// <summary>The level cannot start: the board stays empty, the error panel names the level, nothing is stored.</summary>
-    private bool FailLevel(string logLine)
-    {
-        LevelLoaded = false;
-        Log.Error(logLine);
-        // Behind the panel the bar names the level asked for, and no launch marker claims a ball count.
-        if (txtStage != null) txtStage.Text = NumberText.Of(levelPlaying);
-        ballImageStart?.SetActive(false);
-        txtLoadError?.ShowText(TextKeys.Play.LoadError, levelPlaying);
-        panelLoadError?.SetActive(true);
-        Play.StartFailed();
-        return false;
-    }
 
     internal static void RaiseBallComeBack() => InPlay.Recall();
     internal static void RaiseX2() => InPlay.SpeedUp();
