@@ -1,7 +1,6 @@
 using BrickVolley.Platform.Drawing;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
-using BrickVolley.Play;
 using BrickVolley.Shared;
 using System.Numerics;
 
@@ -12,7 +11,6 @@ public sealed partial class GameControll
 {
     public const float LaunchLineY = FieldGeometry.LaunchLineY;   // world y a press must be above
     public const float AimRayLength = AimPreview.AimRayLength;
-    public const int BaseScoreStart = LevelPlay.BaseScoreStart;
 
     /// <summary>The touch, slider and keyboard aims.</summary>
     public AimControl Aim { get; }

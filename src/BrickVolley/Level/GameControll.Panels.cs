@@ -3,6 +3,7 @@ using BrickVolley.Menus;
 using BrickVolley.Platform.Runtime;
 using BrickVolley.Platform.Ui;
 using BrickVolley.Reporting;
+using BrickVolley.Sound;
 
 namespace BrickVolley.Level;
 
@@ -22,6 +23,13 @@ public sealed partial class GameControll
 
     /// <summary>The first-visit guide panel on screen, if one is.</summary>
     public GameObject? ShownGuide() => Guides.Shown();
+
+    /// <summary>The how-to-play button opens the slideshow.</summary>
+    public void ButtonGuide()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelGuide?.SetActive(true);
+    }
 
     /// <summary>
     /// The back key: the how-to-play slideshow closes first, then the pause panel; the continue offer is declined

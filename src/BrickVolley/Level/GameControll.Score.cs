@@ -10,6 +10,7 @@ namespace BrickVolley.Level;
 public sealed partial class GameControll
 {
     public const int AwardStep = LevelPlay.AwardStep;
+    public const int BaseScoreStart = LevelPlay.BaseScoreStart;
     public const int FirstStarScore = LevelPlay.FirstStarScore;
     public const float SecondStarShare = LevelPlay.SecondStarShare;
     public const float FirstStarFill = 0.05f;      // star bar level the first star gives

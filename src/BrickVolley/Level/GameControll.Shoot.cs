@@ -125,4 +125,8 @@ public sealed partial class GameControll
         RaiseX2();
         x2?.SetActive(true);
     }
+
+    // The balls hear the recall and the speed-ups from the run's level in play.
+    internal static void RaiseBallComeBack() => InPlay.Recall();
+    internal static void RaiseX2() => InPlay.SpeedUp();
 }

@@ -1,10 +1,7 @@
-using System.Numerics;
 using BrickVolley.Economy;
 using BrickVolley.Field;
 using BrickVolley.Platform.Physics;
 using BrickVolley.Platform.Runtime;
-using BrickVolley.Play;
-using BrickVolley.Services;
 using BrickVolley.Shared;
 using BrickVolley.Sound;
 
@@ -27,8 +24,6 @@ public sealed partial class GameControll
 
     /// <summary>The bricks found by the last bricks-present test.</summary>
     public readonly List<Collider> hits = new();
-
-    internal GameServices Services => services;
 
     /// <summary>This level's best stars and win reports have been recorded. Cleared at every level start.</summary>
     private bool winRecorded;
@@ -194,12 +189,6 @@ public sealed partial class GameControll
         panelPause?.SetActive(true);
     }
 
-    public void ButtonGuide()
-    {
-        ControlSound.instance?.PlaySoundButton();
-        panelGuide?.SetActive(true);
-    }
-
     /// <summary>The continue has been earned: close both panels, mark the continue used and push the board back.</summary>
     public void FinishAds()
     {
@@ -276,5 +265,4 @@ public sealed partial class GameControll
         ObjectPooling ??= World.Find(ObjectPoolerManager.ContainerName);
         return ObjectPooling?.Transform;
     }
-
 }

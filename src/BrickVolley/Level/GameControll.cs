@@ -15,9 +15,10 @@ using BrickVolley.Sound;
 namespace BrickVolley.Level;
 
 /// <summary>
-/// The play scene's controller: the level being played, its ball count, the live board record, the grid,
-/// the score and the turn flags. This file holds its data and the level start; the other parts of the class
-/// live beside it by subject.
+/// The play scene's adapter: it turns the level in play's events into panels, stars, the aim preview and the board
+/// container's moves, and keeps the names the rest of the game reaches the level by. This file holds its data,
+/// its wiring and its hooks; <see cref="LevelStarter"/> starts and resumes a level, <see cref="GuideShow"/> shows the
+/// guides, and the other parts of the class live beside it by subject.
 /// </summary>
 public sealed partial class GameControll : Component
 {
@@ -155,8 +156,8 @@ public sealed partial class GameControll : Component
     // ---- our own wiring ----
 
     private readonly GameServices services;
-    private readonly GemBalanceLabel gems = new(TextKeys.Play.Gems);
     private readonly LevelStarter starter;
+    private readonly GemBalanceLabel gems = new(TextKeys.Play.Gems);
 
     /// <summary>The level-start banner last shown; it makes way as soon as the player aims.</summary>
     private EffectStart1? startBanner;
@@ -185,6 +186,8 @@ public sealed partial class GameControll : Component
 
     /// <summary>The level's cells: the record, what stands on each cell, and the rows.</summary>
     public Board Board => Play.Board;
+
+    internal GameServices Services => services;
 
     private IPreferenceStore Prefs => services.Prefs;
 
@@ -261,7 +264,4 @@ public sealed partial class GameControll : Component
 
     /// <summary>The level's banner fades out now: the player has begun to aim.</summary>
     internal void DismissStartBanner() => startBanner?.Dismiss();
-
-    internal static void RaiseBallComeBack() => InPlay.Recall();
-    internal static void RaiseX2() => InPlay.SpeedUp();
 }
