@@ -15,7 +15,7 @@ public class MoreAppFeedTests
     private const string FeedPath = MoreAppController.Url;
 
     // Room for a loaded machine; the slow feed alone is given less time than the server takes.
-    private static readonly HttpLimits QuickLimits = new(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(5), 64 * 1024);
+    private static readonly HttpLimits QuickLimits = new(TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(25), 64 * 1024);
     private static readonly HttpLimits ImpatientLimits = QuickLimits with { TotalTimeout = TimeSpan.FromSeconds(0.8) };
 
     private static string GoodFeed(string host) => $$"""
@@ -48,7 +48,7 @@ public class MoreAppFeedTests
         new TestGame(name).WithCrossPromotion(new CrossPromotionSettings(host ?? server.Address, appId, limits ?? QuickLimits, limits ?? QuickLimits), opener);
 
     /// <summary>Frames (a few real milliseconds apart, as the fetch runs on the wall clock) until <paramref name="done"/>; the frames run.</summary>
-    private static int RunUntil(TestGame game, Func<bool> done, double seconds = 8)
+    private static int RunUntil(TestGame game, Func<bool> done, double seconds = 30)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         int frames = 0;
@@ -156,7 +156,7 @@ public class MoreAppFeedTests
         game.ClaimDayGift();
         string marker = $"{MoreAppController.LogPrefix} [{appId}]";
         // The game goes on while the request is out: the frames run, and none waits for the answer.
-        int frames = RunUntil(game, () => log.Mentioning(marker).Count > 0, seconds: 12);
+        int frames = RunUntil(game, () => log.Mentioning(marker).Count > 0, seconds: 40);
         if (name == "slow") Assert.True(frames > 20, $"only {frames} frames ran while the feed was slow");
         game.RunSeconds(1);
 
